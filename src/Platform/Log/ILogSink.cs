@@ -1,0 +1,6 @@
+namespace Dozer.Platform;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

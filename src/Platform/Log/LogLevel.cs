@@ -1,0 +1,8 @@
+namespace Dozer.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

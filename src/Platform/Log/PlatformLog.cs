@@ -1,0 +1,33 @@
+namespace Dozer.Platform;
+
+/// <summary>The engine's log: one line of text at one of three levels, fanned out to every sink.</summary>
+public sealed class PlatformLog
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string? text) => Write(LogLevel.Info, text);
+
+    public void Warning(string? text) => Write(LogLevel.Warning, text);
+
+    public void Error(string? text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string? text)
+    {
+        var entry = new LogEntry(level, text ?? string.Empty);
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                _sinks[i].Write(entry);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed console must never take the game down with it.
+            }
+        }
+    }
+}

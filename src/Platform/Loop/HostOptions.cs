@@ -1,0 +1,21 @@
+namespace Dozer.Platform;
+
+public sealed class HostOptions
+{
+    /// <summary>Where saves and logs live. Created when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Tests want a failing component to fail the test; the game logs it and carries on.</summary>
+    public bool RethrowExceptions { get; init; }
+
+    public bool LogToConsole { get; init; }
+
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Starts from an empty save: existing stores in the data directory are set aside.</summary>
+    public bool ResetSave { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+}

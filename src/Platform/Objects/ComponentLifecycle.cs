@@ -1,0 +1,181 @@
+namespace Dozer.Platform;
+
+/// <summary>Runs the moments of every component of one host and keeps the every-frame lists.</summary>
+internal sealed class ComponentLifecycle
+{
+    private readonly Host _host;
+    private readonly List<Component> _pendingStart = new();
+    private long _sequence;
+
+    public ComponentLifecycle(Host host)
+    {
+        _host = host;
+        Updates = new MomentList(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
+        LateUpdates = new MomentList(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
+        FixedUpdates = new MomentList(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
+    }
+
+    public MomentList Updates { get; }
+
+    public MomentList LateUpdates { get; }
+
+    public MomentList FixedUpdates { get; }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.Sequence = ++_sequence;
+        _host.IndexComponent(c);
+        if (c.gameObject.activeInHierarchy)
+        {
+            Wake(c);
+            if (c.enabled && !c.IsRemoved)
+            {
+                GoLive(c);
+            }
+        }
+    }
+
+    public void OnObjectActivated(Component c)
+    {
+        if (c.IsRemoved)
+        {
+            return;
+        }
+
+        Wake(c);
+        if (c.enabled && !c.IsLive && c.gameObject.activeInHierarchy && !c.IsRemoved)
+        {
+            GoLive(c);
+        }
+    }
+
+    public void OnObjectDeactivated(Component c)
+    {
+        if (c.IsLive)
+        {
+            StopLive(c);
+        }
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (c.IsRemoved || !c.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (c.enabled && !c.IsLive)
+        {
+            GoLive(c);
+        }
+        else if (!c.enabled && c.IsLive)
+        {
+            StopLive(c);
+        }
+    }
+
+    /// <summary>Before-the-first-frame calls for every live component that has not started yet.</summary>
+    public void RunStarts()
+    {
+        // Starts may create objects whose own Start runs in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || !c.IsLive)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            _host.Guard(c, static x => x.Start());
+            if (c.IsLive)
+            {
+                Enlist(c);
+            }
+        }
+
+        _pendingStart.RemoveAll(c => c.Started || c.IsRemoved);
+    }
+
+    public void Remove(Component c)
+    {
+        if (c.IsRemoved)
+        {
+            return;
+        }
+
+        if (c.IsLive)
+        {
+            StopLive(c);
+        }
+
+        c.IsRemoved = true;
+        _host.Routines.StopAll(c);
+        if (c.Awoken)
+        {
+            _host.Guard(c, static x => x.OnDestroy());
+        }
+
+        _host.UnindexComponent(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken)
+        {
+            return;
+        }
+
+        c.Awoken = true;
+        _host.Guard(c, static x => x.Awake());
+    }
+
+    private void GoLive(Component c)
+    {
+        c.IsLive = true;
+        c.OnLiveChanged(true);
+        _host.Guard(c, static x => x.OnEnable());
+        if (!c.IsLive)
+        {
+            return;
+        }
+
+        if (c.Started)
+        {
+            Enlist(c);
+        }
+        else
+        {
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void StopLive(Component c)
+    {
+        c.IsLive = false;
+        Updates.Remove(c);
+        LateUpdates.Remove(c);
+        FixedUpdates.Remove(c);
+        c.OnLiveChanged(false);
+        _host.Guard(c, static x => x.OnDisable());
+    }
+
+    private void Enlist(Component c)
+    {
+        var m = MomentTable.Of(c.GetType());
+        if ((m & Moments.Update) != 0)
+        {
+            Updates.Add(c);
+        }
+
+        if ((m & Moments.LateUpdate) != 0)
+        {
+            LateUpdates.Add(c);
+        }
+
+        if ((m & Moments.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(c);
+        }
+    }
+}

@@ -1,0 +1,243 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// A scene object: a transform, a tag, a shown/hidden flag and components. Objects created as
+/// templates (<see cref="Host.CreateTemplate"/>) never receive moments; their spawned copies do.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Host host, string name, bool isTemplate, int id)
+    {
+        this.host = host;
+        this.name = name;
+        IsTemplate = isTemplate;
+        Id = id;
+        transform = new Transform(this);
+    }
+
+    public Host host { get; }
+
+    public string name { get; set; }
+
+    public string tag { get; set; } = "Untagged";
+
+    public Transform transform { get; }
+
+    /// <summary>Creation order; moments run in this order.</summary>
+    public int Id { get; }
+
+    public bool IsTemplate { get; }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy { get; private set; }
+
+    /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
+    public bool destroyPending { get; internal set; }
+
+    /// <summary>The object has been removed; references to it no longer count as existing.</summary>
+    public bool destroyed { get; internal set; }
+
+    /// <summary>Kept across scene loads.</summary>
+    public bool persistent { get; internal set; }
+
+    internal bool Registered { get; set; }
+
+    public IReadOnlyList<Component> components => _components;
+
+    public bool CompareTag(string other) => tag == other;
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(c);
+        return c;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t && !_components[i].IsRemoved)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (includeInactive || activeInHierarchy || IsTemplate)
+        {
+            var own = GetComponent<T>();
+            if (own is not null)
+            {
+                return own;
+            }
+        }
+
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Shows or hides the object; hidden objects and their children receive no moments and are not drawn.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+        {
+            return;
+        }
+
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    public override string ToString() => name;
+
+    internal void OnParentChanged()
+    {
+        host.OnRootChanged(this, transform.parent is null);
+        RefreshActive();
+    }
+
+    internal int RootIndex() => host.RootIndexOf(this);
+
+    /// <summary>Adds a copied component without moments; the host runs them once the whole copy exists.</summary>
+    internal void AddClonedComponent(Component c)
+    {
+        c.Bind(this);
+        _components.Add(c);
+    }
+
+    internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    /// <summary>Recomputes shown-in-hierarchy for this object and its children and runs enable/disable moments.</summary>
+    internal void RefreshActive()
+    {
+        bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
+        bool now = _activeSelf && parentActive && Registered && !destroyed;
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = now;
+        if (now)
+        {
+            for (int i = 0; i < _components.Count; i++)
+            {
+                host.Lifecycle.OnObjectActivated(_components[i]);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _components.Count; i++)
+            {
+                host.Lifecycle.OnObjectDeactivated(_components[i]);
+            }
+        }
+
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            kids[i].gameObject.RefreshActive();
+        }
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !IsTemplate)
+        {
+            return;
+        }
+
+        GetComponents(list);
+        foreach (var child in transform.children)
+        {
+            child.gameObject.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (destroyed)
+        {
+            throw new InvalidOperationException($"'{name}' has been destroyed.");
+        }
+
+        c.Bind(this);
+        _components.Add(c);
+        if (!IsTemplate)
+        {
+            host.Lifecycle.OnComponentAdded(c);
+        }
+    }
+}

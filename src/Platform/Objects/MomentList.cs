@@ -1,0 +1,121 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// Live components of one every-frame moment, kept in creation order. Removals during iteration
+/// leave a hole that is closed after the pass, so iteration never sees a shifted list.
+/// </summary>
+internal sealed class MomentList
+{
+    private readonly List<Component?> _items = new();
+    private readonly Func<Component, int> _getSlot;
+    private readonly Action<Component, int> _setSlot;
+    private int _holes;
+    private int _iterating;
+
+    public MomentList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
+
+    public int Count => _items.Count - _holes;
+
+    public void Add(Component c)
+    {
+        if (_getSlot(c) >= 0)
+        {
+            return;
+        }
+
+        // Components normally arrive in creation order, so this is an append.
+        int index = _items.Count;
+        if (index > 0 && _iterating == 0)
+        {
+            Compact();
+            index = _items.Count;
+            while (index > 0 && (_items[index - 1]?.Sequence ?? long.MinValue) > c.Sequence)
+            {
+                index--;
+            }
+        }
+
+        if (index == _items.Count)
+        {
+            _items.Add(c);
+            _setSlot(c, index);
+        }
+        else
+        {
+            _items.Insert(index, c);
+            for (int i = index; i < _items.Count; i++)
+            {
+                _setSlot(_items[i]!, i);
+            }
+        }
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = _getSlot(c);
+        if (slot < 0)
+        {
+            return;
+        }
+
+        _items[slot] = null;
+        _setSlot(c, -1);
+        _holes++;
+    }
+
+    public void ForEach(Action<Component> call)
+    {
+        _iterating++;
+        try
+        {
+            // Components added during the pass wait for the next frame.
+            int count = _items.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _items[i];
+                if (c is not null && c.IsLive)
+                {
+                    call(c);
+                }
+            }
+        }
+        finally
+        {
+            _iterating--;
+        }
+
+        if (_iterating == 0 && _holes > 0)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c is null)
+            {
+                continue;
+            }
+
+            _items[w] = c;
+            _setSlot(c, w);
+            w++;
+        }
+
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+
+namespace Dozer.Platform;
+
+/// <summary>Resumes every running routine once per frame, in the order they were started.</summary>
+public sealed class RoutineRunner
+{
+    private readonly Host _host;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _started = new();
+    private bool _resuming;
+
+    internal RoutineRunner(Host host) => _host = host;
+
+    public int Count => _running.Count + _started.Count;
+
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner is not null && !owner.gameObject.activeInHierarchy)
+        {
+            // A hidden object cannot run routines.
+            _host.Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.name}' is not active.");
+            r.Stop();
+            return r;
+        }
+
+        if (r.Run(_host))
+        {
+            // Routines started during the resume pass first resume in the next frame.
+            (_resuming ? _started : _running).Add(r);
+        }
+
+        return r;
+    }
+
+    /// <summary>Starts a routine that belongs to no component (stops only when the host goes).</summary>
+    public Routine StartDetached(IEnumerator body) => Start(null, body);
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+
+        foreach (var r in _started)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void ResumeAll()
+    {
+        _resuming = true;
+        try
+        {
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var r = _running[i];
+                if (r.Owner is not null && (!r.Owner.gameObject.activeInHierarchy || r.Owner.IsRemoved))
+                {
+                    r.Stop();
+                }
+
+                r.Advance(_host);
+            }
+        }
+        finally
+        {
+            _resuming = false;
+        }
+
+        _running.RemoveAll(static r => r.IsDone);
+        if (_started.Count > 0)
+        {
+            _running.AddRange(_started);
+            _started.Clear();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// An asynchronous scene load. Progress climbs to 0.9 while loading; activation (the swap to the new
+/// scene) happens at the start of the next frame once allowed, and then <see cref="isDone"/> is true.
+/// </summary>
+public sealed class AsyncSceneLoad
+{
+    internal AsyncSceneLoad(int buildIndex) => BuildIndex = buildIndex;
+
+    public int BuildIndex { get; }
+
+    public float progress { get; internal set; }
+
+    public bool isDone { get; internal set; }
+
+    public bool allowSceneActivation { get; set; } = true;
+
+    internal int FramesLoaded { get; set; }
+}

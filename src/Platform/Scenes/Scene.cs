@@ -1,0 +1,6 @@
+namespace Dozer.Platform;
+
+public readonly record struct Scene(int buildIndex, string name)
+{
+    public bool IsValid => buildIndex >= 0;
+}

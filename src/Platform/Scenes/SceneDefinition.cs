@@ -1,0 +1,4 @@
+namespace Dozer.Platform;
+
+/// <summary>One entry of the build list: a name and the code that creates the scene's objects.</summary>
+public sealed record SceneDefinition(string Name, Action<Host> Build);

@@ -1,0 +1,123 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// The build list and scene loading. A plain load replaces the current scene at the start of the next
+/// frame; an asynchronous load reports progress first and activates when allowed.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Host _host;
+    private readonly List<SceneDefinition> _build = new();
+    private readonly List<AsyncSceneLoad> _asyncLoads = new();
+    private int _requested = -1;
+
+    internal SceneManager(Host host) => _host = host;
+
+    /// <summary>Frames an asynchronous load takes to reach 0.9 before it can activate.</summary>
+    public int AsyncLoadFrames { get; set; } = 3;
+
+    public int sceneCountInBuildSettings => _build.Count;
+
+    public IReadOnlyList<SceneDefinition> BuildList => _build;
+
+    public Scene ActiveScene { get; private set; } = new(-1, string.Empty);
+
+    /// <summary>Raised after a scene's objects were created, before their first frame.</summary>
+    public event Action<Scene>? sceneLoaded;
+
+    public Scene GetActiveScene() => ActiveScene;
+
+    public void AddToBuild(SceneDefinition scene) => _build.Add(scene);
+
+    public void SetBuild(IEnumerable<SceneDefinition> scenes)
+    {
+        _build.Clear();
+        _build.AddRange(scenes);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        _requested = buildIndex;
+    }
+
+    public void LoadScene(string name) => LoadScene(IndexOf(name));
+
+    public AsyncSceneLoad LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var op = new AsyncSceneLoad(buildIndex);
+        _asyncLoads.Add(op);
+        return op;
+    }
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _build.Count; i++)
+        {
+            if (_build[i].Name == name)
+            {
+                return i;
+            }
+        }
+
+        throw new ArgumentException($"No scene named '{name}' in the build.", nameof(name));
+    }
+
+    /// <summary>Frame step 2: carries out a load asked for earlier.</summary>
+    internal void ProcessLoads()
+    {
+        int target = _requested;
+        _requested = -1;
+        AsyncSceneLoad? activating = null;
+        for (int i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            if (op.progress >= 0.9f && op.allowSceneActivation && activating is null && target < 0)
+            {
+                activating = op;
+                target = op.BuildIndex;
+                continue;
+            }
+
+            op.FramesLoaded++;
+            op.progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, AsyncLoadFrames));
+        }
+
+        if (target < 0)
+        {
+            return;
+        }
+
+        if (activating is not null)
+        {
+            _asyncLoads.Remove(activating);
+        }
+
+        Activate(target);
+        if (activating is not null)
+        {
+            activating.progress = 1f;
+            activating.isDone = true;
+        }
+    }
+
+    private void Activate(int buildIndex)
+    {
+        _host.UnloadSceneObjects();
+        var def = _build[buildIndex];
+        ActiveScene = new Scene(buildIndex, def.Name);
+        def.Build(_host);
+        var scene = ActiveScene;
+        sceneLoaded?.Invoke(scene);
+        _host.NotifySceneLoaded(scene);
+    }
+
+    private void CheckIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has {_build.Count} scenes.");
+        }
+    }
+}

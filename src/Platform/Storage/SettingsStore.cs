@@ -1,0 +1,42 @@
+namespace Dozer.Platform;
+
+/// <summary>The persistent store of integers, floats and texts.</summary>
+public sealed class SettingsStore : IDisposable
+{
+    private readonly Dictionary<string, object> _values = new();
+
+    public SettingsStore(string path, PlatformLog log, bool reset)
+    {
+        _ = path;
+        _ = log;
+        _ = reset;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetFloat(string key, float value) => _values[key] = value;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Save()
+    {
+    }
+
+    internal void Commit()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
