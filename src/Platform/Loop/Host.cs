@@ -21,7 +21,9 @@ public sealed class Host : IDisposable
     private readonly List<Component> _pauseListeners = new();
     private readonly List<Component> _sceneListeners = new();
     private readonly FileLogSink? _fileSink;
+    private readonly List<Component> _deferred = new();
     private int _objectIds;
+    private int _deferDepth;
     private bool _disposed;
 
     public Host(HostOptions options)
@@ -106,6 +108,62 @@ public sealed class Host : IDisposable
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal ComponentLifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Holds back the moments of components added until the returned scope ends, so a builder can add
+    /// components, set their scene values and wire references before any of them wakes. Scene builds run
+    /// inside such a scope.
+    /// </summary>
+    public IDisposable DeferMoments()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    internal void AddToLifecycle(Component c)
+    {
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(c);
+            return;
+        }
+
+        Lifecycle.OnComponentAdded(c);
+    }
+
+    private void EndDefer()
+    {
+        if (--_deferDepth > 0)
+        {
+            return;
+        }
+
+        // Components added while waking others are appended and handled in this same pass.
+        for (int i = 0; i < _deferred.Count; i++)
+        {
+            var c = _deferred[i];
+            if (!c.IsRemoved && !c.gameObject.destroyed)
+            {
+                Lifecycle.OnComponentAdded(c);
+            }
+        }
+
+        _deferred.Clear();
+    }
+
+    private sealed class DeferScope(Host host) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                host.EndDefer();
+            }
+        }
+    }
 
     /// <summary>Makes this host the one that class-level instances resolve through on this flow of execution.</summary>
     public void MakeCurrent() => CurrentHost.Value = this;
@@ -621,7 +679,7 @@ public sealed class Host : IDisposable
             g.Registered = true;
             foreach (var c in g.components)
             {
-                Lifecycle.OnComponentAdded(c);
+                AddToLifecycle(c);
             }
         }
 

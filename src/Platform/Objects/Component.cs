@@ -184,6 +184,7 @@ public abstract class Component
     internal void ResetCloneState()
     {
         _gameObject = null;
+        Sequence = 0;
         Awoken = false;
         Started = false;
         IsLive = false;

@@ -37,7 +37,8 @@ internal sealed class ComponentLifecycle
 
     public void OnObjectActivated(Component c)
     {
-        if (c.IsRemoved)
+        // Sequence 0: added while moments are held back; it wakes when the hold ends.
+        if (c.IsRemoved || c.Sequence == 0)
         {
             return;
         }
@@ -59,7 +60,7 @@ internal sealed class ComponentLifecycle
 
     public void OnEnabledChanged(Component c)
     {
-        if (c.IsRemoved || !c.gameObject.activeInHierarchy)
+        if (c.IsRemoved || c.Sequence == 0 || !c.gameObject.activeInHierarchy)
         {
             return;
         }

@@ -237,7 +237,7 @@ public sealed class GameObject
         _components.Add(c);
         if (!IsTemplate)
         {
-            host.Lifecycle.OnComponentAdded(c);
+            host.AddToLifecycle(c);
         }
     }
 }

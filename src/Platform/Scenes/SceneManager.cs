@@ -107,7 +107,11 @@ public sealed class SceneManager
         _host.UnloadSceneObjects();
         var def = _build[buildIndex];
         ActiveScene = new Scene(buildIndex, def.Name);
-        def.Build(_host);
+        using (_host.DeferMoments())
+        {
+            def.Build(_host);
+        }
+
         var scene = ActiveScene;
         sceneLoaded?.Invoke(scene);
         _host.NotifySceneLoaded(scene);

@@ -1,0 +1,147 @@
+using System.Collections;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Platform.Tests.Core;
+
+public sealed class MomentOrderTests : IDisposable
+{
+    private readonly TestHost _t = new(frameTime: 0.02f);
+    private readonly List<string> _journal = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private MomentRecorder Add(string label, Transform? parent = null)
+    {
+        using var hold = _t.Host.DeferMoments();
+        var go = _t.Host.CreateObject(label, parent);
+        var r = go.AddComponent<MomentRecorder>();
+        r.label = label;
+        r.journal = _journal;
+        return r;
+    }
+
+    [Fact]
+    public void One_frame_runs_moments_in_the_documented_order()
+    {
+        var a = Add("a");
+        a.StartCoroutine(Steps());
+        _journal.Add("--frame");
+        _t.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "a:Awake", "a:OnEnable", "routine:first step", "--frame",
+                "a:Start", "a:FixedUpdate", "a:Update", "routine:after one frame", "a:LateUpdate",
+            },
+            _journal);
+
+        IEnumerator Steps()
+        {
+            _journal.Add("routine:first step");
+            yield return null;
+            _journal.Add("routine:after one frame");
+        }
+    }
+
+    [Fact]
+    public void Every_frame_calls_follow_creation_order_even_after_re_enabling()
+    {
+        var first = Add("first");
+        var second = Add("second");
+        _t.Step();
+        first.enabled = false;
+        first.enabled = true;
+        _journal.Clear();
+        _t.Step();
+
+        Assert.Equal(new[] { "first:FixedUpdate", "second:FixedUpdate", "first:Update", "second:Update", "first:LateUpdate", "second:LateUpdate" }, _journal);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        var victim = Add("victim");
+        var killer = _t.Host.CreateObject("killer").AddComponent<DestroyInUpdate>();
+        killer.target = victim.gameObject;
+        killer.journal = _journal;
+        _t.Step();
+
+        // The victim still gets its late call in the frame it was destroyed in.
+        Assert.Equal(
+            new[] { "victim:Awake", "victim:OnEnable", "victim:Start", "victim:FixedUpdate", "victim:Update", "killer:destroy", "victim:LateUpdate", "victim:OnDisable", "victim:OnDestroy" },
+            _journal);
+        Assert.True(victim.gameObject.destroyed);
+        Assert.False(Component.Exists(victim));
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_the_given_game_time()
+    {
+        var r = Add("late");
+        _t.Host.Destroy(r.gameObject, 1f);
+        _t.RunSeconds(0.98);
+        Assert.False(r.gameObject.destroyed);
+        _t.Step(2);
+        Assert.True(r.gameObject.destroyed);
+    }
+
+    [Fact]
+    public void Hiding_a_parent_disables_children_and_showing_wakes_children_created_hidden()
+    {
+        var parent = Add("parent");
+        parent.gameObject.SetActive(false);
+        var child = Add("child", parent.transform);
+        Assert.DoesNotContain("child:Awake", _journal);
+
+        _journal.Clear();
+        parent.gameObject.SetActive(true);
+        Assert.Equal(new[] { "parent:OnEnable", "child:Awake", "child:OnEnable" }, _journal);
+
+        _journal.Clear();
+        parent.gameObject.SetActive(false);
+        Assert.Equal(new[] { "parent:OnDisable", "child:OnDisable" }, _journal);
+        Assert.False(child.gameObject.activeInHierarchy);
+        Assert.True(child.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Disabled_component_gets_no_every_frame_calls_and_starts_only_when_enabled()
+    {
+        var r = Add("r");
+        r.enabled = false;
+        _journal.Clear();
+        _t.Step(3);
+        Assert.Empty(_journal);
+
+        r.enabled = true;
+        _t.Step();
+        Assert.Equal(new[] { "r:OnEnable", "r:Start", "r:FixedUpdate", "r:Update", "r:LateUpdate" }, _journal);
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_live_components()
+    {
+        Add("p");
+        _t.Host.SetPaused(true);
+        _t.Host.SetPaused(true);
+        _t.Host.SetPaused(false);
+        Assert.Equal(new[] { "p:Pause True", "p:Pause False" }, _journal.Where(l => l.Contains("Pause")));
+    }
+
+    private sealed class DestroyInUpdate : Component
+    {
+        public GameObject? target;
+        public List<string> journal = new();
+
+        protected override void Update()
+        {
+            if (target is not null && !target.destroyPending)
+            {
+                journal.Add("killer:destroy");
+                Destroy(target);
+            }
+        }
+    }
+}

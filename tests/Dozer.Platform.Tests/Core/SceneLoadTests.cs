@@ -1,0 +1,126 @@
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Platform.Tests.Core;
+
+public sealed class SceneLoadTests : IDisposable
+{
+    private readonly TestHost _t = new(frameTime: 0.02f);
+    private readonly List<string> _journal = new();
+
+    public SceneLoadTests()
+    {
+        _t.AddScene("Loading", h => Spawn(h, "s0"));
+        _t.AddScene("Level1", h => Spawn(h, "s1"));
+        _t.AddScene("Level2", h => Spawn(h, "s2"));
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private MomentRecorder Spawn(Host h, string label)
+    {
+        using var hold = h.DeferMoments();
+        var r = h.CreateObject(label).AddComponent<MomentRecorder>();
+        r.label = label;
+        r.journal = _journal;
+        return r;
+    }
+
+    [Fact]
+    public void Plain_load_replaces_the_scene_at_the_start_of_the_next_frame()
+    {
+        _t.LoadScene(0);
+        var keeper = Spawn(_t.Host, "keeper");
+        _t.Host.DontDestroyOnLoad(keeper.gameObject);
+        _t.Step();
+        _journal.Clear();
+
+        _t.Host.Scenes.LoadScene(1);
+        Assert.Equal(0, _t.Host.Scenes.GetActiveScene().buildIndex);
+        _t.Step();
+
+        Assert.Equal(1, _t.Host.Scenes.GetActiveScene().buildIndex);
+        Assert.Equal(
+            new[]
+            {
+                "s0:OnDisable", "s0:OnDestroy", "s1:Awake", "s1:OnEnable", "keeper:SceneLoaded 1", "s1:SceneLoaded 1",
+                "s1:Start", "keeper:FixedUpdate", "s1:FixedUpdate", "keeper:Update", "s1:Update", "keeper:LateUpdate", "s1:LateUpdate",
+            },
+            _journal);
+        Assert.False(keeper.gameObject.destroyed);
+        Assert.Equal(3, _t.Host.Scenes.sceneCountInBuildSettings);
+    }
+
+    [Fact]
+    public void Async_load_reports_progress_then_activates_and_is_done()
+    {
+        _t.LoadScene(0);
+        var op = _t.Host.Scenes.LoadSceneAsync(2);
+        var seen = new List<float>();
+        while (!op.isDone)
+        {
+            seen.Add(op.progress);
+            _t.Step();
+            Assert.True(seen.Count < 20, "the load never finished");
+        }
+
+        Assert.Equal(2, _t.Host.Scenes.GetActiveScene().buildIndex);
+        Assert.True(seen.All(p => p <= 0.9f));
+        Assert.Contains(seen, p => p > 0f && p < 0.9f);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+    }
+
+    [Fact]
+    public void Async_load_holds_activation_until_allowed()
+    {
+        _t.LoadScene(0);
+        var op = _t.Host.Scenes.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+        _t.Step(10);
+        Assert.Equal(0.9f, op.progress);
+        Assert.False(op.isDone);
+        Assert.Equal(0, _t.Host.Scenes.GetActiveScene().buildIndex);
+
+        op.allowSceneActivation = true;
+        _t.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1, _t.Host.Scenes.GetActiveScene().buildIndex);
+    }
+
+    [Fact]
+    public void A_later_duplicate_singleton_destroys_its_own_object_and_the_first_survives_loads()
+    {
+        _t.Host.Scenes.SetBuild(new[]
+        {
+            new SceneDefinition("a", h => h.CreateObject("svc").AddComponent<Service>()),
+            new SceneDefinition("b", h => h.CreateObject("svc").AddComponent<Service>()),
+        });
+        _t.LoadScene(0);
+        var first = Singleton<Service>.Instance;
+        _t.LoadScene(1);
+        _t.Step();
+
+        Assert.Same(first, Singleton<Service>.Instance);
+        Assert.Single(_t.Host.FindObjectsOfType<Service>());
+        Assert.False(first!.gameObject.destroyed);
+    }
+
+    [Fact]
+    public void Instances_of_two_hosts_side_by_side_do_not_mix()
+    {
+        using var other = new TestHost();
+        _t.Host.MakeCurrent();
+        var mine = _t.Host.CreateObject("svc").AddComponent<Service>();
+        other.Host.MakeCurrent();
+        var theirs = other.Host.CreateObject("svc").AddComponent<Service>();
+
+        Assert.Same(theirs, Singleton<Service>.Instance);
+        _t.Host.MakeCurrent();
+        Assert.Same(mine, Singleton<Service>.Instance);
+    }
+
+    private sealed class Service : Component
+    {
+        protected override void Awake() => Singleton<Service>.Claim(this, keepAcrossLoads: true);
+    }
+}
