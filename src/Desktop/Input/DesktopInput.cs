@@ -1,0 +1,70 @@
+using System.Numerics;
+using Dozer.Platform;
+using Raylib_cs;
+
+namespace Dozer.Desktop;
+
+/// <summary>Reads the mouse, keyboard and gamepad each frame and writes them into the host's input.</summary>
+public sealed class DesktopInput
+{
+    private static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.E, Key.E), (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R),
+    ];
+
+    public FloatingJoystick Joystick { get; } = new();
+
+    /// <summary>Samples the devices for the coming frame.</summary>
+    public void Update(Host host, Vector2 windowSize)
+    {
+        var input = host.Input;
+        var mouse = Raylib.GetMousePosition();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Joystick.Radius = Math.Clamp(MathF.Min(windowSize.X, windowSize.Y) * 0.11f, 40f, 160f);
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            // A press on the interface belongs to the interface, never to the joystick.
+            bool overInterface = host.Ui.IsOverInterface(mouse) || input.pointerOverInterface;
+            if (!overInterface)
+            {
+                Joystick.Press(mouse);
+            }
+        }
+
+        if (held)
+        {
+            Joystick.Drag(mouse);
+        }
+        else if (Joystick.Active)
+        {
+            Joystick.Release();
+        }
+
+        input.SetPointer(held, mouse);
+        foreach (var (from, to) in KeyMap)
+        {
+            input.SetKey(to, Raylib.IsKeyDown(from));
+        }
+
+        var keys = JoystickAxes.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
+            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
+            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
+            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D));
+        var stick = Raylib.IsGamepadAvailable(0)
+            ? JoystickAxes.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        input.joystick = JoystickAxes.Combine(Joystick, keys, stick);
+    }
+
+    /// <summary>Focus lost: nothing stays held.</summary>
+    public void ReleaseAll(Host host)
+    {
+        Joystick.Release();
+        host.Input.ReleaseAll();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Desktop;
+
+/// <summary>Moves triangles built on the CPU into raylib meshes on the GPU.</summary>
+public static unsafe class GpuMesh
+{
+    public static Raylib_cs.Mesh Upload(MeshData data)
+    {
+        if (data.VertexCount > MeshData.MaxVertices)
+        {
+            throw new InvalidOperationException($"{data.VertexCount} vertices do not fit one mesh of 16-bit indices.");
+        }
+
+        var mesh = new Raylib_cs.Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocTangents();
+        mesh.AllocIndices();
+        var positions = (Vector3*)mesh.Vertices;
+        var normals = (Vector3*)mesh.Normals;
+        var uvs = (Vector2*)mesh.TexCoords;
+        var colors = (Color32*)mesh.Colors;
+        var tangents = (Vector4*)mesh.Tangents;
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            positions[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+            uvs[i] = data.Uvs[i];
+            colors[i] = data.Colors[i];
+            tangents[i] = data.Emission[i];
+        }
+
+        for (int i = 0; i < data.Indices.Count; i++)
+        {
+            mesh.Indices[i] = data.Indices[i];
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static void Unload(ref Raylib_cs.Mesh mesh)
+    {
+        if (mesh.VaoId != 0 || mesh.Vertices != null)
+        {
+            Raylib_cs.Raylib.UnloadMesh(mesh);
+        }
+
+        mesh = default;
+    }
+}

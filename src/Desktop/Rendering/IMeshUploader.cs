@@ -1,0 +1,9 @@
+namespace Dozer.Desktop;
+
+/// <summary>Where the batcher's built triangles go: the GPU in the window, a counter in tests.</summary>
+public interface IMeshUploader<T>
+{
+    T Upload(MeshData data);
+
+    void Release(T mesh);
+}
