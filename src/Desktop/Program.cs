@@ -2,5 +2,36 @@ namespace Dozer.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.Write(CommandLine.HelpText());
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(CommandLine.VersionText());
+            return 0;
+        }
+
+        if (options.BenchRenderPieces is int pieces)
+        {
+            return RenderBench.Run(options, pieces);
+        }
+
+        return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+    }
 }

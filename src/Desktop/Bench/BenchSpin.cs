@@ -1,0 +1,11 @@
+using Dozer.Platform;
+
+namespace Dozer.Desktop;
+
+/// <summary>Turns its object about its up axis, like a coin waiting to be picked up.</summary>
+public sealed class BenchSpin : Component
+{
+    public float degreesPerSecond = 120f;
+
+    protected override void Update() => transform.Rotate(new System.Numerics.Vector3(0f, degreesPerSecond * Time.deltaTime, 0f));
+}

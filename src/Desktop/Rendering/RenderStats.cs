@@ -1,0 +1,16 @@
+namespace Dozer.Desktop;
+
+/// <summary>What the last frame sent to the GPU.</summary>
+public struct RenderStats
+{
+    public int DrawCalls;
+    public int Vertices;
+    public int Chunks;
+    public int ChunkDraws;
+    public int Individuals;
+    public int Merged;
+    public int Rebuilt;
+
+    public override readonly string ToString() =>
+        $"{DrawCalls} draw calls, {Vertices} vertices, {Chunks} chunks ({ChunkDraws} drawn, {Rebuilt} rebuilt), {Merged} merged, {Individuals} individual";
+}

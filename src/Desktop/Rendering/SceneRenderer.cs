@@ -1,0 +1,214 @@
+using System.Numerics;
+using Dozer.Platform;
+using Raylib_cs;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// Draws the 3D view of the current scene: merged chunks from <see cref="StaticBatcher{T}"/>, then the renderers
+/// that move, opaque before transparent (far to near), through the live camera. The world is left-handed; GL is
+/// right-handed, so the view is mirrored in z (camera and geometry alike), which keeps +x on the right of the
+/// screen when looking along +z and turns front faces over, hence the culling of GL's front faces.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures;
+    private readonly StaticBatcher<Raylib_cs.Mesh> _batcher = new(new GpuUploader());
+    private readonly Dictionary<MeshKind, Raylib_cs.Mesh> _shapes = new();
+    private readonly Dictionary<Platform.Mesh, CustomEntry> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ChunkDraw<Raylib_cs.Mesh>> _draws = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly MeshData _scratch = new();
+    private RenderStats _stats;
+
+    public SceneRenderer(TextureCache textures) => _textures = textures;
+
+    public RenderStats Stats => _stats;
+
+    /// <summary>Clears the window to the camera's background and draws the 3D view.</summary>
+    public void Draw(Host host, Vector2 windowSize)
+    {
+        _stats = default;
+        var camera = host.Graphics.ActiveCamera;
+        _batcher.Sync(host.Graphics);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            return;
+        }
+
+        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        float aspect = windowSize.X / MathF.Max(1f, windowSize.Y);
+        var frustum = Frustum.Of(camera, aspect);
+        var t = camera.transform;
+        var eye = t.position;
+        var view = new Camera3D
+        {
+            Position = Mirrored(eye),
+            Target = Mirrored(eye + t.forward),
+            Up = Mirrored(t.up),
+            FovY = camera.orthographic ? camera.orthographicSize * 2f : camera.fieldOfView,
+            Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(view);
+        Rlgl.MultMatrixf(Mirror);
+        Rlgl.SetCullFace(0);
+
+        var light = host.Graphics.MainLight;
+        var ambient = host.Graphics.ambientColor;
+        var lightColor = light is null ? Vector3.Zero : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        _shader.SetLight(light?.direction ?? new Vector3(0.3f, -1f, 0.4f), lightColor, new Vector3(ambient.r, ambient.g, ambient.b));
+
+        _draws.Clear();
+        _batcher.CollectDraws(frustum, eye, _draws);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        for (int i = 0; i < _draws.Count; i++)
+        {
+            var d = _draws[i];
+            _shader.SetSurface(_textures.Get(d.Texture), white, Vector3.Zero, Vector2.One, Vector2.Zero);
+            Raylib.DrawMesh(d.Mesh, _shader.Material, Matrix4x4.Transpose(d.Frame));
+            _stats.DrawCalls++;
+            _stats.Vertices += d.VertexCount;
+        }
+
+        _stats.ChunkDraws = _draws.Count;
+        _transparent.Clear();
+        var individuals = _batcher.Individuals;
+        for (int i = 0; i < individuals.Count; i++)
+        {
+            var r = individuals[i];
+            var b = r.bounds;
+            if (!frustum.Intersects(b.min, b.max))
+            {
+                continue;
+            }
+
+            if (r.sharedMaterial is { } m && m.color.a < 0.999f)
+            {
+                _transparent.Add((Vector3.DistanceSquared(b.center, eye), r));
+                continue;
+            }
+
+            DrawOne(r);
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            DrawOne(_transparent[i].Renderer);
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        _stats.Chunks = _batcher.ChunkCount;
+        _stats.Rebuilt = _batcher.RebuiltLastFrame;
+        _stats.Merged = _batcher.MergedCount;
+        _stats.Individuals = individuals.Count;
+    }
+
+    public void Dispose()
+    {
+        _batcher.Dispose();
+        foreach (var m in _shapes.Values)
+        {
+            var mesh = m;
+            GpuMesh.Unload(ref mesh);
+        }
+
+        foreach (var e in _custom.Values)
+        {
+            GpuMesh.Unload(ref e.Gpu);
+        }
+
+        _shader.Dispose();
+    }
+
+    private static Vector3 Mirrored(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    internal static Raylib_cs.Color ToRaylib(Platform.Color c)
+    {
+        Color32 b = c;
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var mesh = GpuMeshOf(r.mesh!);
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var m = r.sharedMaterial;
+        var e = m?.emissionColor ?? Platform.Color.black;
+        _shader.SetSurface(
+            _textures.Get(m?.mainTexture),
+            m is null ? new Raylib_cs.Color(255, 255, 255, 255) : ToRaylib(m.color),
+            new Vector3(e.r, e.g, e.b),
+            m?.mainTextureScale ?? Vector2.One,
+            m?.mainTextureOffset ?? Vector2.Zero);
+        var world = r.transform.localToWorldMatrix;
+        // A mirroring scale turns the triangles over; draw such objects without culling.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(world));
+        if (mirrored)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        _stats.DrawCalls++;
+        _stats.Vertices += mesh.VertexCount;
+    }
+
+    private Raylib_cs.Mesh GpuMeshOf(Platform.Mesh mesh)
+    {
+        if (mesh.kind != MeshKind.Custom)
+        {
+            if (!_shapes.TryGetValue(mesh.kind, out var shape))
+            {
+                _scratch.Clear();
+                Shapes.Build(mesh.kind, _scratch);
+                shape = GpuMesh.Upload(_scratch);
+                _shapes.Add(mesh.kind, shape);
+            }
+
+            return shape;
+        }
+
+        if (!_custom.TryGetValue(mesh, out var entry))
+        {
+            entry = new CustomEntry();
+            _custom.Add(mesh, entry);
+        }
+
+        if (entry.Version != mesh.version)
+        {
+            GpuMesh.Unload(ref entry.Gpu);
+            entry.Version = mesh.version;
+            _scratch.Clear();
+            MeshConversion.FromMesh(mesh, _scratch);
+            if (_scratch.VertexCount > 0 && _scratch.TriangleCount > 0)
+            {
+                entry.Gpu = GpuMesh.Upload(_scratch);
+            }
+        }
+
+        return entry.Gpu;
+    }
+
+    private sealed class CustomEntry
+    {
+        public Raylib_cs.Mesh Gpu;
+        public int Version = -1;
+    }
+}

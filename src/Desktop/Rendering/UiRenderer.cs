@@ -1,0 +1,346 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Dozer.Platform;
+using Raylib_cs;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// Draws the interface over the 3D view from the host's draw list: images (colour, picture, horizontal, vertical
+/// and radial fills) as textured quads and fans, texts laid out in their rectangles, clipped where a scroll view
+/// or mask asks. Captions are laid out and turned into native text only when they change.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const float LineSpacing = 1.12f;
+    private const int TextEvictFrames = 300;
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly Dictionary<Text, TextEntry> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _evict = new();
+    private readonly List<(int Start, int Length)> _lineScratch = new();
+    private readonly Vector2[] _fan = new Vector2[200];
+    private int _frame;
+
+    public UiRenderer(TextureCache textures, FontSet fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public int ItemsDrawn { get; private set; }
+
+    public void Draw(Host host)
+    {
+        _frame++;
+        var items = host.Ui.BuildDrawList();
+        ItemsDrawn = 0;
+        Rlgl.DisableBackfaceCulling();
+        bool scissor = false;
+        Platform.Rect clip = default;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.color.a <= 0.001f)
+            {
+                continue;
+            }
+
+            if (item.clipped != scissor || (item.clipped && item.clipRect != clip))
+            {
+                if (scissor)
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                scissor = item.clipped;
+                clip = item.clipRect;
+                if (scissor)
+                {
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                }
+            }
+
+            switch (item.graphic)
+            {
+                case Platform.Image image:
+                    DrawImage(image, item);
+                    break;
+                case Text text:
+                    DrawText(text, item);
+                    break;
+            }
+
+            ItemsDrawn++;
+        }
+
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EvictTexts();
+    }
+
+    /// <summary>The on-screen joystick while it is held: a ring where the press landed and the knob inside it.</summary>
+    public static void DrawJoystick(FloatingJoystick joystick)
+    {
+        if (!joystick.Active)
+        {
+            return;
+        }
+
+        float r = joystick.Radius;
+        Raylib.DrawCircleV(joystick.Origin, r, new Raylib_cs.Color(0, 0, 0, 50));
+        Raylib.DrawRing(joystick.Origin, r - 5f, r, 0f, 360f, 64, new Raylib_cs.Color(255, 255, 255, 170));
+        Raylib.DrawCircleV(joystick.Knob, r * 0.42f, new Raylib_cs.Color(0, 0, 0, 60));
+        Raylib.DrawCircleV(joystick.Knob, r * 0.38f, new Raylib_cs.Color(255, 255, 255, 215));
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _texts.Values)
+        {
+            e.Free();
+        }
+
+        _texts.Clear();
+    }
+
+    private static Vector2 At(in UiDrawItem item, float u, float v) =>
+        item.bottomLeft + (item.bottomRight - item.bottomLeft) * u + (item.topLeft - item.bottomLeft) * v;
+
+    private void DrawImage(Platform.Image image, in UiDrawItem item)
+    {
+        var texture = _textures.Get(image.sprite);
+        var color = SceneRenderer.ToRaylib(item.color);
+        // The part of the rectangle the picture covers (all of it unless its aspect is kept).
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        if (image.preserveAspect && image.sprite is { } sprite)
+        {
+            float w = Vector2.Distance(item.bottomLeft, item.bottomRight), h = Vector2.Distance(item.bottomLeft, item.topLeft);
+            float want = sprite.width / (float)sprite.height;
+            if (w > 0 && h > 0)
+            {
+                if (w / h > want)
+                {
+                    float share = want * h / w;
+                    u0 = (1f - share) / 2f;
+                    u1 = u0 + share;
+                }
+                else
+                {
+                    float share = w / want / h;
+                    v0 = (1f - share) / 2f;
+                    v1 = v0 + share;
+                }
+            }
+        }
+
+        if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
+        {
+            image.RadialArc(out float start, out float sweep);
+            DrawRadial(item, texture, color, start, sweep, u0, v0, u1, v1);
+            return;
+        }
+
+        var f = image.VisibleFraction();
+        if (f.width <= 0f || f.height <= 0f)
+        {
+            return;
+        }
+
+        // Rectangle fractions double as texture coordinates (v up, as the picture's rows run bottom to top).
+        float a0 = u0 + (u1 - u0) * f.xMin, a1 = u0 + (u1 - u0) * f.xMax;
+        float b0 = v0 + (v1 - v0) * f.yMin, b1 = v0 + (v1 - v0) * f.yMax;
+        // Begin first: rlgl falls back to its default texture whenever the draw mode changes.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(item, a0, b1, f.xMin, f.yMax);
+        Corner(item, a0, b0, f.xMin, f.yMin);
+        Corner(item, a1, b0, f.xMax, f.yMin);
+        Corner(item, a1, b1, f.xMax, f.yMax);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in UiDrawItem item, float u, float v, float tu, float tv)
+    {
+        var p = At(item, u, v);
+        Rlgl.TexCoord2f(tu, tv);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A pie of the rectangle from the centre, swept from <paramref name="start"/> by <paramref name="sweep"/> degrees.</summary>
+    private void DrawRadial(in UiDrawItem item, Raylib_cs.Texture2D texture, Raylib_cs.Color color, float start, float sweep, float u0, float v0, float u1, float v1)
+    {
+        if (MathF.Abs(sweep) < 0.01f)
+        {
+            return;
+        }
+
+        int n = 0;
+        int steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / 3f), 1, _fan.Length - 1);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (start + sweep * i / steps) * MathUtil.Deg2Rad;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Out from the centre to the rectangle's edge, in 0..1 fractions.
+            float t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            _fan[n++] = new Vector2(0.5f, 0.5f) + d * t;
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            FanVertex(item, new Vector2(0.5f, 0.5f), u0, v0, u1, v1);
+            FanVertex(item, _fan[i], u0, v0, u1, v1);
+            FanVertex(item, _fan[i + 1], u0, v0, u1, v1);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanVertex(in UiDrawItem item, Vector2 f, float u0, float v0, float u1, float v1)
+    {
+        var p = At(item, u0 + (u1 - u0) * f.X, v0 + (v1 - v0) * f.Y);
+        Rlgl.TexCoord2f(f.X, f.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text text, in UiDrawItem item)
+    {
+        if (text.text.Length == 0)
+        {
+            return;
+        }
+
+        float size = MathF.Round(text.fontSize * item.pixelsPerUnit);
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var rect = item.screenRect;
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        var entry = Layout(text, font, size, rect.width);
+        float lineHeight = size * LineSpacing;
+        float blockHeight = lineHeight * entry.Lines.Count - (lineHeight - size);
+        var anchor = text.alignment;
+        int row = (int)anchor / 3, col = (int)anchor % 3;
+        float y = row switch
+        {
+            0 => rect.y,
+            1 => rect.y + (rect.height - blockHeight) / 2f,
+            _ => rect.yMax - blockHeight,
+        };
+        var color = SceneRenderer.ToRaylib(item.color);
+        foreach (var line in entry.Lines)
+        {
+            float x = col switch
+            {
+                0 => rect.x,
+                1 => rect.x + (rect.width - line.Width) / 2f,
+                _ => rect.xMax - line.Width,
+            };
+            Raylib.DrawTextEx(font, (sbyte*)line.Utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            y += lineHeight;
+        }
+    }
+
+    private TextEntry Layout(Text text, Font font, float size, float width)
+    {
+        if (!_texts.TryGetValue(text, out var e))
+        {
+            e = new TextEntry();
+            _texts.Add(text, e);
+        }
+
+        e.LastUsed = _frame;
+        if (e.Version == text.version && e.Size == size && MathF.Abs(e.Width - width) < 0.5f && e.FontId == font.Texture.Id)
+        {
+            return e;
+        }
+
+        e.Free();
+        e.Version = text.version;
+        e.Size = size;
+        e.Width = width;
+        e.FontId = font.Texture.Id;
+        float scale = size / font.BaseSize;
+        string s = text.text;
+        _lineScratch.Clear();
+        // A little slack so a caption sized to fit is not broken by rounding.
+        TextLayout.Wrap(s, width + 1f, c => Advance(font, c) * scale, _lineScratch);
+        foreach (var (start, length) in _lineScratch)
+        {
+            string line = s.Substring(start, length);
+            var ptr = Marshal.StringToCoTaskMemUTF8(line);
+            float w = Raylib.MeasureTextEx(font, (sbyte*)ptr, size, 0f).X;
+            e.Lines.Add(new TextLine(ptr, w));
+        }
+
+        return e;
+    }
+
+    private static float Advance(Font font, char c)
+    {
+        int index = Raylib.GetGlyphIndex(font, c);
+        float advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    private void EvictTexts()
+    {
+        if (_frame % TextEvictFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var kv in _texts)
+        {
+            if (_frame - kv.Value.LastUsed > TextEvictFrames)
+            {
+                _evict.Add(kv.Key);
+            }
+        }
+
+        foreach (var t in _evict)
+        {
+            _texts[t].Free();
+            _texts.Remove(t);
+        }
+
+        _evict.Clear();
+    }
+
+    private readonly record struct TextLine(IntPtr Utf8, float Width);
+
+    private sealed class TextEntry
+    {
+        public int Version = -1;
+        public float Size;
+        public float Width;
+        public uint FontId;
+        public int LastUsed;
+
+        public List<TextLine> Lines { get; } = new();
+
+        public void Free()
+        {
+            foreach (var l in Lines)
+            {
+                Marshal.FreeCoTaskMem(l.Utf8);
+            }
+
+            Lines.Clear();
+        }
+    }
+}

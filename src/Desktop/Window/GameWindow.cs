@@ -1,0 +1,218 @@
+using System.Numerics;
+using Dozer.Platform;
+using Raylib_cs;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// The native window: opens it, runs the host's frame loop at the display rate (60 frames a second at most),
+/// draws the 3D view, the joystick and the interface after every step, and closes the game cleanly.
+/// Focus lost or minimised pauses the game; F11 toggles fullscreen; Esc belongs to the game.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Dozer";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MaxFps = 60;
+
+    private bool _disposed;
+
+    private GameWindow(FontSet fonts)
+    {
+        Fonts = fonts;
+        Textures = new TextureCache();
+        Scene = new SceneRenderer(Textures);
+        Ui = new UiRenderer(Textures, fonts);
+    }
+
+    public FontSet Fonts { get; }
+
+    public TextureCache Textures { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public UiRenderer Ui { get; }
+
+    /// <summary>The renderers of an open window, for loops of their own (the render benchmark).</summary>
+    public static GameWindow CreateRenderers(FontSet fonts) => new(fonts);
+
+    public static Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public static int Run(LaunchOptions options)
+    {
+        Open(options);
+        var mixer = new SoundMixer();
+        var audio = AudioOutput.Open(mixer, out string? audioWarning);
+        var fonts = FontSet.Load(out string? fontWarning);
+        var window = new GameWindow(fonts);
+        var host = GameSetup.CreateHost(options, mixer);
+        try
+        {
+            if (audioWarning is not null)
+            {
+                host.Log.Warning(audioWarning);
+            }
+
+            if (fontWarning is not null)
+            {
+                host.Log.Warning(fontWarning);
+            }
+
+            GameSetup.AddScenes(host, GameSounds.Create());
+            return window.Loop(host, audio, options);
+        }
+        finally
+        {
+            host.Dispose();
+            audio.Dispose();
+            window.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window as the options ask: size, fullscreen, frame cap, Esc kept for the game.</summary>
+    public static void Open(LaunchOptions options, int fps = MaxFps)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 240);
+        int monitor = Raylib.GetCurrentMonitor();
+        if (options.Size is null)
+        {
+            // A portrait window as tall as fits the screen comfortably.
+            int mh = Raylib.GetMonitorHeight(monitor);
+            if (mh > 0 && mh < DefaultHeight + 100)
+            {
+                int fh = (int)(mh * 0.85f);
+                Raylib.SetWindowSize(fh * DefaultWidth / DefaultHeight, fh);
+            }
+        }
+
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(fps <= 0 ? 0 : refresh > 0 ? Math.Min(refresh, fps) : fps);
+    }
+
+    /// <summary>Draws one frame of the host as it stands: 3D view, joystick, interface.</summary>
+    public void Draw(Host host, FloatingJoystick? joystick)
+    {
+        var size = Size;
+        host.Ui.WindowSize = size;
+        Scene.Draw(host, size);
+        if (joystick is not null)
+        {
+            UiRenderer.DrawJoystick(joystick);
+        }
+
+        Ui.Draw(host);
+        Textures.EndFrame();
+    }
+
+    /// <summary>Saves what is on screen now (before the buffers swap) as a PNG file.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Ui.Dispose();
+        Scene.Dispose();
+        Textures.Dispose();
+        Fonts.Dispose();
+    }
+
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options)
+    {
+        var input = new DesktopInput();
+        bool quit = false;
+        host.QuitRequested += () => quit = true;
+        int frames = 0;
+        int exitCode = 0;
+        while (!quit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                break;
+            }
+
+            // Runs of a fixed length (tests, recordings) ignore focus: nobody is there to give it back.
+            bool paused = Raylib.IsWindowMinimized() || (options.Frames is null && !Raylib.IsWindowFocused());
+            if (paused != host.IsPaused)
+            {
+                if (paused)
+                {
+                    input.ReleaseAll(host);
+                }
+
+                host.SetPaused(paused);
+                audio.SetPaused(paused);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            var size = Size;
+            host.Ui.WindowSize = size;
+            if (!host.IsPaused)
+            {
+                // Fixed runs step by exactly 1/60 s so they repeat; live play follows the clock (long stalls cut short).
+                float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
+                input.Update(host, size);
+                host.Step(dt);
+                audio.Pump(dt);
+            }
+
+            Raylib.BeginDrawing();
+            Draw(host, input.Joystick);
+            frames++;
+            bool last = options.Frames is int n && frames >= n;
+            if (last && options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
+            {
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: the screenshot could not be written to '{shot}'.");
+                exitCode = 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        host.Shutdown();
+        return exitCode;
+    }
+}
