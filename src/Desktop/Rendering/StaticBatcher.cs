@@ -436,12 +436,17 @@ public sealed class StaticBatcher<T> : IDisposable
         }
     }
 
-    /// <summary>Neighbouring boxes may have a face uncovered or covered: their chunks are rebuilt too.</summary>
+    /// <summary>
+    /// Neighbouring boxes may have a face uncovered or covered: their chunks are rebuilt too. A neighbour lives in
+    /// the cell of its centre, which lies beyond the touching face by its half size; reaching out by this box's
+    /// whole size finds neighbours up to twice as large.
+    /// </summary>
     private void DirtyAround(Space space, Vector3 min, Vector3 max)
     {
-        const float reach = 0.01f;
-        var c0 = CellOf(min - new Vector3(reach), space.CellSize);
-        var c1 = CellOf(max + new Vector3(reach), space.CellSize);
+        var size = max - min;
+        var reach = new Vector3(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) + 0.01f);
+        var c0 = CellOf(min - reach, space.CellSize);
+        var c1 = CellOf(max + reach, space.CellSize);
         for (int x = c0.X; x <= c1.X; x++)
         {
             for (int y = c0.Y; y <= c1.Y; y++)

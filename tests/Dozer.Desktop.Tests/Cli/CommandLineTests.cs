@@ -1,0 +1,61 @@
+namespace Dozer.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option_in_both_spellings()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--reset", "--seed=42", "--size", "800x600", "--fullscreen", "--frames=5", "--screenshot", "a.png"]);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.True(o.Reset);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal((800, 600), o.Size);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(5, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Defaults_to_the_per_user_data_folder()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.EndsWith(Path.DirectorySeparatorChar + "Dozer", o.DataDirectory, StringComparison.Ordinal);
+        Assert.True(Path.IsPathRooted(o.DataDirectory));
+        Assert.Equal(1UL, o.Seed);
+        Assert.Null(o.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value N")]
+    [InlineData(new[] { "--seed", "-3" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "ten" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value N")]
+    [InlineData(new[] { "--size", "800" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--reset=yes" }, "--reset takes no value")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a non-empty value")]
+    public void Refuses_a_bad_command_line_with_one_clear_line(string[] args, string expected)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_of_the_table()
+    {
+        string help = CommandLine.HelpText();
+        foreach (var option in CommandLine.Table)
+        {
+            Assert.Contains(option.Name, help, StringComparison.Ordinal);
+        }
+
+        Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
+        Assert.True(CommandLine.Parse(["-h"]).ShowHelp);
+    }
+}
