@@ -1,0 +1,38 @@
+namespace Dozer.Desktop.Tests;
+
+public class ExecutableTests
+{
+    [Fact]
+    public void Headless_runs_its_frames_and_ends_cleanly()
+    {
+        using var dir = new TempDirectory();
+        var r = DesktopProcess.Run(["--headless", "--frames", "120", "--data-dir", dir.Path]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        Assert.Equal("", r.StdErr);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "game.log")), "the log is written to the data directory");
+    }
+
+    [Theory]
+    [InlineData("--no-such-option", "Unknown option '--no-such-option'")]
+    [InlineData("--frames=abc", "Option --frames needs a whole number")]
+    public void A_bad_option_exits_2_with_its_message(string arg, string message)
+    {
+        var r = DesktopProcess.Run([arg, "--headless"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("", r.StdOut);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var r = DesktopProcess.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "--data-dir", "--reset", "--seed", "--size", "--fullscreen", "--frames", "--screenshot", "--headless", "--bench-render", "--version", "--help" })
+        {
+            Assert.Contains(name, r.StdOut, StringComparison.Ordinal);
+        }
+    }
+}
