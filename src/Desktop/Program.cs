@@ -27,11 +27,19 @@ public static class Program
             return 0;
         }
 
-        if (options.BenchRenderPieces is int pieces)
+        try
         {
-            return RenderBench.Run(options, pieces);
-        }
+            if (options.BenchRenderPieces is int pieces)
+            {
+                return RenderBench.Run(options, pieces);
+            }
 
-        return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+            return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+        }
+        catch (NoDisplayException ex)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            return 1;
+        }
     }
 }

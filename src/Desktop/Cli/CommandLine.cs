@@ -28,9 +28,11 @@ public static class CommandLine
         new("--help", null, "Print this help and exit", static (o, _) => o.ShowHelp = true),
     ];
 
-    /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> with one line for the first fault.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the arguments against <paramref name="table"/> (the executable's own by default); throws
+    /// <see cref="CommandLineException"/> with one line for the first fault.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, IReadOnlyList<CommandLineOption>? table = null)
     {
+        table ??= Table;
         var options = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -50,7 +52,7 @@ public static class CommandLine
                 inline = arg[(eq + 1)..];
             }
 
-            var option = Find(name) ?? throw new CommandLineException($"Unknown option '{arg}'. Run with --help to see the options.");
+            var option = Find(table, name) ?? throw new CommandLineException($"Unknown option '{arg}'. Run with --help to see the options.");
             string? value = null;
             if (option.ValueName is null)
             {
@@ -119,9 +121,9 @@ public static class CommandLine
         return $"{ProgramName} {(plus > 0 ? version[..plus] : version)}";
     }
 
-    private static CommandLineOption? Find(string name)
+    private static CommandLineOption? Find(IReadOnlyList<CommandLineOption> table, string name)
     {
-        foreach (var o in Table)
+        foreach (var o in table)
         {
             if (string.Equals(o.Name, name, StringComparison.Ordinal))
             {

@@ -11,6 +11,9 @@ public struct RenderStats
     public int Merged;
     public int Rebuilt;
 
+    /// <summary>Time spent bringing the chunks up to date with the scene.</summary>
+    public double SyncMilliseconds;
+
     public override readonly string ToString() =>
-        $"{DrawCalls} draw calls, {Vertices} vertices, {Chunks} chunks ({ChunkDraws} drawn, {Rebuilt} rebuilt), {Merged} merged, {Individuals} individual";
+        $"{DrawCalls} draw calls, {Vertices} vertices, {Chunks} chunks ({ChunkDraws} drawn, {Rebuilt} rebuilt), {Merged} merged, {Individuals} individual, sync {SyncMilliseconds:0.00} ms";
 }

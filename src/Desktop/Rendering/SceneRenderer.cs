@@ -33,7 +33,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _stats = default;
         var camera = host.Graphics.ActiveCamera;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Sync(host.Graphics);
+        _stats.SyncMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));

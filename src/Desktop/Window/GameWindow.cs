@@ -74,13 +74,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window as the options ask: size, fullscreen, frame cap, Esc kept for the game.</summary>
     public static void Open(LaunchOptions options, int fps = MaxFps)
     {
+        // raylib crashes when it cannot reach a display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new NoDisplayException();
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            throw new NoDisplayException();
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);

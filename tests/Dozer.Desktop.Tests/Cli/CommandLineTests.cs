@@ -58,4 +58,18 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         Assert.True(CommandLine.Parse(["-h"]).ShowHelp);
     }
+
+    [Theory]
+    // An option whose value may be left out, as "--events [N]" would be.
+    [InlineData(new[] { "--events" }, "(none)")]
+    [InlineData(new[] { "--events", "25" }, "25")]
+    [InlineData(new[] { "--events=7", "--reset" }, "7")]
+    [InlineData(new[] { "--events", "--reset" }, "(none)")]
+    public void An_option_with_an_optional_value_takes_one_only_when_given(string[] args, string expected)
+    {
+        string? got = null;
+        var table = CommandLine.Table.Append(new CommandLineOption("--events", "N", "Show events", (_, v) => got = v ?? "(none)", ValueOptional: true)).ToList();
+        CommandLine.Parse(args, table);
+        Assert.Equal(expected, got);
+    }
 }
