@@ -147,7 +147,7 @@ public sealed class PhysicsWorld
         {
             if (steps >= MaxStepsPerFrame)
             {
-                _accumulator %= HostTime.FixedStep;
+                _accumulator = 0f;
                 break;
             }
 
