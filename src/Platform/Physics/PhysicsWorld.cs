@@ -22,6 +22,9 @@ public sealed class PhysicsWorld
 {
     public const int DefaultMaxStepsPerFrame = 8;
 
+    /// <summary>Columns (and rows) of the grid's table; cells this many apart share one table entry.</summary>
+    public const int GridColumns = SpatialGrid.Dimension;
+
     private readonly Host _host;
     private readonly Dictionary<long, int> _pairs = new();
     private readonly List<int> _freeBodies = new();
@@ -305,7 +308,7 @@ public sealed class PhysicsWorld
         for (int pass = 0; pass < 4; pass++)
         {
             bool pushed = false;
-            Gather(capsule.Min, capsule.Max);
+            Gather(capsule.Min, capsule.Max, controller.PhysicsSlot);
             for (int i = 0; i < _candidates.Count; i++)
             {
                 ref readonly var b = ref _bodies[_candidates[i]];
@@ -375,14 +378,14 @@ public sealed class PhysicsWorld
 
     private void TestAgainstNeighbours(int slot)
     {
-        Gather(_bodies[slot].Shape.Min, _bodies[slot].Shape.Max);
+        Gather(_bodies[slot].Shape.Min, _bodies[slot].Shape.Max, slot);
         for (int i = 0; i < _candidates.Count; i++)
         {
             int other = _candidates[i];
             ref readonly var a = ref _bodies[slot];
             ref readonly var b = ref _bodies[other];
             // A body already tested in this step has tested this pair from its side.
-            if (other == slot || b.TestedStep == _step || !(a.Trigger || b.Trigger) || a.Owner == b.Owner)
+            if (b.TestedStep == _step || !(a.Trigger || b.Trigger) || a.Owner == b.Owner)
             {
                 continue;
             }
@@ -552,10 +555,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Distinct live bodies whose bounds meet the box from min to max, into the candidate list.</summary>
-    private void Gather(Vector3 min, Vector3 max)
+    private void Gather(Vector3 min, Vector3 max, int exclude = -1)
     {
         _candidates.Clear();
         int stamp = ++_queryStamp;
+        if (exclude >= 0)
+        {
+            _bodies[exclude].QueryStamp = stamp;
+        }
+
         var range = _grid!.RangeOf(min, max);
         for (int x = range.X0; x <= range.X1; x++)
         {
