@@ -47,6 +47,24 @@ public sealed class SpatialGridTests : PhysicsFixture
         }
     }
 
+    [Fact]
+    public void Two_moving_volumes_that_overlap_are_tested_once_per_step()
+    {
+        var a = Box("a", Vector3.Zero, Vector3.One, journal: false);
+        var b = Box("b", new Vector3(0.5f, 0f, 0f), Vector3.One, journal: false);
+        T.Step();
+
+        for (int k = 1; k <= 5; k++)
+        {
+            long tests = H.Physics.NarrowPhaseTests;
+            a.transform.position = new Vector3(k * 0.1f, 0f, 0f);
+            b.transform.position = new Vector3(0.5f + (k * 0.1f), 0f, 0f);
+            T.Step();
+            Assert.Equal(1, H.Physics.NarrowPhaseTests - tests);
+            Assert.Equal(1, H.Physics.ContactCount);
+        }
+    }
+
     public static TheoryData<float, bool> CellSizes => new()
     {
         { 0.5f, false },
