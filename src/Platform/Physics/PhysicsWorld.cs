@@ -35,7 +35,6 @@ public sealed class PhysicsWorld
     private readonly List<int> _candidates = new();
     private readonly List<int> _order = new();
     private readonly List<ExitNote> _exitNotes = new();
-    private readonly ContactOrder _contactOrder;
     private SpatialGrid? _grid;
     private float _cellSize = 2f;
     private float _accumulator;
@@ -54,11 +53,7 @@ public sealed class PhysicsWorld
     private Collider? _callOther;
     private TriggerCall _callKind;
 
-    internal PhysicsWorld(Host host)
-    {
-        _host = host;
-        _contactOrder = new ContactOrder(this);
-    }
+    internal PhysicsWorld(Host host) => _host = host;
 
     private enum TriggerCall : byte
     {
@@ -368,7 +363,7 @@ public sealed class PhysicsWorld
 
         if (_orderUnsorted)
         {
-            _order.Sort(_contactOrder);
+            SortOrder();
             _orderUnsorted = false;
         }
 
@@ -478,7 +473,7 @@ public sealed class PhysicsWorld
             }
 
             var comp = list[i];
-            if (!comp.IsLive || (MomentTable.Of(comp.GetType()) & Moments.Triggers) == 0)
+            if (!comp.IsLive || comp is Collider || (MomentTable.Of(comp.GetType()) & Moments.Triggers) == 0)
             {
                 continue;
             }
@@ -651,6 +646,33 @@ public sealed class PhysicsWorld
         _hasDead = true;
     }
 
+    /// <summary>
+    /// Insertion sort by the pair's creation order: the list is sorted but for the few contacts new in
+    /// this step, so this is close to one pass, and it allocates nothing.
+    /// </summary>
+    private void SortOrder()
+    {
+        for (int i = 1; i < _order.Count; i++)
+        {
+            int h = _order[i];
+            int j = i - 1;
+            while (j >= 0 && Precedes(h, _order[j]))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+
+            _order[j + 1] = h;
+        }
+    }
+
+    private bool Precedes(int x, int y)
+    {
+        ref readonly var a = ref _contacts[x];
+        ref readonly var b = ref _contacts[y];
+        return a.LowSequence != b.LowSequence ? a.LowSequence < b.LowSequence : a.HighSequence < b.HighSequence;
+    }
+
     private void Compact()
     {
         if (!_hasDead)
@@ -794,15 +816,4 @@ public sealed class PhysicsWorld
     }
 
     private readonly record struct ExitNote(Collider Other, bool ToOther, bool ToSelf);
-
-    private sealed class ContactOrder(PhysicsWorld world) : IComparer<int>
-    {
-        public int Compare(int x, int y)
-        {
-            ref readonly var a = ref world._contacts[x];
-            ref readonly var b = ref world._contacts[y];
-            int c = a.LowSequence.CompareTo(b.LowSequence);
-            return c != 0 ? c : a.HighSequence.CompareTo(b.HighSequence);
-        }
-    }
 }

@@ -216,63 +216,45 @@ internal static class ShapeMath
         return box.AxisY * ((ly < 0f ? -1f : 1f) * (ey + margin));
     }
 
-    /// <summary>Separating-axis test of two oriented boxes (face axes, then the nine edge-pair axes).</summary>
+    /// <summary>Separating-axis test of two oriented boxes: the six face axes, then the nine edge-pair axes.</summary>
     private static bool BoxBox(in PhysicsShape a, in PhysicsShape b, float slop)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> ar = stackalloc float[9];
-        Span<Vector3> axA = [a.AxisX, a.AxisY, a.AxisZ];
-        Span<Vector3> axB = [b.AxisX, b.AxisY, b.AxisZ];
-        Span<float> ea = [a.Half.X, a.Half.Y, a.Half.Z];
-        Span<float> eb = [b.Half.X, b.Half.Y, b.Half.Z];
-        for (int i = 0; i < 3; i++)
-        {
-            for (int j = 0; j < 3; j++)
-            {
-                r[(i * 3) + j] = Vector3.Dot(axA[i], axB[j]);
-                ar[(i * 3) + j] = MathF.Abs(r[(i * 3) + j]) + ParallelEpsilon;
-            }
-        }
-
         var d = b.Center - a.Center;
-        Span<float> t = [Vector3.Dot(d, axA[0]), Vector3.Dot(d, axA[1]), Vector3.Dot(d, axA[2])];
+        float t0 = Vector3.Dot(d, a.AxisX), t1 = Vector3.Dot(d, a.AxisY), t2 = Vector3.Dot(d, a.AxisZ);
+        float ea0 = a.Half.X, ea1 = a.Half.Y, ea2 = a.Half.Z;
+        float eb0 = b.Half.X, eb1 = b.Half.Y, eb2 = b.Half.Z;
 
-        for (int i = 0; i < 3; i++)
+        // r_ij = A_i . B_j; q_ij = |r_ij| plus a little, so near-parallel edges give no false separation.
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float q00 = MathF.Abs(r00) + ParallelEpsilon, q01 = MathF.Abs(r01) + ParallelEpsilon, q02 = MathF.Abs(r02) + ParallelEpsilon;
+        float q10 = MathF.Abs(r10) + ParallelEpsilon, q11 = MathF.Abs(r11) + ParallelEpsilon, q12 = MathF.Abs(r12) + ParallelEpsilon;
+        float q20 = MathF.Abs(r20) + ParallelEpsilon, q21 = MathF.Abs(r21) + ParallelEpsilon, q22 = MathF.Abs(r22) + ParallelEpsilon;
+
+        if (MathF.Abs(t0) >= ea0 + (eb0 * q00) + (eb1 * q01) + (eb2 * q02) - slop ||
+            MathF.Abs(t1) >= ea1 + (eb0 * q10) + (eb1 * q11) + (eb2 * q12) - slop ||
+            MathF.Abs(t2) >= ea2 + (eb0 * q20) + (eb1 * q21) + (eb2 * q22) - slop)
         {
-            float rb = (eb[0] * ar[(i * 3) + 0]) + (eb[1] * ar[(i * 3) + 1]) + (eb[2] * ar[(i * 3) + 2]);
-            if (MathF.Abs(t[i]) >= ea[i] + rb - slop)
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (int j = 0; j < 3; j++)
+        if (MathF.Abs((t0 * r00) + (t1 * r10) + (t2 * r20)) >= (ea0 * q00) + (ea1 * q10) + (ea2 * q20) + eb0 - slop ||
+            MathF.Abs((t0 * r01) + (t1 * r11) + (t2 * r21)) >= (ea0 * q01) + (ea1 * q11) + (ea2 * q21) + eb1 - slop ||
+            MathF.Abs((t0 * r02) + (t1 * r12) + (t2 * r22)) >= (ea0 * q02) + (ea1 * q12) + (ea2 * q22) + eb2 - slop)
         {
-            float ra = (ea[0] * ar[j]) + (ea[1] * ar[3 + j]) + (ea[2] * ar[6 + j]);
-            float dist = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
-            if (MathF.Abs(dist) >= ra + eb[j] - slop)
-            {
-                return false;
-            }
+            return false;
         }
 
         // Edge-pair axes A_i x B_j; their lengths vary, so the slop is left to the face axes above.
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = (ea[i1] * ar[(i2 * 3) + j]) + (ea[i2] * ar[(i1 * 3) + j]);
-                float rb = (eb[j1] * ar[(i * 3) + j2]) + (eb[j2] * ar[(i * 3) + j1]);
-                float dist = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
-                if (MathF.Abs(dist) > ra + rb)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
+        return !(MathF.Abs((t2 * r10) - (t1 * r20)) > (ea1 * q20) + (ea2 * q10) + (eb1 * q02) + (eb2 * q01) ||
+                 MathF.Abs((t2 * r11) - (t1 * r21)) > (ea1 * q21) + (ea2 * q11) + (eb0 * q02) + (eb2 * q00) ||
+                 MathF.Abs((t2 * r12) - (t1 * r22)) > (ea1 * q22) + (ea2 * q12) + (eb0 * q01) + (eb1 * q00) ||
+                 MathF.Abs((t0 * r20) - (t2 * r00)) > (ea0 * q20) + (ea2 * q00) + (eb1 * q12) + (eb2 * q11) ||
+                 MathF.Abs((t0 * r21) - (t2 * r01)) > (ea0 * q21) + (ea2 * q01) + (eb0 * q12) + (eb2 * q10) ||
+                 MathF.Abs((t0 * r22) - (t2 * r02)) > (ea0 * q22) + (ea2 * q02) + (eb0 * q11) + (eb1 * q10) ||
+                 MathF.Abs((t1 * r00) - (t0 * r10)) > (ea0 * q10) + (ea1 * q00) + (eb1 * q22) + (eb2 * q21) ||
+                 MathF.Abs((t1 * r01) - (t0 * r11)) > (ea0 * q11) + (ea1 * q01) + (eb0 * q22) + (eb2 * q20) ||
+                 MathF.Abs((t1 * r02) - (t0 * r12)) > (ea0 * q12) + (ea1 * q02) + (eb0 * q21) + (eb1 * q20));
     }
 }

@@ -228,26 +228,65 @@ public sealed class TriggerContactTests : PhysicsFixture
         Assert.Equal(new[] { "piece:Exit rocket(Rocket)", "piece:Stay rocket(Rocket)" }, StepAndTake());
     }
 
-    [Theory]
-    // A 4 x 0.5 bar turned 45 degrees about y; a sphere of radius 0.3.
-    [InlineData(1.0f, 1.0f, true)] // along the bar's long axis
-    [InlineData(-1.3f, -1.3f, true)]
-    [InlineData(1.0f, -1.0f, false)] // inside the bar's bounding box, off the turned bar
-    [InlineData(0.6f, -0.6f, false)]
-    [InlineData(0.3f, -0.3f, true)] // reaches the bar's side
-    [InlineData(0f, 0f, true)]
-    public void A_sphere_touches_a_turned_box_only_where_the_turned_box_is(float x, float z, bool touches)
+    public static TheoryData<string, float, float, bool> TurnedBarCases()
     {
-        // Yaw 45 turns the bar's long (z) side onto the world diagonal (1, 0, 1).
+        var data = new TheoryData<string, float, float, bool>();
+        foreach (var probe in new[] { "sphere", "box" })
+        {
+            data.Add(probe, 1.0f, 1.0f, true); // along the bar's long axis
+            data.Add(probe, -1.3f, -1.3f, true);
+            data.Add(probe, 1.0f, -1.0f, false); // inside the bar's bounding box, off the turned bar
+            data.Add(probe, 0.6f, -0.6f, false);
+            data.Add(probe, 0.3f, -0.3f, true); // reaches the bar's side
+            data.Add(probe, 0f, 0f, true);
+            data.Add(probe, 1.75f, 1.75f, false); // past the bar's end
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TurnedBarCases))]
+    public void A_probe_touches_a_turned_box_only_where_the_turned_box_is(string probe, float x, float z, bool touches)
+    {
+        // A 0.5 x 4 bar turned 45 degrees about y: its long (z) side lies along the world diagonal (1, 0, 1).
+        // The probes: a ball of radius 0.3, or an unturned cube of side 0.4.
         Box("bar", Vector3.Zero, new Vector3(0.5f, 1f, 4f), yaw: 45f);
-        Sphere("ball", new Vector3(x, 0f, z), 0.3f, trigger: false);
+        var at = new Vector3(x, 0f, z);
+        if (probe == "sphere")
+        {
+            Sphere("probe", at, 0.3f, trigger: false);
+        }
+        else
+        {
+            Box("probe", at, new Vector3(0.4f, 0.4f, 0.4f), trigger: false);
+        }
+
         T.Step();
 
         Assert.Equal(touches ? 1 : 0, H.Physics.ContactCount);
-
         var found = new List<Collider>();
-        H.Physics.OverlapSphere(new Vector3(x, 0f, z), 0.3f, found, triggers: true);
-        Assert.Equal(touches, found.Exists(c => c.name == "bar"));
+        H.Physics.OverlapSphere(at, 0.3f, found, triggers: true);
+        if (probe == "sphere")
+        {
+            Assert.Equal(touches, found.Exists(c => c.name == "bar"));
+        }
+    }
+
+    [Theory]
+    // Two unit cubes stood on crossed edges (45 degrees about z, and about x), one above the other: only
+    // the edge-pair axis (world y) can part them, and their edges meet when the centres are sqrt(2) apart.
+    [InlineData(1.3f, true)]
+    [InlineData(1.6f, false)]
+    public void Tipped_boxes_meet_edge_to_edge(float gap, bool touches)
+    {
+        var a = Box("a", Vector3.Zero, Vector3.One);
+        a.transform.rotation = MathUtil.Euler(0f, 0f, 45f);
+        var b = Box("b", new Vector3(0f, gap, 0f), Vector3.One, trigger: false);
+        b.transform.rotation = MathUtil.Euler(45f, 0f, 0f);
+        T.Step();
+
+        Assert.Equal(touches ? 1 : 0, H.Physics.ContactCount);
     }
 
     [Fact]
