@@ -275,17 +275,21 @@ public sealed class TriggerContactTests : PhysicsFixture
 
     [Theory]
     // Two unit cubes stood on crossed edges (45 degrees about z, and about x), one above the other: only
-    // the edge-pair axis (world y) can part them, and their edges meet when the centres are sqrt(2) apart.
+    // the axis across both edges can part them, and the edges meet when the centres are sqrt(2) apart.
+    // The whole pair is turned askew so that axis is no world axis and their bounds overlap either way.
     [InlineData(1.3f, true)]
-    [InlineData(1.6f, false)]
+    [InlineData(1.5f, false)]
     public void Tipped_boxes_meet_edge_to_edge(float gap, bool touches)
     {
+        var askew = MathUtil.Euler(20f, 30f, 0f);
         var a = Box("a", Vector3.Zero, Vector3.One);
-        a.transform.rotation = MathUtil.Euler(0f, 0f, 45f);
-        var b = Box("b", new Vector3(0f, gap, 0f), Vector3.One, trigger: false);
-        b.transform.rotation = MathUtil.Euler(45f, 0f, 0f);
+        a.transform.rotation = askew * MathUtil.Euler(0f, 0f, 45f);
+        var b = Box("b", Vector3.Transform(new Vector3(0f, gap, 0f), askew), Vector3.One, trigger: false);
+        b.transform.rotation = askew * MathUtil.Euler(45f, 0f, 0f);
+        long tests = H.Physics.NarrowPhaseTests;
         T.Step();
 
+        Assert.Equal(1, H.Physics.NarrowPhaseTests - tests);
         Assert.Equal(touches ? 1 : 0, H.Physics.ContactCount);
     }
 
