@@ -124,7 +124,9 @@ public sealed class UiSystem
         {
             if (_pressScroll is not null && !_dragging && Vector2.Distance(p, _pressPosition) > dragThreshold && Component.Exists(_pressScroll))
             {
+                // The content follows the finger from where the press began, not from where the drag was recognised.
                 _dragging = true;
+                _lastPosition = _pressPosition;
             }
 
             if (_dragging && _pressScroll is not null && Component.Exists(_pressScroll) && p != _lastPosition)
