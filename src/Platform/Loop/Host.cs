@@ -130,6 +130,7 @@ public sealed class Host : IDisposable
 
     internal void AddToLifecycle(Component c)
     {
+        Lifecycle.Register(c);
         if (_deferDepth > 0)
         {
             _deferred.Add(c);
