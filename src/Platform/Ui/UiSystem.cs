@@ -264,6 +264,9 @@ public sealed class UiSystem
                         ? state with { Alpha = g.alpha, Blocks = g.blocksRaycasts }
                         : state with { Alpha = state.Alpha * g.alpha, Blocks = state.Blocks && g.blocksRaycasts };
                     break;
+                case Canvas nested when !nested.enabled && !ReferenceEquals(nested, root):
+                    // A switched-off canvas hides what it holds, nested or not.
+                    return;
                 case ScrollRect s when s.isActiveAndEnabled:
                     state = state with { PendingViewport = s.viewport is null ? go : s.viewport.gameObject };
                     break;

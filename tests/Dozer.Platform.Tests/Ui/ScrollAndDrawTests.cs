@@ -122,6 +122,11 @@ public sealed class ScrollAndDrawTests : IDisposable
         front.transform.SetSiblingIndex(0);
         child.enabled = false;
         Assert.Equal(new Graphic[] { hudImage, front, nestedImage, back, dialogImage }, Order());
+
+        // Switching a canvas off hides what it holds.
+        nested.GetComponent<Canvas>()!.enabled = false;
+        popup.enabled = false;
+        Assert.Equal(new Graphic[] { hudImage, front, back }, Order());
     }
 
     [Theory]
