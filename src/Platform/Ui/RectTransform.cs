@@ -202,6 +202,19 @@ public sealed class RectTransform : Component
         return MathF.Atan2(_toCanvas.M12, _toCanvas.M11) * MathUtil.Rad2Deg;
     }
 
+    /// <summary>Everything the draw list needs, from one look at the cache.</summary>
+    internal void Snapshot(Span<Vector2> screenCorners, out float pixelsPerUnit, out float canvasRotationDegrees)
+    {
+        Refresh();
+        var r = _rect;
+        screenCorners[0] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMin, r.yMin), _toCanvas));
+        screenCorners[1] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMin, r.yMax), _toCanvas));
+        screenCorners[2] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMax, r.yMax), _toCanvas));
+        screenCorners[3] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMax, r.yMin), _toCanvas));
+        pixelsPerUnit = (_rootCanvas?.scaleFactor ?? 1f) * MathF.Sqrt(_toCanvas.M11 * _toCanvas.M11 + _toCanvas.M12 * _toCanvas.M12);
+        canvasRotationDegrees = MathF.Atan2(_toCanvas.M12, _toCanvas.M11) * MathUtil.Rad2Deg;
+    }
+
     internal Vector2 CanvasToScreen(Vector2 canvasPoint) =>
         _rootCanvas is null ? new Vector2(canvasPoint.X, host.Ui.WindowSize.Y - canvasPoint.Y) : _rootCanvas.CanvasToScreen(canvasPoint);
 

@@ -299,7 +299,7 @@ public sealed class UiSystem
     {
         var rt = g.rectTransform;
         Span<Vector2> c = stackalloc Vector2[4];
-        rt.GetScreenCorners(c);
+        rt.Snapshot(c, out float pixelsPerUnit, out float rotation);
         var lo = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var hi = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
 
@@ -321,8 +321,8 @@ public sealed class UiSystem
             topRight = c[2],
             bottomRight = c[3],
             screenRect = Rect.MinMax(lo, hi),
-            pixelsPerUnit = rt.PixelsPerUnit(),
-            rotationDegrees = -rt.CanvasRotationDegrees(),
+            pixelsPerUnit = pixelsPerUnit,
+            rotationDegrees = -rotation,
             clipped = state.Clipped,
             clipRect = state.Clip,
             blocksRaycasts = state.Blocks,
