@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly LiveSet<Canvas> _canvases = new(static c => c.RegistrySlot, static (c, s) => c.RegistrySlot = s);
     private readonly List<Canvas> _sorted = new();
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiDrawItem> _worldItems = new();
     private readonly PointerEventData _event = new();
     private Vector2 _windowSize = new(1080f, 1920f);
 
@@ -45,13 +46,20 @@ public sealed class UiSystem
     /// <summary>The list made by the last <see cref="BuildDrawList"/>.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _items;
 
+    /// <summary>Graphics of world-space canvases, made by the last <see cref="BuildDrawList"/>, in hierarchy order (later on top where they overlap).</summary>
+    public IReadOnlyList<UiDrawItem> WorldDrawList => _worldItems;
+
     /// <summary>A drag of a scroll view is under way.</summary>
     public bool IsDragging => _dragging;
 
-    /// <summary>Lists every live graphic of every live root canvas in draw order, placed for <see cref="WindowSize"/>.</summary>
+    /// <summary>
+    /// Lists every live graphic of every live root overlay canvas in draw order, placed for <see cref="WindowSize"/>;
+    /// the graphics of world-space canvases go to <see cref="WorldDrawList"/>.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
         _items.Clear();
+        _worldItems.Clear();
         _sorted.Clear();
         var canvases = _canvases.Items;
         for (int i = 0; i < canvases.Count; i++)
@@ -311,7 +319,9 @@ public sealed class UiSystem
         }
 
         color.a *= state.Alpha;
-        _items.Add(new UiDrawItem
+        bool world = root.renderMode == RenderMode.WorldSpace;
+        var list = world ? _worldItems : _items;
+        list.Add(new UiDrawItem
         {
             graphic = g,
             canvas = root,
@@ -325,8 +335,25 @@ public sealed class UiSystem
             rotationDegrees = -rotation,
             clipped = state.Clipped,
             clipRect = state.Clip,
-            blocksRaycasts = state.Blocks,
+            blocksRaycasts = state.Blocks && !world,
+            worldBottomLeft = world ? WorldCorner(rt, root, 0) : default,
+            worldTopLeft = world ? WorldCorner(rt, root, 1) : default,
+            worldTopRight = world ? WorldCorner(rt, root, 2) : default,
+            worldBottomRight = world ? WorldCorner(rt, root, 3) : default,
         });
+    }
+
+    private static Vector3 WorldCorner(RectTransform rt, Canvas root, int corner)
+    {
+        var r = rt.rect;
+        var local = corner switch
+        {
+            0 => new Vector2(r.xMin, r.yMin),
+            1 => new Vector2(r.xMin, r.yMax),
+            2 => new Vector2(r.xMax, r.yMax),
+            _ => new Vector2(r.xMax, r.yMin),
+        };
+        return root.CanvasToWorld(Vector2.Transform(local, rt.localToCanvasMatrix));
     }
 
     private readonly record struct WalkState(float Alpha, bool Blocks, bool Clipped, Rect Clip, GameObject? PendingViewport);

@@ -192,4 +192,36 @@ public sealed class ScrollAndDrawTests : IDisposable
         inner.ignoreParentGroups = true;
         Assert.Equal(0.25f, _f.Host.Ui.BuildDrawList()[1].color.a, 4);
     }
+
+    [Fact]
+    public void A_world_space_canvas_lies_in_the_world_and_takes_no_pointer()
+    {
+        // A 1000x1000 picture under the floor: 100 canvas units per world unit, lying flat facing up.
+        var under = _f.Host.CreateObject("Under Floor").AddComponent<Canvas>();
+        under.renderMode = RenderMode.WorldSpace;
+        under.referenceResolution = new(1000, 1000);
+        under.transform.position = new(5, -0.1f, 5);
+        under.transform.localScale = new(0.01f, 0.01f, 0.01f);
+        under.transform.localEulerAngles = new(90, 0, 0);
+        var picture = _f.Host.CreateObject("picture", under.transform);
+        var rt = picture.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        picture.AddComponent<Image>().sprite = new Texture2D(8, 8, "theme 1");
+
+        var items = _f.Host.Ui.BuildDrawList();
+        Assert.Empty(items);
+        var item = Assert.Single(_f.Host.Ui.WorldDrawList);
+        static void Near(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-3f, $"expected {e}, got {a}");
+        // Turned 90 degrees about x, canvas up (+y) becomes world +z.
+        Near(new(0, -0.1f, 0), item.worldBottomLeft);
+        Near(new(0, -0.1f, 10), item.worldTopLeft);
+        Near(new(10, -0.1f, 10), item.worldTopRight);
+        Near(new(10, -0.1f, 0), item.worldBottomRight);
+        Assert.False(item.blocksRaycasts);
+
+        _f.Hover(_f.FromCentre(0, 0));
+        Assert.False(_f.T.Input.pointerOverInterface);
+    }
 }
