@@ -109,6 +109,22 @@ public sealed class UiSystem
     /// <summary>True when a press at this window pixel would go to the interface (for the window's joystick, before the frame runs).</summary>
     public bool IsOverInterface(Vector2 windowPoint) => Raycast(windowPoint) is not null;
 
+    /// <summary>
+    /// Scrolls the scroll view under a window pixel by <paramref name="pixelDelta"/> (window pixels, y down), as a
+    /// mouse wheel does; false when no scroll view is there.
+    /// </summary>
+    public bool ScrollAt(Vector2 windowPoint, Vector2 pixelDelta)
+    {
+        var scroll = ScrollOf(Raycast(windowPoint));
+        if (scroll is null)
+        {
+            return false;
+        }
+
+        scroll.DragByPixels(pixelDelta);
+        return true;
+    }
+
     /// <summary>The pointer pass (frame step after the before-the-first-frame calls).</summary>
     internal void ProcessPointer()
     {

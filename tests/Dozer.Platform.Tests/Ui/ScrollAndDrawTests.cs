@@ -75,6 +75,11 @@ public sealed class ScrollAndDrawTests : IDisposable
         // A plain click on a row still clicks it. Row 9 now lies at the bottom of the viewport.
         _f.Click(_f.FromCentre(0, -300));
         Assert.Equal(1, clicks[9]());
+
+        // A wheel turn over the list scrolls it; over empty screen nothing moves.
+        Assert.True(_f.Host.Ui.ScrollAt(_f.FromCentre(0, 0), new Vector2(0, 120)));
+        Assert.Equal(440f, content.canvasRect.yMin, 1);
+        Assert.False(_f.Host.Ui.ScrollAt(_f.FromCentre(500, 0), new Vector2(0, 120)));
     }
 
     [Fact]
