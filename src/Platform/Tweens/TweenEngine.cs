@@ -316,26 +316,26 @@ public sealed class TweenEngine
         return tween.State == TweenState.Running;
     }
 
-    /// <summary>Runs the update callback, then, for a tween that has arrived, ends it and runs its completion.</summary>
+    /// <summary>Runs the update callback; a tween that has arrived is ended first, then updated and completed.</summary>
     private void Finish(int i, Tween? arrived)
     {
-        var tween = _slots[i].Handle;
-        if (tween.State != TweenState.Running)
-        {
-            return;
-        }
-
-        var onUpdate = _slots[i].OnUpdate;
-        onUpdate?.Invoke();
-        if (arrived is null || tween.State != TweenState.Running)
-        {
-            return;
-        }
-
-        // Callbacks may add tweens and move the array: the slot is looked up again after each.
         ref var s = ref _slots[i];
+        if (s.Handle.State != TweenState.Running)
+        {
+            return;
+        }
+
+        var onUpdate = s.OnUpdate;
+        if (arrived is null)
+        {
+            onUpdate?.Invoke();
+            return;
+        }
+
+        // Ended before the callbacks run, so a kill or complete from inside them cannot end it twice.
         var onComplete = s.OnComplete;
         End(ref s, TweenState.Completed);
+        onUpdate?.Invoke();
         onComplete?.Invoke();
     }
 
