@@ -195,11 +195,20 @@ public sealed class TweenEngine
         }
 
         finished = false;
-        double cycles = Math.Floor(s.Elapsed / d);
-        float t = (float)((s.Elapsed - cycles * d) / d);
-        if (s.LoopType == LoopType.Yoyo && ((long)cycles & 1) == 1)
+        double cycles = s.Elapsed * s.InverseDuration;
+        float t;
+        if (cycles < 1.0)
         {
-            t = 1f - t;
+            t = (float)cycles;
+        }
+        else
+        {
+            double whole = Math.Floor(cycles);
+            t = (float)(cycles - whole);
+            if (s.LoopType == LoopType.Yoyo && ((long)whole & 1) == 1)
+            {
+                t = 1f - t;
+            }
         }
 
         return EaseFunctions.Evaluate(s.Ease, t);
@@ -208,8 +217,53 @@ public sealed class TweenEngine
     // The ends are returned as stored, so a tween lands exactly on its target.
     private static Vector4 Lerp(Vector4 a, Vector4 b, float e) => e == 1f ? b : e == 0f ? a : a + (b - a) * e;
 
-    private static Quaternion Slerp(Vector4 a, Vector4 b, float e) =>
-        e == 1f ? ToQuaternion(b) : e == 0f ? ToQuaternion(a) : Quaternion.Slerp(ToQuaternion(a), ToQuaternion(b), e);
+    // Spherical interpolation with the arc measured once at the start (see PrepareTurn).
+    private static Quaternion Slerp(in TweenSlot s, float e)
+    {
+        if (e == 1f)
+        {
+            return ToQuaternion(s.End);
+        }
+
+        if (e == 0f)
+        {
+            return ToQuaternion(s.Start);
+        }
+
+        float k0, k1;
+        if (s.TurnAngle == 0f)
+        {
+            k0 = 1f - e;
+            k1 = e * s.TurnScale;
+        }
+        else
+        {
+            k0 = MathF.Sin((1f - e) * s.TurnAngle) * MathF.Abs(s.TurnScale);
+            k1 = MathF.Sin(e * s.TurnAngle) * s.TurnScale;
+        }
+
+        return ToQuaternion(s.Start * k0 + s.End * k1);
+    }
+
+    /// <summary>
+    /// Measures the arc between the start and end rotations: its angle, and 1 / sin(angle) signed to go the
+    /// short way (the two quaternions of one rotation differ in sign). Nearly equal rotations blend linearly.
+    /// </summary>
+    private static void PrepareTurn(ref TweenSlot s)
+    {
+        float dot = Vector4.Dot(s.Start, s.End);
+        float sign = dot < 0f ? -1f : 1f;
+        dot = MathF.Abs(dot);
+        if (dot > 1f - 1e-6f)
+        {
+            s.TurnAngle = 0f;
+            s.TurnScale = sign;
+            return;
+        }
+
+        s.TurnAngle = MathF.Acos(dot);
+        s.TurnScale = sign / MathF.Sin(s.TurnAngle);
+    }
 
     // Whole turns are taken off first: they change nothing and cost precision in sin and cos.
     internal static Quaternion EulerTurn(Vector4 degrees) =>
@@ -253,6 +307,7 @@ public sealed class TweenEngine
             Owner = owner,
             Kind = kind,
             Duration = duration,
+            InverseDuration = duration > 0f ? 1.0 / duration : 0.0,
             Loops = 1,
             NumJumps = 1,
         };
@@ -412,9 +467,11 @@ public sealed class TweenEngine
                 break;
             case TweenKind.LocalRotate:
                 s.Start = ToVector(t!.localRotation);
+                PrepareTurn(ref s);
                 break;
             case TweenKind.Rotate:
                 s.Start = ToVector(t!.rotation);
+                PrepareTurn(ref s);
                 break;
             case TweenKind.LookAt:
             {
@@ -423,6 +480,7 @@ public sealed class TweenEngine
                 var dir = s.End.AsVector3() - t.position;
                 s.Start = ToVector(from);
                 s.End = ToVector(dir.LengthSquared() > 1e-12f ? MathUtil.LookRotation(dir, Vector3.UnitY) : from);
+                PrepareTurn(ref s);
                 break;
             }
 
@@ -465,7 +523,9 @@ public sealed class TweenEngine
             case TweenKind.Quaternion:
             {
                 var v = ((Func<Quaternion>)s.Getter!)();
-                _slots[i].Start = ToVector(v);
+                ref var after = ref _slots[i];
+                after.Start = ToVector(v);
+                PrepareTurn(ref after);
                 break;
             }
         }
@@ -516,11 +576,11 @@ public sealed class TweenEngine
                 t!.localScale = Lerp(s.Start, s.End, e).AsVector3();
                 break;
             case TweenKind.LocalRotate:
-                t!.localRotation = Slerp(s.Start, s.End, e);
+                t!.localRotation = Slerp(in s, e);
                 break;
             case TweenKind.Rotate:
             case TweenKind.LookAt:
-                t!.rotation = Slerp(s.Start, s.End, e);
+                t!.rotation = Slerp(in s, e);
                 break;
             case TweenKind.LocalRotateEuler:
                 t!.localRotation = EulerTurn(Lerp(s.Start, s.End, e));
@@ -545,7 +605,7 @@ public sealed class TweenEngine
                 ((Action<Vector4>)s.Setter!)(Lerp(s.Start, s.End, e));
                 break;
             case TweenKind.Quaternion:
-                ((Action<Quaternion>)s.Setter!)(Slerp(s.Start, s.End, e));
+                ((Action<Quaternion>)s.Setter!)(Slerp(in s, e));
                 break;
         }
     }

@@ -27,7 +27,12 @@ internal struct TweenSlot
     public double Elapsed;
     public float Duration;
     public double DelayLeft;
+    public double InverseDuration;
     public float JumpPower;
+
+    // Arc of a rotation tween, measured when it starts.
+    public float TurnAngle;
+    public float TurnScale;
     public int NumJumps;
 
     // Number of cycles; -1 loops forever.
