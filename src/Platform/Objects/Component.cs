@@ -55,6 +55,8 @@ public abstract class Component
     /// <summary>Creation order of the component within its host.</summary>
     public long Sequence { get; internal set; }
 
+    internal bool InLifecycle { get; set; }
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }
@@ -185,6 +187,7 @@ public abstract class Component
     {
         _gameObject = null;
         Sequence = 0;
+        InLifecycle = false;
         Awoken = false;
         Started = false;
         IsLive = false;

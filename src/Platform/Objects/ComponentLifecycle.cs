@@ -21,10 +21,16 @@ internal sealed class ComponentLifecycle
 
     public MomentList FixedUpdates { get; }
 
-    public void OnComponentAdded(Component c)
+    /// <summary>Gives a new component its place in creation order and makes it findable by type.</summary>
+    public void Register(Component c)
     {
         c.Sequence = ++_sequence;
         _host.IndexComponent(c);
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.InLifecycle = true;
         if (c.gameObject.activeInHierarchy)
         {
             Wake(c);
@@ -37,8 +43,8 @@ internal sealed class ComponentLifecycle
 
     public void OnObjectActivated(Component c)
     {
-        // Sequence 0: added while moments are held back; it wakes when the hold ends.
-        if (c.IsRemoved || c.Sequence == 0)
+        // Added while moments are held back: it wakes when the hold ends.
+        if (c.IsRemoved || !c.InLifecycle)
         {
             return;
         }
@@ -60,7 +66,7 @@ internal sealed class ComponentLifecycle
 
     public void OnEnabledChanged(Component c)
     {
-        if (c.IsRemoved || c.Sequence == 0 || !c.gameObject.activeInHierarchy)
+        if (c.IsRemoved || !c.InLifecycle || !c.gameObject.activeInHierarchy)
         {
             return;
         }

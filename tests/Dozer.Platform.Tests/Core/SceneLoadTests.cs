@@ -119,6 +119,30 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Same(mine, Singleton<Service>.Instance);
     }
 
+    [Fact]
+    public void Objects_built_later_in_a_scene_are_found_by_type_when_earlier_ones_wake()
+    {
+        Finder? finder = null;
+        _t.Host.Scenes.SetBuild(new[]
+        {
+            new SceneDefinition("level", h =>
+            {
+                finder = h.CreateObject("finder").AddComponent<Finder>();
+                h.CreateObject("svc").AddComponent<Service>();
+            }),
+        });
+        _t.LoadScene(0);
+
+        Assert.NotNull(finder!.foundOnAwake);
+    }
+
+    private sealed class Finder : Component
+    {
+        public Service? foundOnAwake;
+
+        protected override void Awake() => foundOnAwake = FindObjectOfType<Service>();
+    }
+
     private sealed class Service : Component
     {
         protected override void Awake() => Singleton<Service>.Claim(this, keepAcrossLoads: true);
