@@ -192,6 +192,29 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Entries_that_make_no_sense_are_ignored_with_a_warning_and_the_rest_still_read()
+    {
+        using (var s = new SettingsStore(_dir.SettingsPath, _dir.Log, reset: false))
+        {
+            s.SetInt("Level", 3);
+        }
+
+        _dir.Sql(
+            _dir.SettingsPath,
+            "INSERT INTO entries VALUES ('UnknownKind', 9, 1, NULL);"
+            + "INSERT INTO entries VALUES ('TooBig', 0, 1099511627776, NULL);"
+            + "INSERT INTO entries VALUES ('NoText', 2, NULL, NULL)");
+        var again = _dir.OpenSettings();
+
+        Assert.Equal(3, again.GetInt("Level"));
+        foreach (var key in new[] { "UnknownKind", "TooBig", "NoText" })
+        {
+            Assert.False(again.HasKey(key));
+            Assert.Single(_dir.Warnings, w => w.Contains($"\"{key}\""));
+        }
+    }
+
+    [Fact]
     public void A_commit_blocked_by_another_writer_keeps_the_changes_and_writes_them_later()
     {
         var s = _dir.OpenSettings();
