@@ -380,6 +380,7 @@ public sealed class Host : IDisposable
         Lifecycle.LateUpdates.ForEach(static c => c.host.Guard(c, static x => x.LateUpdate()));
         RunDestroys();
         Settings.Commit();
+        Protected.Commit();
     }
 
     /// <summary>The app is paused (window lost focus or minimised) or resumed.</summary>
