@@ -40,6 +40,11 @@ public sealed class Host : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
 
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
         if (options.LogToFile)
         {
             _fileSink = new FileLogSink(Path.Combine(DataDirectory, "game.log"));
