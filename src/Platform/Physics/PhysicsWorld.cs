@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Dozer.Platform;
 
@@ -27,6 +28,7 @@ public sealed class PhysicsWorld
 
     private readonly Host _host;
     private readonly Dictionary<long, int> _pairs = new();
+    private readonly Dictionary<Type, byte> _receivers = new();
     private readonly List<int> _freeBodies = new();
     private readonly List<int> _freeWatches = new();
     private readonly List<int> _freeContacts = new();
@@ -473,7 +475,7 @@ public sealed class PhysicsWorld
             }
 
             var comp = list[i];
-            if (!comp.IsLive || comp is Collider || (MomentTable.Of(comp.GetType()) & Moments.Triggers) == 0)
+            if (!comp.IsLive || comp is Collider || !Receives(comp.GetType(), kind))
             {
                 continue;
             }
@@ -492,6 +494,23 @@ public sealed class PhysicsWorld
                 _callKind = previousKind;
             }
         }
+    }
+
+    /// <summary>Whether a component type overrides the moment, so resting contacts cost no calls to types that ignore stays.</summary>
+    private bool Receives(Type type, TriggerCall kind)
+    {
+        if (!_receivers.TryGetValue(type, out byte mask))
+        {
+            mask = (byte)((Overrides(type, nameof(Component.OnTriggerEnter)) ? 1 << (int)TriggerCall.Enter : 0)
+                | (Overrides(type, nameof(Component.OnTriggerStay)) ? 1 << (int)TriggerCall.Stay : 0)
+                | (Overrides(type, nameof(Component.OnTriggerExit)) ? 1 << (int)TriggerCall.Exit : 0));
+            _receivers.Add(type, mask);
+        }
+
+        return (mask & (1 << (int)kind)) != 0;
+
+        static bool Overrides(Type t, string method) =>
+            t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collider)])?.DeclaringType != typeof(Component);
     }
 
     private void CallCurrent(Component c)

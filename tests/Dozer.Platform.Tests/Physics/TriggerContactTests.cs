@@ -316,6 +316,45 @@ public sealed class TriggerContactTests : PhysicsFixture
         Assert.Equal(4 + PhysicsWorld.DefaultMaxStepsPerFrame, counter.count);
     }
 
+    [Fact]
+    public void A_component_that_overrides_one_trigger_moment_gets_that_moment()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f, 1f, 4f), journal: false);
+        var enters = zone.gameObject.AddComponent<EnterOnly>();
+        var stays = zone.gameObject.AddComponent<StayOnly>();
+        var exits = zone.gameObject.AddComponent<ExitOnly>();
+        var dozer = Box("dozer", new Vector3(9f, 0f, 0f), Vector3.One, journal: false);
+        T.Step();
+
+        dozer.transform.position = Vector3.Zero;
+        T.Step(3);
+        dozer.transform.position = new Vector3(9f, 0f, 0f);
+        T.Step();
+
+        Assert.Equal((1, 2, 1), (enters.count, stays.count, exits.count));
+    }
+
+    private sealed class EnterOnly : Component
+    {
+        public int count;
+
+        protected override void OnTriggerEnter(Collider other) => count++;
+    }
+
+    private sealed class StayOnly : Component
+    {
+        public int count;
+
+        protected override void OnTriggerStay(Collider other) => count++;
+    }
+
+    private sealed class ExitOnly : Component
+    {
+        public int count;
+
+        protected override void OnTriggerExit(Collider other) => count++;
+    }
+
     private sealed class FixedCounter : Component
     {
         public int count;
