@@ -111,7 +111,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the live colliders overlapping a sphere, in
-    /// creation order; trigger volumes only when <paramref name="triggers"/> is set. Returns the count.
+    /// creation order; trigger volumes are left out unless <paramref name="triggers"/> is set. Returns the count.
     /// </summary>
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, bool triggers = true)
     {

@@ -117,6 +117,23 @@ public sealed class TriggerContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_trigger_on_a_child_follows_its_moving_parent()
+    {
+        // The dozer's pick-up volume is a child object; only the dozer itself is moved.
+        var dozer = H.CreateObject("dozer");
+        var pickup = Box("pickup", new Vector3(1f, 0f, 0f), Vector3.One);
+        pickup.transform.SetParent(dozer.transform);
+        Box("piece", new Vector3(6f, 0f, 0f), Vector3.One, tag: "Broken");
+        StepAndTake();
+
+        dozer.transform.position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new[] { "pickup:Enter piece(Broken)", "piece:Enter pickup(Untagged)" }, StepAndTake());
+
+        dozer.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+        Assert.Equal(new[] { "pickup:Exit piece(Broken)", "piece:Exit pickup(Untagged)" }, StepAndTake());
+    }
+
+    [Fact]
     public void Destroying_an_object_in_contact_exits_on_the_other_object_at_the_end_of_the_frame()
     {
         var rocket = Box("rocket", Vector3.Zero, Vector3.One, tag: "Rocket");
