@@ -68,7 +68,7 @@ internal sealed class SdkWorld : IDisposable
         }
     }
 
-    /// <summary>Lifetime counters with the interval-10 milestone and thresholds 3, 5 and 10.</summary>
+    /// <summary>Lifetime counters with the interval-10 milestone (token "intv10") and every threshold (token "ltv" + level).</summary>
     public AdjustLtvCollector AddLtvCollector(bool withIntervals = true)
     {
         using (Host.DeferMoments())
@@ -84,9 +84,11 @@ internal sealed class SdkWorld : IDisposable
 
             var collector = go.AddComponent<AdjustLtvCollector>();
             collector.adImpressionIntervalsManager = intervals;
-            collector.adjustLevelCompleteTokenLookup.Add("3", "ltv003");
-            collector.adjustLevelCompleteTokenLookup.Add("5", "ltv005");
-            collector.adjustLevelCompleteTokenLookup.Add("10", "ltv010");
+            foreach (var level in AdjustLtvCollector.THRESHOLD_LEVELS)
+            {
+                collector.adjustLevelCompleteTokenLookup.Add(level, "ltv" + level);
+            }
+
             return collector;
         }
     }
