@@ -40,6 +40,11 @@ public sealed class Host : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
 
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
         if (options.LogToFile)
         {
             _fileSink = new FileLogSink(Path.Combine(DataDirectory, "game.log"));
@@ -59,6 +64,8 @@ public sealed class Host : IDisposable
         Services = new ServiceRegistry();
         Settings = new SettingsStore(Path.Combine(DataDirectory, "settings.db"), Log, options.ResetSave);
         Protected = new ProtectedStore(DataDirectory, Log, options.ResetSave);
+        Graphics = new GraphicsRegistry();
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The host whose frame is running, or the one created last on this flow of execution.</summary>
@@ -97,6 +104,12 @@ public sealed class Host : IDisposable
     public SettingsStore Settings { get; }
 
     public ProtectedStore Protected { get; }
+
+    /// <summary>Live renderers, cameras and lights, for the renderer.</summary>
+    public GraphicsRegistry Graphics { get; }
+
+    /// <summary>The on-screen interface: window size, pointer pass, draw list.</summary>
+    public UiSystem Ui { get; }
 
     public bool IsPaused { get; private set; }
 
@@ -364,6 +377,7 @@ public sealed class Host : IDisposable
         Time.BeginFrame(frameSeconds);
         Scenes.ProcessLoads();
         Lifecycle.RunStarts();
+        Ui.ProcessPointer();
         Physics.Advance(Time.FrameDeltaTime);
         Lifecycle.Updates.ForEach(static c => c.host.Guard(c, static x => x.Update()));
         Routines.ResumeAll();
@@ -371,6 +385,7 @@ public sealed class Host : IDisposable
         Lifecycle.LateUpdates.ForEach(static c => c.host.Guard(c, static x => x.LateUpdate()));
         RunDestroys();
         Settings.Commit();
+        Protected.Commit();
     }
 
     /// <summary>The app is paused (window lost focus or minimised) or resumed.</summary>

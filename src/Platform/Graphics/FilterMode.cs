@@ -1,0 +1,8 @@
+namespace Dozer.Platform;
+
+/// <summary>How a texture is sampled between its pixels: hard pixel edges or smooth blending.</summary>
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

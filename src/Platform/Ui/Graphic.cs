@@ -1,0 +1,47 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// Base of what an interface element draws (<see cref="Image"/>, <see cref="Text"/>). A graphic is drawn
+/// while live (enabled and shown); with <see cref="raycastTarget"/> it also takes the pointer, so presses on
+/// it go to the interface and not to the game. Every change of what is drawn bumps <see cref="version"/>.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.white;
+
+    /// <summary>Takes the pointer: blocks what lies under it and passes presses to its element.</summary>
+    public bool raycastTarget = true;
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                version++;
+            }
+        }
+    }
+
+    public int version { get; protected set; } = 1;
+
+    /// <summary>The element's placement; an element always has one (added on first use when missing).</summary>
+    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    public Canvas? canvas => rectTransform.canvas;
+
+    /// <summary>The button whose colour tint applies to this graphic, if any.</summary>
+    internal Button? TintedBy { get; set; }
+
+    /// <summary>Bumps <see cref="version"/> when <paramref name="field"/> takes a new value.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            version++;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Dozer.Platform;
+
+/// <summary>Clips the drawing and the pointer of every element below to this element's rectangle (scroll viewports).</summary>
+public sealed class RectMask2D : Component
+{
+}

@@ -1,0 +1,376 @@
+using System.Numerics;
+
+namespace Dozer.Platform;
+
+/// <summary>
+/// The on-screen interface of one host. Each frame, right after the before-the-first-frame calls, the pointer
+/// pass finds the topmost graphic under the pointer that takes it, presses and clicks buttons (a click needs
+/// press and release over the same handler without a drag), drags scroll views, and sets
+/// <see cref="InputState.pointerOverInterface"/>. The renderer draws <see cref="BuildDrawList"/>: canvases by
+/// sorting order (then creation order), graphics within a canvas in hierarchy order, last on top.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Host _host;
+    private readonly LiveSet<Canvas> _canvases = new(static c => c.RegistrySlot, static (c, s) => c.RegistrySlot = s);
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiDrawItem> _worldItems = new();
+    private readonly PointerEventData _event = new();
+    private Vector2 _windowSize = new(1080f, 1920f);
+
+    private Component? _pressHandler;
+    private ScrollRect? _pressScroll;
+    private bool _pressActive;
+    private bool _dragging;
+    private Vector2 _pressPosition;
+    private Vector2 _lastPosition;
+    private Button? _hovered;
+    private Button? _pressedVisual;
+
+    internal UiSystem(Host host) => _host = host;
+
+    /// <summary>Size of the window in pixels; the window sets it before each frame, tests set it once.</summary>
+    public Vector2 WindowSize
+    {
+        get => _windowSize;
+        set => _windowSize = Vector2.Max(value, Vector2.One);
+    }
+
+    /// <summary>Pixels the pointer must travel from its press before a press on a scroll view becomes a drag.</summary>
+    public float dragThreshold { get; set; } = 10f;
+
+    /// <summary>Live canvases, in no particular order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases.Items;
+
+    /// <summary>The list made by the last <see cref="BuildDrawList"/>.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _items;
+
+    /// <summary>Graphics of world-space canvases, made by the last <see cref="BuildDrawList"/>, in hierarchy order (later on top where they overlap).</summary>
+    public IReadOnlyList<UiDrawItem> WorldDrawList => _worldItems;
+
+    /// <summary>A drag of a scroll view is under way.</summary>
+    public bool IsDragging => _dragging;
+
+    /// <summary>
+    /// Lists every live graphic of every live root overlay canvas in draw order, placed for <see cref="WindowSize"/>;
+    /// the graphics of world-space canvases go to <see cref="WorldDrawList"/>.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    {
+        _items.Clear();
+        _worldItems.Clear();
+        _sorted.Clear();
+        var canvases = _canvases.Items;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (IsRootCanvas(canvases[i]))
+            {
+                _sorted.Add(canvases[i]);
+            }
+        }
+
+        _sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            Walk(c.transform, c, new WalkState(1f, true, false, default, null));
+        }
+
+        return _items;
+    }
+
+    /// <summary>The topmost graphic under a window pixel that takes the pointer, from the last draw list.</summary>
+    public Graphic? Raycast(Vector2 windowPoint)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var g = item.graphic;
+            if (!g.raycastTarget || !item.blocksRaycasts || !g.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (item.clipped && !item.clipRect.Contains(windowPoint))
+            {
+                continue;
+            }
+
+            if (g.rectTransform.ContainsScreenPoint(windowPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a press at this window pixel would go to the interface (for the window's joystick, before the frame runs).</summary>
+    public bool IsOverInterface(Vector2 windowPoint) => Raycast(windowPoint) is not null;
+
+    /// <summary>
+    /// Scrolls the scroll view under a window pixel by <paramref name="pixelDelta"/> (window pixels, y down), as a
+    /// mouse wheel does; false when no scroll view is there.
+    /// </summary>
+    public bool ScrollAt(Vector2 windowPoint, Vector2 pixelDelta)
+    {
+        var scroll = ScrollOf(Raycast(windowPoint));
+        if (scroll is null)
+        {
+            return false;
+        }
+
+        scroll.DragByPixels(pixelDelta);
+        return true;
+    }
+
+    /// <summary>The pointer pass (frame step after the before-the-first-frame calls).</summary>
+    internal void ProcessPointer()
+    {
+        var input = _host.Input;
+        BuildDrawList();
+        var p = input.pointerPosition;
+        var hit = Raycast(p);
+        var handlerUnder = ClickHandlerOf(hit);
+
+        if (input.pointerPressed)
+        {
+            _pressActive = hit is not null;
+            _pressHandler = handlerUnder;
+            _pressScroll = ScrollOf(hit);
+            _pressPosition = p;
+            _lastPosition = p;
+            _dragging = false;
+        }
+
+        if (_pressActive && (input.pointerHeld || input.pointerReleased))
+        {
+            if (_pressScroll is not null && !_dragging && Vector2.Distance(p, _pressPosition) > dragThreshold && Component.Exists(_pressScroll))
+            {
+                // The content follows the finger from where the press began, not from where the drag was recognised.
+                _dragging = true;
+                _lastPosition = _pressPosition;
+            }
+
+            if (_dragging && _pressScroll is not null && Component.Exists(_pressScroll) && p != _lastPosition)
+            {
+                _pressScroll.DragByPixels(p - _lastPosition);
+            }
+
+            _lastPosition = p;
+        }
+
+        input.pointerOverInterface = hit is not null || (_pressActive && input.pointerHeld);
+
+        // What the buttons show.
+        var hovered = !input.pointerHeld || input.pointerReleased ? handlerUnder as Button : null;
+        var pressed = _pressActive && input.pointerHeld && !input.pointerReleased && !_dragging && ReferenceEquals(handlerUnder, _pressHandler)
+            ? _pressHandler as Button
+            : null;
+        SetVisual(ref _hovered, hovered, static (b, v) => b.Hovered = v);
+        SetVisual(ref _pressedVisual, pressed, static (b, v) => b.PressedVisual = v);
+
+        if (input.pointerReleased && _pressActive)
+        {
+            var handler = _pressHandler;
+            bool click = !_dragging && handler is not null && ReferenceEquals(handler, handlerUnder) && handler.isActiveAndEnabled;
+            _pressActive = false;
+            _pressHandler = null;
+            _pressScroll = null;
+            _dragging = false;
+            if (click)
+            {
+                _event.position = p;
+                _event.pressPosition = _pressPosition;
+                _event.pointerPress = handler!.gameObject;
+                _host.Guard(handler, static c => ((IPointerClickHandler)c).OnPointerClick(c.host.Ui._event));
+            }
+        }
+    }
+
+    internal void SetLive(Canvas c, bool live)
+    {
+        if (live)
+        {
+            _canvases.Add(c);
+        }
+        else
+        {
+            _canvases.Remove(c);
+        }
+    }
+
+    private static void SetVisual(ref Button? current, Button? next, Action<Button, bool> set)
+    {
+        if (ReferenceEquals(current, next))
+        {
+            return;
+        }
+
+        if (current is not null)
+        {
+            set(current, false);
+        }
+
+        current = next;
+        if (next is not null)
+        {
+            set(next, true);
+        }
+    }
+
+    private static bool IsRootCanvas(Canvas c)
+    {
+        for (var t = c.transform.parent; t is not null; t = t.parent)
+        {
+            var other = t.gameObject.GetComponent<Canvas>();
+            if (other is not null && other.isActiveAndEnabled)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The nearest live click handler on the hit object or above it.</summary>
+    private static Component? ClickHandlerOf(Graphic? hit)
+    {
+        for (var t = hit?.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IPointerClickHandler && comps[i].isActiveAndEnabled)
+                {
+                    return comps[i];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static ScrollRect? ScrollOf(Graphic? hit)
+    {
+        for (var t = hit?.transform; t is not null; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<ScrollRect>();
+            if (s is not null && s.isActiveAndEnabled)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    private void Walk(Transform t, Canvas root, WalkState state)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+
+        var comps = go.components;
+        RectTransform? rt = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r:
+                    rt = r;
+                    break;
+                case CanvasGroup g when g.isActiveAndEnabled:
+                    state = g.ignoreParentGroups
+                        ? state with { Alpha = g.alpha, Blocks = g.blocksRaycasts }
+                        : state with { Alpha = state.Alpha * g.alpha, Blocks = state.Blocks && g.blocksRaycasts };
+                    break;
+                case Canvas nested when !nested.enabled && !ReferenceEquals(nested, root):
+                    // A switched-off canvas hides what it holds, nested or not.
+                    return;
+                case ScrollRect s when s.isActiveAndEnabled:
+                    state = state with { PendingViewport = s.viewport is null ? go : s.viewport.gameObject };
+                    break;
+            }
+        }
+
+        bool masks = ReferenceEquals(state.PendingViewport, go) || (go.GetComponent<RectMask2D>() is { } m && m.isActiveAndEnabled);
+        if (masks && rt is not null)
+        {
+            var r = rt.ScreenRect();
+            state = state with { Clipped = true, Clip = state.Clipped ? state.Clip.Intersect(r) : r };
+        }
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.isActiveAndEnabled)
+            {
+                AddItem(g, root, state);
+            }
+        }
+
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            Walk(kids[i], root, state);
+        }
+    }
+
+    private void AddItem(Graphic g, Canvas root, in WalkState state)
+    {
+        var rt = g.rectTransform;
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.Snapshot(c, out float pixelsPerUnit, out float rotation);
+        var lo = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var hi = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+
+        var color = g.color;
+        var button = g.TintedBy;
+        if (button is not null && button.isActiveAndEnabled && ReferenceEquals(button.targetGraphic, g))
+        {
+            color *= button.currentColor;
+        }
+
+        color.a *= state.Alpha;
+        bool world = root.renderMode == RenderMode.WorldSpace;
+        var list = world ? _worldItems : _items;
+        list.Add(new UiDrawItem
+        {
+            graphic = g,
+            canvas = root,
+            color = color,
+            bottomLeft = c[0],
+            topLeft = c[1],
+            topRight = c[2],
+            bottomRight = c[3],
+            screenRect = Rect.MinMax(lo, hi),
+            pixelsPerUnit = pixelsPerUnit,
+            rotationDegrees = -rotation,
+            clipped = state.Clipped,
+            clipRect = state.Clip,
+            blocksRaycasts = state.Blocks && !world,
+            worldBottomLeft = world ? WorldCorner(rt, root, 0) : default,
+            worldTopLeft = world ? WorldCorner(rt, root, 1) : default,
+            worldTopRight = world ? WorldCorner(rt, root, 2) : default,
+            worldBottomRight = world ? WorldCorner(rt, root, 3) : default,
+        });
+    }
+
+    private static Vector3 WorldCorner(RectTransform rt, Canvas root, int corner)
+    {
+        var r = rt.rect;
+        var local = corner switch
+        {
+            0 => new Vector2(r.xMin, r.yMin),
+            1 => new Vector2(r.xMin, r.yMax),
+            2 => new Vector2(r.xMax, r.yMax),
+            _ => new Vector2(r.xMax, r.yMin),
+        };
+        return root.CanvasToWorld(Vector2.Transform(local, rt.localToCanvasMatrix));
+    }
+
+    private readonly record struct WalkState(float Alpha, bool Blocks, bool Clipped, Rect Clip, GameObject? PendingViewport);
+}
