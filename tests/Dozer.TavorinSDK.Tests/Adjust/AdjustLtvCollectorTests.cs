@@ -126,6 +126,28 @@ public sealed class AdjustLtvCollectorTests : IDisposable
     }
 
     [Fact]
+    public void After_a_restart_the_counters_and_the_play_time_continue_from_their_saved_values()
+    {
+        _w.T.LoadScene(1);
+        var c = StartCollector();
+        c.AddRevenue(0.5);
+        c.IncrementInterstitialAdViewed();
+        c.IncrementRewardedAdViewed();
+        _w.T.RunSeconds(3);
+
+        // Closing the app runs the paused moment, which saves the play time.
+        _w.T.Restart();
+        float saved = c.timeFinished;
+        _w.AddEventsManager();
+        _w.T.LoadScene(1);
+        var again = StartCollector();
+
+        Assert.Equal((1, 1, 0.5), (again.totalViewedInterstitialAds, again.totalViewedRewardedAds, again.totalRevenue));
+        Assert.Equal(saved, Settings.GetFloat("TimeFinishedLevel"));
+        Assert.Equal(saved + 0.02f, again.timeFinished, 1e-5f);
+    }
+
+    [Fact]
     public void Revenue_added_before_the_count_belongs_to_the_milestone_that_count_completes()
     {
         var c = StartCollector();
