@@ -40,6 +40,11 @@ public sealed class Host : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
 
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
         if (options.LogToFile)
         {
             _fileSink = new FileLogSink(Path.Combine(DataDirectory, "game.log"));
@@ -380,6 +385,7 @@ public sealed class Host : IDisposable
         Lifecycle.LateUpdates.ForEach(static c => c.host.Guard(c, static x => x.LateUpdate()));
         RunDestroys();
         Settings.Commit();
+        Protected.Commit();
     }
 
     /// <summary>The app is paused (window lost focus or minimised) or resumed.</summary>

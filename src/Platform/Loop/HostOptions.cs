@@ -18,4 +18,7 @@ public sealed class HostOptions
     public bool ResetSave { get; init; }
 
     public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Extra log sinks, attached before anything else starts so they see the stores' opening lines too.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

@@ -88,7 +88,8 @@ internal sealed class ComponentLifecycle
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Started || !c.IsLive)
+            // An object destroyed before its first frame (a duplicate singleton, say) never starts.
+            if (c.Started || !c.IsLive || c.RemovePending || c.gameObject.destroyPending)
             {
                 continue;
             }
@@ -101,7 +102,7 @@ internal sealed class ComponentLifecycle
             }
         }
 
-        _pendingStart.RemoveAll(c => c.Started || c.IsRemoved);
+        _pendingStart.RemoveAll(static c => c.Started || c.IsRemoved || c.RemovePending || c.gameObject.destroyPending);
     }
 
     public void Remove(Component c)

@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Counts changes of this transform's world placement (own or inherited); readers cache it to skip unchanged objects.</summary>
     public int changeVersion { get; private set; }
 
+    /// <summary>Set while colliders on this object are registered with the physics world, which is told of every move.</summary>
+    internal int PhysicsWatchId { get; set; } = -1;
+
     public Transform? parent => _parent;
 
     public int childCount => _children.Count;
@@ -274,6 +277,11 @@ public sealed class Transform
     {
         changeVersion++;
         _dirty = true;
+        if (PhysicsWatchId >= 0)
+        {
+            gameObject.host.Physics.OnTransformMoved(PhysicsWatchId);
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

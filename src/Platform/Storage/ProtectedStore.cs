@@ -1,28 +1,261 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
 namespace Dozer.Platform;
 
-/// <summary>The tamper-protected store of integers.</summary>
+/// <summary>
+/// The tamper-protected store of integers ("protected.db" in the data directory). Every value is kept
+/// with an HMAC-SHA256 over its key and value, made with a random key of this install ("protected.key");
+/// a value edited outside the game fails the check and reads as absent.
+/// </summary>
 public sealed class ProtectedStore : IDisposable
 {
-    private readonly Dictionary<string, int> _values = new();
+    public const string DatabaseFileName = "protected.db";
+    public const string KeyFileName = "protected.key";
 
+    private const int SecretLength = 32;
+    private const int MacLength = 32;
+
+    private static readonly StoreLayout Layout = new(
+        "Protected store",
+        0x445A5052,
+        1,
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL, mac BLOB NOT NULL) STRICT, WITHOUT ROWID");
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly List<(string Key, long Value, byte[]? Mac)> _loaded = new();
+    private readonly PlatformLog _log;
+    private readonly byte[] _secret;
+    private readonly StoreDatabase _db;
+    private readonly SqliteCommand _upsert;
+    private byte[] _message = new byte[256];
+    private bool _failing;
+    private bool _disposed;
+
+    /// <param name="dataDirectory">Where the database and the key file live.</param>
+    /// <param name="log">Where rejected values, damaged files and failed writes are reported.</param>
+    /// <param name="reset">Sets the existing files aside and starts empty with a new key.</param>
     public ProtectedStore(string dataDirectory, PlatformLog log, bool reset)
     {
-        _ = dataDirectory;
-        _ = log;
-        _ = reset;
+        _log = log;
+        Directory.CreateDirectory(dataDirectory);
+        string dbPath = Path.GetFullPath(Path.Combine(dataDirectory, DatabaseFileName));
+        string keyPath = Path.GetFullPath(Path.Combine(dataDirectory, KeyFileName));
+        if (reset && File.Exists(keyPath))
+        {
+            string aside = StoreDatabase.SetAside(keyPath, "reset");
+            log.Info($"{Layout.Name}: starting with a new key; the old {KeyFileName} was set aside as {Path.GetFileName(aside)}.");
+        }
+
+        byte[]? secret = ReadSecret(keyPath);
+        _db = StoreDatabase.Open(dbPath, Layout, log, reset, LoadRows);
+        if (secret is null)
+        {
+            if (_loaded.Count > 0)
+            {
+                // Nothing here can be checked any more; keep the file for inspection, start clean.
+                _db.Dispose();
+                string aside = StoreDatabase.SetAside(dbPath, "unkeyed");
+                log.Warning($"{Layout.Name}: the key file {KeyFileName} is missing; the {_loaded.Count} saved values cannot be checked and are treated as absent ({DatabaseFileName} set aside as {Path.GetFileName(aside)}).");
+                _db = StoreDatabase.Open(dbPath, Layout, log, reset: false, LoadRows);
+            }
+
+            secret = RandomNumberGenerator.GetBytes(SecretLength);
+            WriteSecret(keyPath, secret);
+        }
+
+        _secret = secret;
+        VerifyLoaded();
+        _upsert = _db.Connection.CreateCommand();
+        _upsert.CommandText = "INSERT OR REPLACE INTO entries (key, value, mac) VALUES ($key, $value, $mac)";
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$mac" });
+        _upsert.Prepare();
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
-
-    public void Save()
+    public void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        _dirty.Add(key);
     }
+
+    /// <summary>Writes every change at once.</summary>
+    public void Save() => Commit();
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Commit();
+        _disposed = true;
+        _upsert.Dispose();
+        _db.Dispose();
+        CryptographicOperations.ZeroMemory(_secret);
+    }
+
+    /// <summary>Writes the changed keys in one transaction; the host also calls it at the end of every frame.</summary>
+    internal void Commit()
+    {
+        if (_disposed || _dirty.Count == 0)
+        {
+            return;
+        }
+
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = _db.Connection.BeginTransaction();
+            _upsert.Transaction = tx;
+            foreach (var key in _dirty)
+            {
+                int value = _values[key];
+                var mac = new byte[MacLength];
+                ComputeMac(key, value, mac);
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = (long)value;
+                _upsert.Parameters[2].Value = mac;
+                _upsert.ExecuteNonQuery();
+            }
+
+            tx.Commit();
+            _dirty.Clear();
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"{Layout.Name}: {_db.FileName} is written again.");
+            }
+        }
+        catch (SqliteException ex)
+        {
+            // The changes stay marked and go out with the next save or frame.
+            try
+            {
+                tx?.Rollback();
+            }
+            catch (Exception rollbackError) when (rollbackError is SqliteException or InvalidOperationException)
+            {
+                // Already rolled back by SQLite.
+            }
+
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"{Layout.Name}: could not write {_db.FileName} ({ex.Message}); the changes are kept and written later.");
+            }
+        }
+        finally
+        {
+            tx?.Dispose();
+        }
+    }
+
+    private byte[]? ReadSecret(string keyPath)
+    {
+        if (!File.Exists(keyPath))
+        {
+            return null;
+        }
+
+        byte[] bytes = File.ReadAllBytes(keyPath);
+        if (bytes.Length == SecretLength)
+        {
+            return bytes;
+        }
+
+        string aside = StoreDatabase.SetAside(keyPath, "damaged");
+        _log.Warning($"{Layout.Name}: the key file {KeyFileName} is damaged; set aside as {Path.GetFileName(aside)}.");
+        return null;
+    }
+
+    private static void WriteSecret(string keyPath, byte[] secret)
+    {
+        // Written beside and renamed over, so a kill never leaves half a key.
+        string temp = keyPath + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        using (var stream = new FileStream(temp, options))
+        {
+            stream.Write(secret);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, keyPath, overwrite: true);
+    }
+
+    private void LoadRows(SqliteConnection connection)
+    {
+        _loaded.Clear();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, value, mac FROM entries";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            byte[]? mac = reader.IsDBNull(2) ? null : reader.GetFieldValue<byte[]>(2);
+            _loaded.Add((reader.GetString(0), reader.GetInt64(1), mac));
+        }
+    }
+
+    private void VerifyLoaded()
+    {
+        Span<byte> expected = stackalloc byte[MacLength];
+        foreach (var (key, value, mac) in _loaded)
+        {
+            bool ok = value is >= int.MinValue and <= int.MaxValue && mac is { Length: MacLength };
+            if (ok)
+            {
+                ComputeMac(key, (int)value, expected);
+                ok = CryptographicOperations.FixedTimeEquals(expected, mac);
+            }
+
+            if (ok)
+            {
+                _values[key] = (int)value;
+            }
+            else
+            {
+                _log.Warning($"{Layout.Name}: the saved value of \"{key}\" was changed outside the game and is ignored.");
+            }
+        }
+
+        _loaded.Clear();
+    }
+
+    // The message is the key's UTF-8 length, the key and the value, so no two pairs share one.
+    private void ComputeMac(string key, int value, Span<byte> mac)
+    {
+        int keyBytes = Encoding.UTF8.GetByteCount(key);
+        int length = keyBytes + 8;
+        if (_message.Length < length)
+        {
+            _message = new byte[Math.Max(length, _message.Length * 2)];
+        }
+
+        var message = _message.AsSpan(0, length);
+        BinaryPrimitives.WriteInt32LittleEndian(message, keyBytes);
+        Encoding.UTF8.GetBytes(key, message.Slice(4, keyBytes));
+        BinaryPrimitives.WriteInt32LittleEndian(message.Slice(4 + keyBytes), value);
+        HMACSHA256.HashData(_secret, message, mac);
     }
 }

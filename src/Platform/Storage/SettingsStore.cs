@@ -1,42 +1,244 @@
+using Microsoft.Data.Sqlite;
+
 namespace Dozer.Platform;
 
-/// <summary>The persistent store of integers, floats and texts.</summary>
+/// <summary>
+/// The persistent store of integers, floats and texts under string keys. Reads come from memory; writes
+/// are kept there and marked, and the host commits the marked keys in one transaction at the end of every
+/// frame, so a value written in a frame survives a kill of the process after that frame.
+/// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new();
+    private static readonly StoreLayout Layout = new(
+        "Settings store",
+        0x445A5354,
+        1,
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID");
 
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly PlatformLog _log;
+    private readonly StoreDatabase _db;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+    private bool _clearAll;
+    private bool _failing;
+    private bool _disposed;
+
+    /// <param name="path">The database file.</param>
+    /// <param name="log">Where damaged files and failed writes are reported.</param>
+    /// <param name="reset">Sets the existing file aside and starts empty.</param>
     public SettingsStore(string path, PlatformLog log, bool reset)
     {
-        _ = path;
-        _ = log;
-        _ = reset;
+        _log = log;
+        _db = StoreDatabase.Open(Path.GetFullPath(path), Layout, log, reset, Load);
+        _upsert = Prepare("INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES ($key, $kind, $number, $text)", "$key", "$kind", "$number", "$text");
+        _delete = Prepare("DELETE FROM entries WHERE key = $key", "$key");
+        _deleteAll = Prepare("DELETE FROM entries");
+    }
+
+    private enum Kind : byte
+    {
+        Int = 0,
+        Float = 1,
+        Text = 2,
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Number : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? BitConverter.Int32BitsToSingle((int)e.Number) : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    // Floats are kept by their bits: exact, NaN and -0 included, and no culture ever meets them.
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, BitConverter.SingleToInt32Bits(value), null));
 
-    public void SetString(string key, string value) => _values[key] = value;
-
-    public void DeleteKey(string key) => _values.Remove(key);
-
-    public void Save()
+    public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.Text, 0, value));
     }
 
-    internal void Commit()
+    public void DeleteKey(string key)
     {
+        ThrowIfDisposed();
+        if (_values.Remove(key))
+        {
+            _dirty.Add(key);
+        }
     }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        _values.Clear();
+        _dirty.Clear();
+        _clearAll = true;
+    }
+
+    /// <summary>Writes every change at once instead of at the end of the frame.</summary>
+    public void Save() => Commit();
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Commit();
+        _disposed = true;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _db.Dispose();
     }
+
+    /// <summary>Writes the keys changed since the last commit in one transaction; nothing when none changed.</summary>
+    internal void Commit()
+    {
+        if (_disposed || (_dirty.Count == 0 && !_clearAll))
+        {
+            return;
+        }
+
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = _db.Connection.BeginTransaction();
+            _upsert.Transaction = tx;
+            _delete.Transaction = tx;
+            _deleteAll.Transaction = tx;
+            if (_clearAll)
+            {
+                _deleteAll.ExecuteNonQuery();
+            }
+
+            foreach (var key in _dirty)
+            {
+                if (_values.TryGetValue(key, out var e))
+                {
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = (long)e.Kind;
+                    _upsert.Parameters[2].Value = e.Kind == Kind.Text ? DBNull.Value : e.Number;
+                    _upsert.Parameters[3].Value = e.Text is null ? DBNull.Value : e.Text;
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+
+            tx.Commit();
+            _dirty.Clear();
+            _clearAll = false;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"{Layout.Name}: {_db.FileName} is written again.");
+            }
+        }
+        catch (SqliteException ex)
+        {
+            // The changes stay marked and go out with a later commit; the game goes on meanwhile.
+            TryRollback(tx);
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"{Layout.Name}: could not write {_db.FileName} ({ex.Message}); the changes are kept and written later.");
+            }
+        }
+        finally
+        {
+            tx?.Dispose();
+        }
+    }
+
+    private static void TryRollback(SqliteTransaction? tx)
+    {
+        try
+        {
+            tx?.Rollback();
+        }
+        catch (SqliteException)
+        {
+            // SQLite may have rolled back on its own already.
+        }
+        catch (InvalidOperationException)
+        {
+            // Same: the transaction is already over.
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_values.TryGetValue(key, out var old) && old.Equals(entry))
+        {
+            return;
+        }
+
+        _values[key] = entry;
+        _dirty.Add(key);
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        _values.Clear();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, number, text FROM entries";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            long kind = reader.GetInt64(1);
+            bool hasNumber = !reader.IsDBNull(2);
+            long number = hasNumber ? reader.GetInt64(2) : 0;
+            bool fitsInt = hasNumber && number is >= int.MinValue and <= int.MaxValue;
+            if (kind == (long)Kind.Int && fitsInt)
+            {
+                _values[key] = new Entry(Kind.Int, number, null);
+            }
+            else if (kind == (long)Kind.Float && fitsInt)
+            {
+                _values[key] = new Entry(Kind.Float, number, null);
+            }
+            else if (kind == (long)Kind.Text && !reader.IsDBNull(3))
+            {
+                _values[key] = new Entry(Kind.Text, 0, reader.GetString(3));
+            }
+            else
+            {
+                _log.Warning($"{Layout.Name}: the entry \"{key}\" in {Path.GetFileName(connection.DataSource)} is unreadable and is ignored.");
+            }
+        }
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameters)
+    {
+        var cmd = _db.Connection.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var name in parameters)
+        {
+            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        cmd.Prepare();
+        return cmd;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private readonly record struct Entry(Kind Kind, long Number, string? Text);
 }

@@ -108,9 +108,8 @@ public sealed class TestHost : IDisposable
 
     private Host CreateHost()
     {
-        var host = new Host(new HostOptions { DataDirectory = DataDirectory, Seed = Seed, RethrowExceptions = true, LogToFile = false });
         LogSink = new MemoryLogSink();
-        host.Log.AddSink(LogSink);
+        var host = new Host(new HostOptions { DataDirectory = DataDirectory, Seed = Seed, RethrowExceptions = true, LogToFile = false, LogSinks = new[] { LogSink } });
         _setup?.Invoke(host);
         return host;
     }

@@ -1,19 +1,612 @@
+using System.Numerics;
+
 namespace Dozer.Platform;
 
-/// <summary>Runs every tween of one host. (Tween kinds are added in this folder.)</summary>
+/// <summary>
+/// Runs every tween of one host, in creation order, at frame step 7 (after routines, before late updates).
+/// Tweens live by value in one array and ended ones are squeezed out after each pass, so a steady frame
+/// allocates nothing. A tween started from a callback during the pass first advances in the next frame.
+/// When two tweens drive the same value, the one created later wins. Tweens keep running on hidden
+/// objects; a tween whose object is destroyed ends quietly.
+/// </summary>
 public sealed class TweenEngine
 {
+    // Frame times rarely add up to a duration exactly; this close to the end counts as arrived.
+    private const double EndTolerance = 1e-6;
+
     private readonly Host _host;
+    private TweenSlot[] _slots = new TweenSlot[64];
+    private int _count;
+    private int _live;
+    private bool _advancing;
 
     internal TweenEngine(Host host) => _host = host;
 
-    public int ActiveCount => 0;
+    /// <summary>Tweens waiting for their delay or running.</summary>
+    public int ActiveCount => _live;
+
+    /// <summary>
+    /// Tweens any float from its value when the tween starts (read through <paramref name="get"/>) to
+    /// <paramref name="end"/>. The tween ends quietly when <paramref name="owner"/> is destroyed; with no owner
+    /// it belongs to the host.
+    /// </summary>
+    public Tween To(GameObject? owner, Func<float> get, Action<float> set, float end, float duration) =>
+        AddValue(TweenKind.Float, owner, get, set, new Vector4(end, 0f, 0f, 0f), duration);
+
+    public Tween To(GameObject? owner, Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
+        AddValue(TweenKind.Vector2, owner, get, set, new Vector4(end, 0f, 0f), duration);
+
+    public Tween To(GameObject? owner, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
+        AddValue(TweenKind.Vector3, owner, get, set, new Vector4(end, 0f), duration);
+
+    public Tween To(GameObject? owner, Func<Vector4> get, Action<Vector4> set, Vector4 end, float duration) =>
+        AddValue(TweenKind.Vector4, owner, get, set, end, duration);
+
+    /// <summary>Turns a rotation value the shortest way.</summary>
+    public Tween To(GameObject? owner, Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration) =>
+        AddValue(TweenKind.Quaternion, owner, get, set, ToVector(end), duration);
+
+    /// <summary>Ends every active tween of <paramref name="target"/> (its transform tweens and value tweens it owns).</summary>
+    /// <returns>How many tweens were ended.</returns>
+    public int Kill(GameObject target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = _count;
+        int killed = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var h = _slots[i].Handle;
+            if (h.IsActive && ReferenceEquals(_slots[i].Owner, target))
+            {
+                Kill(h, complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Ends every active tween without completion callbacks.</summary>
+    public void KillAll()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (_slots[i].Handle.IsActive)
+            {
+                End(ref _slots[i], TweenState.Killed);
+            }
+        }
+    }
+
+    internal ref TweenSlot SlotAt(int slot) => ref _slots[slot];
+
+    internal float ElapsedOf(Tween tween)
+    {
+        ref var s = ref _slots[tween.Slot];
+        return (float)Math.Min(s.Elapsed, TotalDuration(in s));
+    }
+
+    internal Tween AddTransform(TweenKind kind, Transform target, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var tween = Add(kind, target.gameObject, duration);
+        ref var s = ref _slots[tween.Slot];
+        s.Transform = target;
+        s.End = end;
+        return tween;
+    }
+
+    internal void Kill(Tween tween, bool complete)
+    {
+        if (!tween.IsActive)
+        {
+            return;
+        }
+
+        int i = tween.Slot;
+        ref var s = ref _slots[i];
+        if (!complete || IsOwnerGone(in s))
+        {
+            End(ref s, TweenState.Killed);
+            return;
+        }
+
+        if (tween.State == TweenState.Waiting)
+        {
+            s.DelayLeft = 0.0;
+            if (!Begin(i))
+            {
+                return;
+            }
+        }
+
+        s = ref _slots[i];
+        if (s.Loops >= 0)
+        {
+            s.Elapsed = TotalDuration(in s);
+        }
+
+        Apply(i, FinalShare(in s));
+        Finish(i, tween);
+    }
 
     /// <summary>Frame step 7: advances tweens by game time (or real time for tweens that ignore the time scale).</summary>
     internal void Advance(float gameDelta, float unscaledDelta)
     {
-        _ = _host;
-        _ = gameDelta;
-        _ = unscaledDelta;
+        if (_advancing)
+        {
+            throw new InvalidOperationException("Tweens are already advancing in this frame.");
+        }
+
+        _advancing = true;
+        try
+        {
+            // Tweens added by callbacks in this pass land past n and wait for the next frame.
+            int n = _count;
+            bool rethrow = _host.RethrowExceptions;
+            for (int i = 0; i < n; i++)
+            {
+                if (rethrow)
+                {
+                    Step(i, gameDelta, unscaledDelta);
+                    continue;
+                }
+
+                try
+                {
+                    Step(i, gameDelta, unscaledDelta);
+                }
+                catch (Exception ex)
+                {
+                    Fail(i, ex);
+                }
+            }
+        }
+        finally
+        {
+            _advancing = false;
+            if (_live != _count)
+            {
+                Compact();
+            }
+        }
+    }
+
+    internal static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    private static bool IsOwnerGone(in TweenSlot s) => s.Owner is not null && s.Owner.destroyed;
+
+    private static double TotalDuration(in TweenSlot s) =>
+        s.Loops < 0 ? double.PositiveInfinity : (double)s.Duration * s.Loops;
+
+    // A yoyo with an even number of cycles ends where it began.
+    private static float FinalShare(in TweenSlot s) =>
+        s.LoopType == LoopType.Yoyo && s.Loops > 0 && (s.Loops & 1) == 0 ? 0f : 1f;
+
+    private static float Progress(in TweenSlot s, out bool finished)
+    {
+        double d = s.Duration;
+        if (!(d > 0.0) || (s.Loops >= 0 && s.Elapsed >= d * s.Loops - EndTolerance))
+        {
+            finished = true;
+            return FinalShare(in s);
+        }
+
+        finished = false;
+        double cycles = s.Elapsed * s.InverseDuration;
+        float t;
+        if (cycles < 1.0)
+        {
+            t = (float)cycles;
+        }
+        else
+        {
+            double whole = Math.Floor(cycles);
+            t = (float)(cycles - whole);
+            if (s.LoopType == LoopType.Yoyo && ((long)whole & 1) == 1)
+            {
+                t = 1f - t;
+            }
+        }
+
+        return EaseFunctions.Evaluate(s.Ease, t);
+    }
+
+    // The ends are returned as stored, so a tween lands exactly on its target.
+    private static Vector4 Lerp(Vector4 a, Vector4 b, float e) => e == 1f ? b : e == 0f ? a : a + (b - a) * e;
+
+    // Spherical interpolation with the arc measured once at the start (see PrepareTurn).
+    private static Quaternion Slerp(in TweenSlot s, float e)
+    {
+        if (e == 1f)
+        {
+            return ToQuaternion(s.End);
+        }
+
+        if (e == 0f)
+        {
+            return ToQuaternion(s.Start);
+        }
+
+        float k0, k1;
+        if (s.TurnAngle == 0f)
+        {
+            k0 = 1f - e;
+            k1 = e * s.TurnScale;
+        }
+        else
+        {
+            k0 = MathF.Sin((1f - e) * s.TurnAngle) * MathF.Abs(s.TurnScale);
+            k1 = MathF.Sin(e * s.TurnAngle) * s.TurnScale;
+        }
+
+        return ToQuaternion(s.Start * k0 + s.End * k1);
+    }
+
+    /// <summary>
+    /// Measures the arc between the start and end rotations: its angle, and 1 / sin(angle) signed to go the
+    /// short way (the two quaternions of one rotation differ in sign). Nearly equal rotations blend linearly.
+    /// </summary>
+    private static void PrepareTurn(ref TweenSlot s)
+    {
+        float dot = Vector4.Dot(s.Start, s.End);
+        float sign = dot < 0f ? -1f : 1f;
+        dot = MathF.Abs(dot);
+        if (dot > 1f - 1e-6f)
+        {
+            s.TurnAngle = 0f;
+            s.TurnScale = sign;
+            return;
+        }
+
+        s.TurnAngle = MathF.Acos(dot);
+        s.TurnScale = sign / MathF.Sin(s.TurnAngle);
+    }
+
+    // Whole turns are taken off first: they change nothing and cost precision in sin and cos.
+    internal static Quaternion EulerTurn(Vector4 degrees) =>
+        MathUtil.Euler(degrees.X % 360f, degrees.Y % 360f, degrees.Z % 360f);
+
+    private static Vector3 JumpPoint(in TweenSlot s, float e)
+    {
+        var p = Lerp(s.Start, s.End, e).AsVector3();
+        if (e != 0f && e != 1f)
+        {
+            p.Y += s.JumpPower * MathF.Abs(MathF.Sin(MathF.PI * s.NumJumps * e));
+        }
+
+        return p;
+    }
+
+    private Tween AddValue(TweenKind kind, GameObject? owner, Delegate get, Delegate set, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        var tween = Add(kind, owner, duration);
+        ref var s = ref _slots[tween.Slot];
+        s.Getter = get;
+        s.Setter = set;
+        s.End = end;
+        return tween;
+    }
+
+    private Tween Add(TweenKind kind, GameObject? owner, float duration)
+    {
+        if (_count == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+        }
+
+        duration = duration > 0f ? duration : 0f;
+        var tween = new Tween(this, _count, duration);
+        _slots[_count++] = new TweenSlot
+        {
+            Handle = tween,
+            Owner = owner,
+            Kind = kind,
+            Duration = duration,
+            InverseDuration = duration > 0f ? 1.0 / duration : 0.0,
+            Loops = 1,
+            NumJumps = 1,
+        };
+        _live++;
+        return tween;
+    }
+
+    private void Step(int i, float gameDelta, float unscaledDelta)
+    {
+        ref var s = ref _slots[i];
+        var tween = s.Handle;
+        if (!tween.IsActive)
+        {
+            return;
+        }
+
+        if (IsOwnerGone(in s))
+        {
+            End(ref s, TweenState.Killed);
+            return;
+        }
+
+        float dt = s.IgnoreTimeScale ? unscaledDelta : gameDelta;
+        if (tween.State == TweenState.Waiting)
+        {
+            if (s.DelayLeft > 0.0)
+            {
+                s.DelayLeft -= dt;
+                if (s.DelayLeft > EndTolerance)
+                {
+                    return;
+                }
+
+                // What the frame had left after the delay goes into the tween.
+                dt = s.DelayLeft < 0.0 ? (float)-s.DelayLeft : 0f;
+                s.DelayLeft = 0.0;
+            }
+
+            if (!Begin(i))
+            {
+                return;
+            }
+
+            s = ref _slots[i];
+        }
+
+        s.Elapsed += dt;
+        float e = Progress(in s, out bool finished);
+        Apply(i, e);
+        Finish(i, finished ? tween : null);
+    }
+
+    /// <summary>Reads the start values and runs the start callback; false when the tween ended meanwhile.</summary>
+    private bool Begin(int i)
+    {
+        ReadStart(i);
+        var tween = _slots[i].Handle;
+        tween.State = TweenState.Running;
+        var onStart = _slots[i].OnStart;
+        onStart?.Invoke();
+        return tween.State == TweenState.Running;
+    }
+
+    /// <summary>Runs the update callback; a tween that has arrived is ended first, then updated and completed.</summary>
+    private void Finish(int i, Tween? arrived)
+    {
+        ref var s = ref _slots[i];
+        if (s.Handle.State != TweenState.Running)
+        {
+            return;
+        }
+
+        var onUpdate = s.OnUpdate;
+        if (arrived is null)
+        {
+            onUpdate?.Invoke();
+            return;
+        }
+
+        // Ended before the callbacks run, so a kill or complete from inside them cannot end it twice.
+        var onComplete = s.OnComplete;
+        End(ref s, TweenState.Completed);
+        onUpdate?.Invoke();
+        onComplete?.Invoke();
+    }
+
+    private void End(ref TweenSlot s, TweenState state)
+    {
+        s.Handle.MarkEnded(state, (float)Math.Min(s.Elapsed, TotalDuration(in s)));
+        _live--;
+        s.OnStart = null;
+        s.OnUpdate = null;
+        s.OnComplete = null;
+        s.Getter = null;
+        s.Setter = null;
+    }
+
+    private void Fail(int i, Exception ex)
+    {
+        ref var s = ref _slots[i];
+        string owner = s.Owner?.name ?? "host";
+        if (s.Handle.IsActive)
+        {
+            End(ref s, TweenState.Killed);
+        }
+
+        _host.Log.Error($"Tween on '{owner}' failed: {ex}");
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var tween = _slots[r].Handle;
+            if (!tween.IsActive)
+            {
+                continue;
+            }
+
+            if (w != r)
+            {
+                _slots[w] = _slots[r];
+                tween.Slot = w;
+            }
+
+            w++;
+        }
+
+        Array.Clear(_slots, w, _count - w);
+        _count = w;
+    }
+
+    private void ReadStart(int i)
+    {
+        ref var s = ref _slots[i];
+        var t = s.Transform;
+        switch (s.Kind)
+        {
+            case TweenKind.LocalMove:
+            case TweenKind.LocalJump:
+                s.Start = new Vector4(t!.localPosition, 0f);
+                break;
+            case TweenKind.Move:
+            case TweenKind.Jump:
+                s.Start = new Vector4(t!.position, 0f);
+                break;
+            case TweenKind.LocalMoveAxis:
+            {
+                var p = t!.localPosition;
+                s.Start = new Vector4(s.Axis == 0 ? p.X : s.Axis == 1 ? p.Y : p.Z, 0f, 0f, 0f);
+                break;
+            }
+
+            case TweenKind.LocalScale:
+                s.Start = new Vector4(t!.localScale, 0f);
+                break;
+            case TweenKind.LocalRotate:
+                s.Start = ToVector(t!.localRotation);
+                PrepareTurn(ref s);
+                break;
+            case TweenKind.Rotate:
+                s.Start = ToVector(t!.rotation);
+                PrepareTurn(ref s);
+                break;
+            case TweenKind.LookAt:
+            {
+                // End holds the world point to face until now; the facing is fixed when the tween starts.
+                var from = t!.rotation;
+                var dir = s.End.AsVector3() - t.position;
+                s.Start = ToVector(from);
+                s.End = ToVector(dir.LengthSquared() > 1e-12f ? MathUtil.LookRotation(dir, Vector3.UnitY) : from);
+                PrepareTurn(ref s);
+                break;
+            }
+
+            case TweenKind.LocalRotateEuler:
+                s.Start = new Vector4(t!.localEulerAngles, 0f);
+                break;
+            case TweenKind.RotateEuler:
+                s.Start = new Vector4(t!.eulerAngles, 0f);
+                break;
+
+            // Getters are outside code: the slot is looked up again after each call.
+            case TweenKind.Float:
+            {
+                float v = ((Func<float>)s.Getter!)();
+                _slots[i].Start = new Vector4(v, 0f, 0f, 0f);
+                break;
+            }
+
+            case TweenKind.Vector2:
+            {
+                var v = ((Func<Vector2>)s.Getter!)();
+                _slots[i].Start = new Vector4(v, 0f, 0f);
+                break;
+            }
+
+            case TweenKind.Vector3:
+            {
+                var v = ((Func<Vector3>)s.Getter!)();
+                _slots[i].Start = new Vector4(v, 0f);
+                break;
+            }
+
+            case TweenKind.Vector4:
+            {
+                var v = ((Func<Vector4>)s.Getter!)();
+                _slots[i].Start = v;
+                break;
+            }
+
+            case TweenKind.Quaternion:
+            {
+                var v = ((Func<Quaternion>)s.Getter!)();
+                ref var after = ref _slots[i];
+                after.Start = ToVector(v);
+                PrepareTurn(ref after);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Writes the value at eased share <paramref name="e"/> of the way.</summary>
+    private void Apply(int i, float e)
+    {
+        ref var s = ref _slots[i];
+        var t = s.Transform;
+        switch (s.Kind)
+        {
+            case TweenKind.LocalMove:
+                t!.localPosition = Lerp(s.Start, s.End, e).AsVector3();
+                break;
+            case TweenKind.Move:
+                t!.position = Lerp(s.Start, s.End, e).AsVector3();
+                break;
+            case TweenKind.LocalMoveAxis:
+            {
+                // Only the one axis is driven; the others stay free for other motion.
+                var p = t!.localPosition;
+                float v = Lerp(s.Start, s.End, e).X;
+                switch (s.Axis)
+                {
+                    case 0:
+                        p.X = v;
+                        break;
+                    case 1:
+                        p.Y = v;
+                        break;
+                    default:
+                        p.Z = v;
+                        break;
+                }
+
+                t.localPosition = p;
+                break;
+            }
+
+            case TweenKind.LocalJump:
+                t!.localPosition = JumpPoint(in s, e);
+                break;
+            case TweenKind.Jump:
+                t!.position = JumpPoint(in s, e);
+                break;
+            case TweenKind.LocalScale:
+                t!.localScale = Lerp(s.Start, s.End, e).AsVector3();
+                break;
+            case TweenKind.LocalRotate:
+                t!.localRotation = Slerp(in s, e);
+                break;
+            case TweenKind.Rotate:
+            case TweenKind.LookAt:
+                t!.rotation = Slerp(in s, e);
+                break;
+            case TweenKind.LocalRotateEuler:
+                t!.localRotation = EulerTurn(Lerp(s.Start, s.End, e));
+                break;
+            case TweenKind.RotateEuler:
+                t!.rotation = EulerTurn(Lerp(s.Start, s.End, e));
+                break;
+            case TweenKind.Float:
+                ((Action<float>)s.Setter!)(Lerp(s.Start, s.End, e).X);
+                break;
+            case TweenKind.Vector2:
+            {
+                var v = Lerp(s.Start, s.End, e);
+                ((Action<Vector2>)s.Setter!)(new Vector2(v.X, v.Y));
+                break;
+            }
+
+            case TweenKind.Vector3:
+                ((Action<Vector3>)s.Setter!)(Lerp(s.Start, s.End, e).AsVector3());
+                break;
+            case TweenKind.Vector4:
+                ((Action<Vector4>)s.Setter!)(Lerp(s.Start, s.End, e));
+                break;
+            case TweenKind.Quaternion:
+                ((Action<Quaternion>)s.Setter!)(Slerp(in s, e));
+                break;
+        }
     }
 }

@@ -13,6 +13,8 @@ public sealed class Canvas : Component
 {
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
+    private RenderMode _renderMode;
+    private RenderMode _laidMode;
     private Vector2 _laidWindow;
     private Vector2 _laidReference;
     private float _laidMatch = float.NaN;
@@ -43,7 +45,19 @@ public sealed class Canvas : Component
 
     public int sortingOrder;
 
-    /// <summary>Window pixels per canvas unit at the host's current window size.</summary>
+    /// <summary>
+    /// Overlay canvases fill the window. A world-space canvas is a flat layout of <see cref="referenceResolution"/>
+    /// canvas units in the 3D world: its object's transform places it, one canvas unit is one unit of that
+    /// transform (scale it down to fit), its centre sits at the object's position and it faces −z, like a quad.
+    /// World-space elements are listed in <see cref="UiSystem.WorldDrawList"/> and never take the pointer.
+    /// </summary>
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set => _renderMode = value;
+    }
+
+    /// <summary>Window pixels per canvas unit at the host's current window size (1 in world space).</summary>
     public float scaleFactor
     {
         get
@@ -81,24 +95,42 @@ public sealed class Canvas : Component
     public static Vector2 CanvasSizeFor(Vector2 windowSize, Vector2 referenceResolution, float matchWidthOrHeight) =>
         Vector2.Max(windowSize, Vector2.One) / ScaleFor(windowSize, referenceResolution, matchWidthOrHeight);
 
-    /// <summary>Canvas units (origin bottom left, y up) to window pixels (origin top left, y down).</summary>
+    /// <summary>Canvas units (origin bottom left, y up) to window pixels (origin top left, y down); unchanged in world space.</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
         Refresh();
+        if (_renderMode == RenderMode.WorldSpace)
+        {
+            return canvasPoint;
+        }
+
         return new Vector2(canvasPoint.X * _scale, _laidWindow.Y - canvasPoint.Y * _scale);
+    }
+
+    /// <summary>Canvas units to world space, for a world-space canvas.</summary>
+    public Vector3 CanvasToWorld(Vector2 canvasPoint)
+    {
+        Refresh();
+        var local = canvasPoint - _size * 0.5f;
+        return Vector3.Transform(new Vector3(local, 0f), transform.localToWorldMatrix);
     }
 
     /// <summary>Window pixels (origin top left) to canvas units (origin bottom left).</summary>
     public Vector2 ScreenToCanvas(Vector2 windowPoint)
     {
         Refresh();
+        if (_renderMode == RenderMode.WorldSpace)
+        {
+            return windowPoint;
+        }
+
         return new Vector2(windowPoint.X / _scale, (_laidWindow.Y - windowPoint.Y) / _scale);
     }
 
     internal void Refresh()
     {
         var window = Vector2.Max(host.Ui.WindowSize, Vector2.One);
-        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch)
+        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode)
         {
             return;
         }
@@ -106,8 +138,18 @@ public sealed class Canvas : Component
         _laidWindow = window;
         _laidReference = _referenceResolution;
         _laidMatch = _match;
-        _scale = ScaleFor(window, _referenceResolution, _match);
-        _size = window / _scale;
+        _laidMode = _renderMode;
+        if (_renderMode == RenderMode.WorldSpace)
+        {
+            _scale = 1f;
+            _size = _referenceResolution;
+        }
+        else
+        {
+            _scale = ScaleFor(window, _referenceResolution, _match);
+            _size = window / _scale;
+        }
+
         Stamp++;
     }
 

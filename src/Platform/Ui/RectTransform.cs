@@ -202,6 +202,19 @@ public sealed class RectTransform : Component
         return MathF.Atan2(_toCanvas.M12, _toCanvas.M11) * MathUtil.Rad2Deg;
     }
 
+    /// <summary>Everything the draw list needs, from one look at the cache.</summary>
+    internal void Snapshot(Span<Vector2> screenCorners, out float pixelsPerUnit, out float canvasRotationDegrees)
+    {
+        Refresh();
+        var r = _rect;
+        screenCorners[0] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMin, r.yMin), _toCanvas));
+        screenCorners[1] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMin, r.yMax), _toCanvas));
+        screenCorners[2] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMax, r.yMax), _toCanvas));
+        screenCorners[3] = CanvasToScreen(Vector2.Transform(new Vector2(r.xMax, r.yMin), _toCanvas));
+        pixelsPerUnit = (_rootCanvas?.scaleFactor ?? 1f) * MathF.Sqrt(_toCanvas.M11 * _toCanvas.M11 + _toCanvas.M12 * _toCanvas.M12);
+        canvasRotationDegrees = MathF.Atan2(_toCanvas.M12, _toCanvas.M11) * MathUtil.Rad2Deg;
+    }
+
     internal Vector2 CanvasToScreen(Vector2 canvasPoint) =>
         _rootCanvas is null ? new Vector2(canvasPoint.X, host.Ui.WindowSize.Y - canvasPoint.Y) : _rootCanvas.CanvasToScreen(canvasPoint);
 
@@ -239,6 +252,7 @@ public sealed class RectTransform : Component
             var size = ownCanvas.size;
             _rect = new Rect(-size.X * _pivot.X, -size.Y * _pivot.Y, size.X, size.Y);
             _toCanvas = Matrix3x2.CreateTranslation(size * _pivot);
+            _invertible = Matrix3x2.Invert(_toCanvas, out _fromCanvas);
             _rootCanvas = ownCanvas;
             Store(ownCanvas, ownCanvas.Stamp);
             return;
@@ -247,12 +261,14 @@ public sealed class RectTransform : Component
         Rect parentRect;
         Matrix3x2 parentToCanvas;
         Canvas? root;
+        object parentKey;
         int parentStamp;
         if (parentRt is not null)
         {
             parentRt.Refresh();
+            parentKey = parentRt;
             parentStamp = parentRt.Stamp;
-            if (Valid(parentRt, parentStamp, checkTransform: true))
+            if (Valid(parentKey, parentStamp, checkTransform: true))
             {
                 return;
             }
@@ -261,12 +277,29 @@ public sealed class RectTransform : Component
             parentToCanvas = parentRt._toCanvas;
             root = parentRt._rootCanvas;
         }
+        else if (transform.parent?.gameObject.GetComponent<Canvas>() is { } parentCanvas)
+        {
+            // Directly under a canvas object that has no rect of its own: the canvas's full rect, centred.
+            parentCanvas.Refresh();
+            parentKey = parentCanvas;
+            parentStamp = parentCanvas.Stamp;
+            if (Valid(parentKey, parentStamp, checkTransform: true))
+            {
+                return;
+            }
+
+            var size = parentCanvas.size;
+            parentRect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+            parentToCanvas = Matrix3x2.CreateTranslation(size * 0.5f);
+            root = parentCanvas;
+        }
         else
         {
             // Outside any canvas: laid out against the window at one pixel per unit.
             var w = host.Ui.WindowSize;
+            parentKey = host.Ui;
             parentStamp = HashCode.Combine(w.X, w.Y);
-            if (Valid(host.Ui, parentStamp, checkTransform: true))
+            if (Valid(parentKey, parentStamp, checkTransform: true))
             {
                 return;
             }
@@ -276,6 +309,13 @@ public sealed class RectTransform : Component
             root = null;
         }
 
+        Place(parentRect, parentToCanvas, root);
+        Store(parentKey, parentStamp);
+    }
+
+    /// <summary>Lays the element out in a parent rectangle (parent's own units) whose units map to canvas units by <paramref name="parentToCanvas"/>.</summary>
+    private void Place(Rect parentRect, Matrix3x2 parentToCanvas, Canvas? root)
+    {
         var ps = parentRect.size;
         var anchorLo = parentRect.min + _anchorMin * ps;
         var anchorHi = parentRect.min + _anchorMax * ps;
@@ -289,8 +329,8 @@ public sealed class RectTransform : Component
         float angle = MathF.Atan2(xAxis.Y, xAxis.X);
         var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPos);
         _toCanvas = local * parentToCanvas;
+        _invertible = Matrix3x2.Invert(_toCanvas, out _fromCanvas);
         _rootCanvas = root;
-        Store(parentRt ?? (object)host.Ui, parentStamp);
     }
 
     private bool Valid(object parent, int parentStamp, bool checkTransform) =>
@@ -302,7 +342,6 @@ public sealed class RectTransform : Component
 
     private void Store(object parent, int parentStamp)
     {
-        _invertible = Matrix3x2.Invert(_toCanvas, out _fromCanvas);
         _cached = true;
         _seenOwnVersion = _ownVersion;
         _seenParent = parent;

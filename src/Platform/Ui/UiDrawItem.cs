@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Dozer.Platform;
 
 /// <summary>
-/// One graphic to draw, in draw order, with everything placed in window pixels (origin top left, y down).
+/// One graphic to draw, in draw order, with everything placed in window pixels (origin top left, y down);
+/// items of world-space canvases carry world corners, and canvas units (y up) in the 2D fields.
 /// <see cref="color"/> already holds the button tint and the canvas-group alpha.
 /// </summary>
 public readonly struct UiDrawItem
@@ -40,4 +41,13 @@ public readonly struct UiDrawItem
 
     /// <summary>No canvas group above lets the pointer through.</summary>
     public bool blocksRaycasts { get; init; }
+
+    /// <summary>Corners in world space, for items of <see cref="UiSystem.WorldDrawList"/> (zero otherwise).</summary>
+    public Vector3 worldBottomLeft { get; init; }
+
+    public Vector3 worldTopLeft { get; init; }
+
+    public Vector3 worldTopRight { get; init; }
+
+    public Vector3 worldBottomRight { get; init; }
 }

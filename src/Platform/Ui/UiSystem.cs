@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly LiveSet<Canvas> _canvases = new(static c => c.RegistrySlot, static (c, s) => c.RegistrySlot = s);
     private readonly List<Canvas> _sorted = new();
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiDrawItem> _worldItems = new();
     private readonly PointerEventData _event = new();
     private Vector2 _windowSize = new(1080f, 1920f);
 
@@ -45,13 +46,20 @@ public sealed class UiSystem
     /// <summary>The list made by the last <see cref="BuildDrawList"/>.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _items;
 
+    /// <summary>Graphics of world-space canvases, made by the last <see cref="BuildDrawList"/>, in hierarchy order (later on top where they overlap).</summary>
+    public IReadOnlyList<UiDrawItem> WorldDrawList => _worldItems;
+
     /// <summary>A drag of a scroll view is under way.</summary>
     public bool IsDragging => _dragging;
 
-    /// <summary>Lists every live graphic of every live root canvas in draw order, placed for <see cref="WindowSize"/>.</summary>
+    /// <summary>
+    /// Lists every live graphic of every live root overlay canvas in draw order, placed for <see cref="WindowSize"/>;
+    /// the graphics of world-space canvases go to <see cref="WorldDrawList"/>.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
         _items.Clear();
+        _worldItems.Clear();
         _sorted.Clear();
         var canvases = _canvases.Items;
         for (int i = 0; i < canvases.Count; i++)
@@ -101,6 +109,22 @@ public sealed class UiSystem
     /// <summary>True when a press at this window pixel would go to the interface (for the window's joystick, before the frame runs).</summary>
     public bool IsOverInterface(Vector2 windowPoint) => Raycast(windowPoint) is not null;
 
+    /// <summary>
+    /// Scrolls the scroll view under a window pixel by <paramref name="pixelDelta"/> (window pixels, y down), as a
+    /// mouse wheel does; false when no scroll view is there.
+    /// </summary>
+    public bool ScrollAt(Vector2 windowPoint, Vector2 pixelDelta)
+    {
+        var scroll = ScrollOf(Raycast(windowPoint));
+        if (scroll is null)
+        {
+            return false;
+        }
+
+        scroll.DragByPixels(pixelDelta);
+        return true;
+    }
+
     /// <summary>The pointer pass (frame step after the before-the-first-frame calls).</summary>
     internal void ProcessPointer()
     {
@@ -124,7 +148,9 @@ public sealed class UiSystem
         {
             if (_pressScroll is not null && !_dragging && Vector2.Distance(p, _pressPosition) > dragThreshold && Component.Exists(_pressScroll))
             {
+                // The content follows the finger from where the press began, not from where the drag was recognised.
                 _dragging = true;
+                _lastPosition = _pressPosition;
             }
 
             if (_dragging && _pressScroll is not null && Component.Exists(_pressScroll) && p != _lastPosition)
@@ -262,6 +288,9 @@ public sealed class UiSystem
                         ? state with { Alpha = g.alpha, Blocks = g.blocksRaycasts }
                         : state with { Alpha = state.Alpha * g.alpha, Blocks = state.Blocks && g.blocksRaycasts };
                     break;
+                case Canvas nested when !nested.enabled && !ReferenceEquals(nested, root):
+                    // A switched-off canvas hides what it holds, nested or not.
+                    return;
                 case ScrollRect s when s.isActiveAndEnabled:
                     state = state with { PendingViewport = s.viewport is null ? go : s.viewport.gameObject };
                     break;
@@ -294,7 +323,7 @@ public sealed class UiSystem
     {
         var rt = g.rectTransform;
         Span<Vector2> c = stackalloc Vector2[4];
-        rt.GetScreenCorners(c);
+        rt.Snapshot(c, out float pixelsPerUnit, out float rotation);
         var lo = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var hi = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
 
@@ -306,7 +335,9 @@ public sealed class UiSystem
         }
 
         color.a *= state.Alpha;
-        _items.Add(new UiDrawItem
+        bool world = root.renderMode == RenderMode.WorldSpace;
+        var list = world ? _worldItems : _items;
+        list.Add(new UiDrawItem
         {
             graphic = g,
             canvas = root,
@@ -316,12 +347,29 @@ public sealed class UiSystem
             topRight = c[2],
             bottomRight = c[3],
             screenRect = Rect.MinMax(lo, hi),
-            pixelsPerUnit = rt.PixelsPerUnit(),
-            rotationDegrees = -rt.CanvasRotationDegrees(),
+            pixelsPerUnit = pixelsPerUnit,
+            rotationDegrees = -rotation,
             clipped = state.Clipped,
             clipRect = state.Clip,
-            blocksRaycasts = state.Blocks,
+            blocksRaycasts = state.Blocks && !world,
+            worldBottomLeft = world ? WorldCorner(rt, root, 0) : default,
+            worldTopLeft = world ? WorldCorner(rt, root, 1) : default,
+            worldTopRight = world ? WorldCorner(rt, root, 2) : default,
+            worldBottomRight = world ? WorldCorner(rt, root, 3) : default,
         });
+    }
+
+    private static Vector3 WorldCorner(RectTransform rt, Canvas root, int corner)
+    {
+        var r = rt.rect;
+        var local = corner switch
+        {
+            0 => new Vector2(r.xMin, r.yMin),
+            1 => new Vector2(r.xMin, r.yMax),
+            2 => new Vector2(r.xMax, r.yMax),
+            _ => new Vector2(r.xMax, r.yMin),
+        };
+        return root.CanvasToWorld(Vector2.Transform(local, rt.localToCanvasMatrix));
     }
 
     private readonly record struct WalkState(float Alpha, bool Blocks, bool Clipped, Rect Clip, GameObject? PendingViewport);

@@ -136,6 +136,17 @@ public sealed class SceneLoadTests : IDisposable
         Assert.NotNull(finder!.foundOnAwake);
     }
 
+    [Fact]
+    public void A_duplicate_destroyed_on_wake_never_starts()
+    {
+        _t.Host.CreateObject("first").AddComponent<Service>();
+        var dup = _t.Host.CreateObject("dup").AddComponent<Service>();
+        _t.Step();
+
+        Assert.True(dup.gameObject.destroyed);
+        Assert.False(dup.started);
+    }
+
     private sealed class Finder : Component
     {
         public Service? foundOnAwake;
@@ -145,6 +156,10 @@ public sealed class SceneLoadTests : IDisposable
 
     private sealed class Service : Component
     {
+        public bool started;
+
         protected override void Awake() => Singleton<Service>.Claim(this, keepAcrossLoads: true);
+
+        protected override void Start() => started = true;
     }
 }

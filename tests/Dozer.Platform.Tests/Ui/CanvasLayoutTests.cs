@@ -112,4 +112,21 @@ public sealed class CanvasLayoutTests
         menu.transform.localScale = new(2, 2, 1);
         Near(new Rect(440, 585, 200, 200), item.rectTransform.canvasRect);
     }
+
+    [Fact]
+    public void A_canvas_object_without_a_rect_of_its_own_lays_out_the_same()
+    {
+        using var f = new UiFixture(new(1280, 720), 0.5f);
+        var bare = f.Host.CreateObject("Bare").AddComponent<Canvas>();
+        bare.matchWidthOrHeight = 0.5f;
+        var withRect = f.AddImage("a", new(1, 0), new(1, 0), new(-10, 10), new(100, 100));
+        var without = f.Host.CreateObject("b", bare.transform);
+        var rt = without.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new(1, 0);
+        rt.anchoredPosition = new(-10, 10);
+        rt.sizeDelta = new(100, 100);
+
+        Near(withRect.rectTransform.ScreenRect(), rt.ScreenRect());
+        Assert.Same(bare, rt.canvas);
+    }
 }

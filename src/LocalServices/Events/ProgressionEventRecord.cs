@@ -1,0 +1,6 @@
+using Dozer.Platform.Services;
+
+namespace Dozer.LocalServices;
+
+public sealed record ProgressionEventRecord(ProgressionStatus Status, string Progression01, string? Progression02, string? Progression03)
+    : AnalyticsEventRecord;

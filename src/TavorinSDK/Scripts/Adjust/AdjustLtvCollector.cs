@@ -1,0 +1,178 @@
+using Dozer.Platform;
+using TavorinSDK.Ads;
+
+namespace Tavorin.SDK;
+
+/// <summary>
+/// The lifetime counters of the installation: viewed interstitials, viewed rewarded ads, ad revenue and
+/// play time. Sends the lifetime-value completion at threshold levels and feeds the impression intervals.
+/// </summary>
+public sealed class AdjustLtvCollector : Component
+{
+    public const string TIME_FINISHED_LEVEL_PREF = "TimeFinishedLevel";
+    public const string TOTAL_VIEWED_INTERSTITIAL_ADS_PREF = "TotalViewedInterstitialAds";
+    public const string TOTAL_VIEWED_REWARDED_ADS_PREF = "TotalViewedRewardedAds";
+    public const string TOTAL_REVENUE_PREF = "TotalRevenue";
+
+    /// <summary>The displayed level numbers that send the lifetime-value event, in order.</summary>
+    public static readonly IReadOnlyList<string> THRESHOLD_LEVELS =
+    [
+        "3", "5", "10", "20", "30", "40", "50", "75", "100", "200", "300", "400", "500", "750", "1000", "1500", "2000", "3000", "5000",
+    ];
+
+    public AdImpressionIntervalsManager? adImpressionIntervalsManager;
+
+    /// <summary>Real seconds played outside the loading scene, over every run.</summary>
+    public float timeFinished;
+
+    public int totalViewedInterstitialAds;
+
+    public int totalViewedRewardedAds;
+
+    public double totalRevenue;
+
+    /// <summary>Level text to event token, one entry per threshold; the tokens are configuration.</summary>
+    public OrderedDictionary<string, string> adjustLevelCompleteTokenLookup = new();
+
+    private bool _subscribed;
+
+    public static AdjustLtvCollector? Instance
+    {
+        get => Singleton<AdjustLtvCollector>.Instance;
+        set => Singleton<AdjustLtvCollector>.Instance = value;
+    }
+
+    public bool SendLtvEvent(string levelName)
+    {
+        if (!TryGetAdjustLevelToken(levelName, out var token))
+        {
+            return false;
+        }
+
+        TavorinSDKEventsManager.Instance.SendLevelCompleteLtvEvent(
+            levelName, token, timeFinished, totalViewedRewardedAds, totalViewedInterstitialAds, totalRevenue);
+        return true;
+    }
+
+    public bool TryGetAdjustLevelToken(string fakeLevel, out string adjustLevelCompleteToken)
+    {
+        if (fakeLevel is not null && adjustLevelCompleteTokenLookup.TryGetValue(fakeLevel, out var token))
+        {
+            adjustLevelCompleteToken = token;
+            return true;
+        }
+
+        adjustLevelCompleteToken = string.Empty;
+        return false;
+    }
+
+    public bool SendFirstActionEvent()
+    {
+        TavorinSDKEventsManager.Instance.SendFirstActionEvent();
+        return true;
+    }
+
+    /// <summary>Added before the matching count, so the interval check of that count already includes it.</summary>
+    public void AddRevenue(double revenue)
+    {
+        totalRevenue += revenue;
+        Settings.SetString(TOTAL_REVENUE_PREF, SdkNumberFormat.Format(totalRevenue));
+        Settings.Save();
+    }
+
+    public void IncrementInterstitialAdViewed()
+    {
+        totalViewedInterstitialAds++;
+        SendImpressionsEvent();
+        Settings.SetInt(TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, totalViewedInterstitialAds);
+        Settings.Save();
+    }
+
+    public void IncrementRewardedAdViewed()
+    {
+        totalViewedRewardedAds++;
+        SendImpressionsEvent();
+        Settings.SetInt(TOTAL_VIEWED_REWARDED_ADS_PREF, totalViewedRewardedAds);
+        Settings.Save();
+    }
+
+    public int GetTotalRewardedAdsViewed() => totalViewedRewardedAds;
+
+    public void SendImpressionsEvent()
+    {
+        if (adImpressionIntervalsManager is null)
+        {
+            return;
+        }
+
+        Logger.LogInfo("Attempting sending Impressions Event");
+        adImpressionIntervalsManager.UpdateIntervals(totalViewedInterstitialAds + totalViewedRewardedAds, totalRevenue);
+    }
+
+    public void SaveTimeFinished()
+    {
+        Settings.SetFloat(TIME_FINISHED_LEVEL_PREF, timeFinished);
+        Settings.Save();
+    }
+
+    public bool IsLoadScene() => Scenes.GetActiveScene().buildIndex == 0;
+
+    protected override void Awake()
+    {
+        if (!Singleton<AdjustLtvCollector>.Claim(this, keepAcrossLoads: true))
+        {
+            enabled = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        try
+        {
+            timeFinished = Settings.GetFloat(TIME_FINISHED_LEVEL_PREF, 0f);
+            Logger.LogInfo("Loaded timeFinished: " + SdkNumberFormat.Format(timeFinished));
+            totalViewedInterstitialAds = Settings.GetInt(TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, 0);
+            Logger.LogInfo("Loaded totalViewedInterstitialAds: " + SdkNumberFormat.Format(totalViewedInterstitialAds));
+            totalViewedRewardedAds = Settings.GetInt(TOTAL_VIEWED_REWARDED_ADS_PREF, 0);
+            Logger.LogInfo("Loaded totalViewedRewardedAds: " + SdkNumberFormat.Format(totalViewedRewardedAds));
+            totalRevenue = SdkNumberFormat.ParseDouble(Settings.GetString(TOTAL_REVENUE_PREF, "0"));
+            Logger.LogInfo("Loaded totalRevenue: " + SdkNumberFormat.Format(totalRevenue));
+            Scenes.sceneLoaded += HandleSceneLoaded;
+            _subscribed = true;
+        }
+        catch (Exception ex)
+        {
+            Logger.LogError("Error initializing AdjustLtvCollector: " + ex.Message);
+        }
+    }
+
+    /// <summary>Play time in real seconds; the loading scene does not count.</summary>
+    protected override void Update()
+    {
+        if (IsLoadScene())
+        {
+            return;
+        }
+
+        timeFinished += Time.unscaledDeltaTime;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveTimeFinished();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            Scenes.sceneLoaded -= HandleSceneLoaded;
+            _subscribed = false;
+        }
+    }
+
+    private void HandleSceneLoaded(Scene scene) => SaveTimeFinished();
+}
