@@ -274,6 +274,12 @@ public sealed class StaticBatcher<T> : IDisposable
             return BatchPlacement.Individual;
         }
 
+        // A stack that stops for a moment stays in its carrier's space: moving it to the world and back costs rebuilds.
+        if (rec.Placement == BatchPlacement.Parent && ReferenceEquals(rec.Space!.Frame, rec.Parent) && rec.LocalStable >= SettleFrames)
+        {
+            return BatchPlacement.Parent;
+        }
+
         if (rec.WorldStable >= SettleFrames)
         {
             return BatchPlacement.World;

@@ -94,7 +94,12 @@ public class StaticBatcherTests
 
         carrier.transform.position = new Vector3(2f, 0f, 3f);
         f.Frame();
+        // The carrier stopping and setting off again rebuilds nothing.
+        f.Frame(f.Batcher.SettleFrames * 2);
+        carrier.transform.position = new Vector3(3f, 0f, 3f);
+        f.Frame();
         Assert.Equal(uploads, f.Uploads.TotalUploads);
+        Assert.All(stack, p => Assert.Equal(BatchPlacement.Parent, f.Batcher.PlacementOf(p)));
         var draws = f.Draws();
         Assert.NotEmpty(draws);
         Assert.All(draws, d => Assert.Equal(carrier.transform.localToWorldMatrix, d.Frame));
