@@ -15,6 +15,15 @@ public sealed class DemoHud : Component
 
     public AudioSource? click;
 
+    /// <summary>The panel, kept to <see cref="maxPanelWidth"/> so wide windows do not stretch it from side to side.</summary>
+    public RectTransform? panel;
+
+    public Canvas? canvas;
+
+    public float maxPanelWidth = 1100f;
+
+    public float panelMargin = 40f;
+
     private int _shownPercent = -1;
 
     public void ResetFloor()
@@ -25,6 +34,15 @@ public sealed class DemoHud : Component
 
     protected override void Update()
     {
+        if (panel is not null && canvas is not null)
+        {
+            float width = MathF.Min(canvas.size.X - 2f * panelMargin, maxPanelWidth);
+            if (panel.sizeDelta.X != width)
+            {
+                panel.sizeDelta = panel.sizeDelta with { X = width };
+            }
+        }
+
         if (floor is null)
         {
             return;

@@ -121,11 +121,11 @@ public static class DemoScene
 
         var panel = Element(host, PanelName, canvasObject.transform);
         var pr = panel.GetComponent<RectTransform>()!;
-        pr.anchorMin = new Vector2(0f, 1f);
-        pr.anchorMax = new Vector2(1f, 1f);
-        pr.pivot = new Vector2(0.5f, 1f);
-        pr.sizeDelta = new Vector2(-80f, 300f);
+        pr.anchorMin = pr.anchorMax = pr.pivot = new Vector2(0.5f, 1f);
+        pr.sizeDelta = new Vector2(1000f, 300f);
         pr.anchoredPosition = new Vector2(0f, -60f);
+        hud.panel = pr;
+        hud.canvas = canvas;
         var panelImage = panel.AddComponent<Image>();
         panelImage.sprite = DemoTextures.RoundedRect(256, 72, 14f);
         panelImage.color = new Color(0.09f, 0.13f, 0.24f, 0.88f);

@@ -25,24 +25,9 @@ public sealed class DesktopInput
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         Joystick.Radius = Math.Clamp(MathF.Min(windowSize.X, windowSize.Y) * 0.11f, 40f, 160f);
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            // A press on the interface belongs to the interface, never to the joystick.
-            bool overInterface = host.Ui.IsOverInterface(mouse) || input.pointerOverInterface;
-            if (!overInterface)
-            {
-                Joystick.Press(mouse);
-            }
-        }
-
-        if (held)
-        {
-            Joystick.Drag(mouse);
-        }
-        else if (Joystick.Active)
-        {
-            Joystick.Release();
-        }
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A press on the interface belongs to the interface, never to the joystick.
+        Joystick.Follow(pressed, held, mouse, pressed && (host.Ui.IsOverInterface(mouse) || input.pointerOverInterface));
 
         input.SetPointer(held, mouse);
         foreach (var (from, to) in KeyMap)

@@ -26,6 +26,27 @@ public sealed class FloatingJoystick
     /// <summary>The direction, each axis −1..1, zero when released.</summary>
     public Vector2 Axes { get; private set; }
 
+    /// <summary>
+    /// One frame of the pointer: a press starts the joystick unless it lands on the interface; holding drags it;
+    /// letting go releases it.
+    /// </summary>
+    public void Follow(bool pressed, bool held, Vector2 position, bool pressOnInterface)
+    {
+        if (pressed && !pressOnInterface)
+        {
+            Press(position);
+        }
+
+        if (held)
+        {
+            Drag(position);
+        }
+        else if (Active)
+        {
+            Release();
+        }
+    }
+
     public void Press(Vector2 position)
     {
         Active = true;

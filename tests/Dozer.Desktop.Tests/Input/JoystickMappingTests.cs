@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
 
 namespace Dozer.Desktop.Tests;
 
@@ -92,5 +94,31 @@ public class JoystickMappingTests
         stick.Press(Vector2.Zero);
         stick.Drag(new Vector2(0f, -100f));
         Assert.Equal(new Vector2(0f, 1f), JoystickAxes.Combine(stick, keys, pad));
+    }
+
+    [Fact]
+    public void A_press_on_an_interface_button_does_not_start_the_joystick_but_one_in_the_play_area_does()
+    {
+        using var test = new TestHost();
+        test.Host.Ui.WindowSize = new Vector2(540f, 960f);
+        test.AddScene(DemoScene.Name, h => DemoScene.Build(h, GameSounds.Create()));
+        test.LoadScene(0);
+        test.Step();
+        var button = test.Host.Find(DemoScene.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect().center;
+        var playArea = new Vector2(270f, 700f);
+        var stick = new FloatingJoystick { Radius = 60f };
+
+        stick.Follow(pressed: true, held: true, button, test.Host.Ui.IsOverInterface(button));
+        stick.Follow(pressed: false, held: true, button + new Vector2(0f, 200f), false);
+        Assert.False(stick.Active);
+        Assert.Equal(Vector2.Zero, stick.Axes);
+        stick.Follow(pressed: false, held: false, button, false);
+
+        stick.Follow(pressed: true, held: true, playArea, test.Host.Ui.IsOverInterface(playArea));
+        stick.Follow(pressed: false, held: true, playArea + new Vector2(60f, 0f), false);
+        Assert.True(stick.Active);
+        Assert.Equal(new Vector2(1f, 0f), stick.Axes);
+        stick.Follow(pressed: false, held: false, playArea, false);
+        Assert.False(stick.Active);
     }
 }
