@@ -27,6 +27,12 @@ public static class Program
             return 0;
         }
 
+        if (options.EventsCount is int count)
+        {
+            Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, Console.Out);
+            return 0;
+        }
+
         try
         {
             if (options.BenchRenderPieces is int pieces)

@@ -25,6 +25,11 @@ public sealed class LaunchOptions
 
     public bool ShowVersion { get; set; }
 
+    public const int DefaultEventsCount = 20;
+
+    /// <summary>Print this many of the kept events and exit; null runs the game.</summary>
+    public int? EventsCount { get; set; }
+
     /// <summary>Builds a benchmark scene of this many floor pieces instead of the game.</summary>
     public int? BenchRenderPieces { get; set; }
 

@@ -1,4 +1,7 @@
+using Dozer.Game.Scenes;
+using Dozer.LocalServices;
 using Dozer.Platform;
+using Tavorin.SDK;
 
 namespace Dozer.Desktop;
 
@@ -16,9 +19,14 @@ public static class GameSetup
             Audio = audio,
         });
 
-    /// <summary>The scenes in build order, and the first one loaded. Until the level scenes exist, the demo scene.</summary>
+    /// <summary>
+    /// The desktop's outside services, the SDK's long-lived objects (kept across loads), the scenes in build
+    /// order, and the first one loaded. Until the level scenes exist, the demo scene.
+    /// </summary>
     public static void AddScenes(Host host, GameSounds sounds)
     {
+        LocalServiceSet.Register(host);
+        SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
         host.Scenes.AddToBuild(DemoScene.Definition(sounds));
         host.Scenes.LoadScene(0);
     }

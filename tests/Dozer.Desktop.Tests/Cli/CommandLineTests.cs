@@ -60,16 +60,15 @@ public class CommandLineTests
     }
 
     [Theory]
-    // An option whose value may be left out, as "--events [N]" would be.
-    [InlineData(new[] { "--events" }, "(none)")]
-    [InlineData(new[] { "--events", "25" }, "25")]
-    [InlineData(new[] { "--events=7", "--reset" }, "7")]
-    [InlineData(new[] { "--events", "--reset" }, "(none)")]
-    public void An_option_with_an_optional_value_takes_one_only_when_given(string[] args, string expected)
+    // "--events [N]": the count may be left out, and a following option is not taken for it.
+    [InlineData(new[] { "--events" }, LaunchOptions.DefaultEventsCount, false)]
+    [InlineData(new[] { "--events", "25" }, 25, false)]
+    [InlineData(new[] { "--events=7", "--reset" }, 7, true)]
+    [InlineData(new[] { "--events", "--reset" }, LaunchOptions.DefaultEventsCount, true)]
+    public void The_events_option_takes_a_count_only_when_given(string[] args, int expected, bool reset)
     {
-        string? got = null;
-        var table = CommandLine.Table.Append(new CommandLineOption("--events", "N", "Show events", (_, v) => got = v ?? "(none)", ValueOptional: true)).ToList();
-        CommandLine.Parse(args, table);
-        Assert.Equal(expected, got);
+        var options = CommandLine.Parse(args);
+        Assert.Equal(expected, options.EventsCount);
+        Assert.Equal(reset, options.Reset);
     }
 }

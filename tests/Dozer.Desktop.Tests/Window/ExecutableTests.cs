@@ -26,11 +26,31 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Events_prints_the_last_kept_events_oldest_first()
+    {
+        using var dir = new TempDirectory();
+        var analytics = new Dozer.LocalServices.LocalProductAnalytics(new Dozer.LocalServices.LocalEventStore(dir.Path), dir.Path);
+        foreach (var level in new[] { "1", "2", "3" })
+        {
+            analytics.NewProgressionEvent(Dozer.Platform.Services.ProgressionStatus.Start, level);
+        }
+
+        var r = DesktopProcess.Run(["--events", "2", "--data-dir", dir.Path]);
+
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("Last 2 of 3 events", lines[0], StringComparison.Ordinal);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("progression01=\"2\"", lines[1], StringComparison.Ordinal);
+        Assert.Contains("progression01=\"3\"", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var r = DesktopProcess.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "--data-dir", "--reset", "--seed", "--size", "--fullscreen", "--frames", "--screenshot", "--headless", "--bench-render", "--version", "--help" })
+        foreach (var name in new[] { "--data-dir", "--reset", "--seed", "--size", "--fullscreen", "--frames", "--screenshot", "--headless", "--bench-render", "--events", "--version", "--help" })
         {
             Assert.Contains(name, r.StdOut, StringComparison.Ordinal);
         }
