@@ -24,6 +24,8 @@ public static class CommandLine
         new("--headless", null, "Run the game loop without a window (no drawing, no sound)", static (o, _) => o.Headless = true),
         new("--bench-render", "N", "Render a benchmark scene of N floor pieces and a 4,000-piece stack, print frame times, exit",
             static (o, v) => o.BenchRenderPieces = ParsePositive(v!, "--bench-render")),
+        new("--offline", null, "Play as if the network were down (the connection check then closes the game after its grace period)",
+            static (o, _) => o.Offline = true),
         new("--events", "[N]", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
             static (o, v) => o.EventsCount = v is null ? LaunchOptions.DefaultEventsCount : ParsePositive(v, "--events"), ValueOptional: true),
         new("--version", null, "Print the version and exit", static (o, _) => o.ShowVersion = true),

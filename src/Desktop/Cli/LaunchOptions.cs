@@ -27,6 +27,9 @@ public sealed class LaunchOptions
 
     public const int DefaultEventsCount = 20;
 
+    /// <summary>The network reads as down, whatever the machine's interfaces say.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Print this many of the kept events and exit; null runs the game.</summary>
     public int? EventsCount { get; set; }
 

@@ -23,9 +23,14 @@ public static class GameSetup
     /// The desktop's outside services, the SDK's long-lived objects (kept across loads), the scenes in build
     /// order, and the first one loaded. Until the level scenes exist, the demo scene.
     /// </summary>
-    public static void AddScenes(Host host, GameSounds sounds)
+    public static void AddScenes(Host host, GameSounds sounds, bool offline = false)
     {
-        LocalServiceSet.Register(host);
+        var services = LocalServiceSet.Register(host);
+        if (offline)
+        {
+            services.Reachability.Override = Dozer.Platform.Services.NetworkReachability.NotReachable;
+        }
+
         SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
         host.Scenes.AddToBuild(DemoScene.Definition(sounds));
         host.Scenes.LoadScene(0);

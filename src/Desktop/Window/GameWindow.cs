@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
                 host.Log.Warning(fontWarning);
             }
 
-            GameSetup.AddScenes(host, GameSounds.Create());
+            GameSetup.AddScenes(host, GameSounds.Create(), options.Offline);
             return window.Loop(host, audio, options);
         }
         finally

@@ -26,6 +26,19 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Offline_the_game_closes_itself_after_the_grace_period()
+    {
+        using var dir = new TempDirectory();
+        // 1,200 frames are 20 s of game time: the 10 s grace period ends well before.
+        var r = DesktopProcess.Run(["--headless", "--offline", "--frames", "1200", "--data-dir", dir.Path]);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("InternetManager: Grace period expired, closing app.", r.StdErr, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "game.log"));
+        Assert.Contains("Updated connection status: Internet connection is not available.", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Events_prints_the_last_kept_events_oldest_first()
     {
         using var dir = new TempDirectory();

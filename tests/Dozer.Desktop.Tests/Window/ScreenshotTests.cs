@@ -78,6 +78,24 @@ public class ScreenshotTests
         Assert.True(shot.Count(title, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "the title is written in white");
     }
 
+    [SkippableFact]
+    public void Offline_the_connection_panel_covers_the_middle_of_the_window()
+    {
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        using var dir = new TempDirectory();
+        string png = Path.Combine(dir.Path, "offline.png");
+        var r = DesktopProcess.Run(["--offline", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+
+        var shot = new Picture(ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
+        var middle = new Vector2(Width / 2f, Height / 2f);
+        Assert.True(shot.Mostly(middle, 6, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"the panel is light at the middle: {shot.At(middle)}");
+
+        // Its title is written in dark letters across the panel's upper part.
+        var band = new Platform.Rect(Width * 0.2f, Height * 0.35f, Width * 0.6f, Height * 0.15f);
+        Assert.True(shot.Count(band, c => c.R + c.G + c.B < 0.8f) > 60, "the panel carries dark text");
+    }
+
     /// <summary>The screenshot's pixels as colours 0..1, addressed in window pixels (origin top left).</summary>
     private sealed class Picture(ImageResult image)
     {
