@@ -24,6 +24,7 @@ public sealed class Host : IDisposable
     private readonly List<Component> _deferred = new();
     private int _objectIds;
     private int _deferDepth;
+    private bool _drainingDeferred;
     private bool _disposed;
 
     public Host(HostOptions options)
@@ -147,22 +148,31 @@ public sealed class Host : IDisposable
 
     private void EndDefer()
     {
-        if (--_deferDepth > 0)
+        // A scope opened and closed while the held-back components wake (in an Awake, say) leaves its
+        // components to the pass already running.
+        if (--_deferDepth > 0 || _drainingDeferred)
         {
             return;
         }
 
-        // Components added while waking others are appended and handled in this same pass.
-        for (int i = 0; i < _deferred.Count; i++)
+        _drainingDeferred = true;
+        try
         {
-            var c = _deferred[i];
-            if (!c.IsRemoved && !c.gameObject.destroyed)
+            // Components added while waking others are appended and handled in this same pass.
+            for (int i = 0; i < _deferred.Count; i++)
             {
-                Lifecycle.OnComponentAdded(c);
+                var c = _deferred[i];
+                if (!c.IsRemoved && !c.gameObject.destroyed)
+                {
+                    Lifecycle.OnComponentAdded(c);
+                }
             }
         }
-
-        _deferred.Clear();
+        finally
+        {
+            _drainingDeferred = false;
+            _deferred.Clear();
+        }
     }
 
     private sealed class DeferScope(Host host) : IDisposable
@@ -584,28 +594,31 @@ public sealed class Host : IDisposable
             }
         }
 
-        // Destroy calls may destroy more objects; those go in this same pass.
-        for (int i = 0; i < _componentRemovals.Count; i++)
+        // Destroy moments may ask for more destroys (objects or components); those go in this same pass.
+        while (_componentRemovals.Count > 0 || _destroyQueue.Count > 0)
         {
-            var c = _componentRemovals[i];
-            if (!c.IsRemoved)
+            for (int i = 0; i < _componentRemovals.Count; i++)
             {
-                Lifecycle.Remove(c);
-                c.gameObject.RemoveComponentEntry(c);
+                var c = _componentRemovals[i];
+                if (!c.IsRemoved)
+                {
+                    Lifecycle.Remove(c);
+                    c.gameObject.RemoveComponentEntry(c);
+                }
             }
-        }
 
-        _componentRemovals.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            var go = _destroyQueue[i];
-            if (!go.destroyed)
+            _componentRemovals.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
             {
-                RemoveObject(go);
+                var go = _destroyQueue[i];
+                if (!go.destroyed)
+                {
+                    RemoveObject(go);
+                }
             }
-        }
 
-        _destroyQueue.Clear();
+            _destroyQueue.Clear();
+        }
     }
 
     private void RemoveObject(GameObject go)

@@ -34,7 +34,8 @@ internal sealed class ComponentLifecycle
         if (c.gameObject.activeInHierarchy)
         {
             Wake(c);
-            if (c.enabled && !c.IsRemoved)
+            // Awake may have hidden the object or disabled the component.
+            if (c.enabled && !c.IsLive && !c.IsRemoved && c.gameObject.activeInHierarchy)
             {
                 GoLive(c);
             }
@@ -44,7 +45,8 @@ internal sealed class ComponentLifecycle
     public void OnObjectActivated(Component c)
     {
         // Added while moments are held back: it wakes when the hold ends.
-        if (c.IsRemoved || !c.InLifecycle)
+        // An earlier component's Awake may have hidden the object again: the rest wait for the next show.
+        if (c.IsRemoved || !c.InLifecycle || !c.gameObject.activeInHierarchy)
         {
             return;
         }

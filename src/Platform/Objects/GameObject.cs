@@ -189,23 +189,22 @@ public sealed class GameObject
         }
 
         activeInHierarchy = now;
-        if (now)
+
+        // A moment below may show or hide this object again; that inner refresh then finishes the work.
+        for (int i = 0; i < _components.Count && activeInHierarchy == now; i++)
         {
-            for (int i = 0; i < _components.Count; i++)
+            if (now)
             {
                 host.Lifecycle.OnObjectActivated(_components[i]);
             }
-        }
-        else
-        {
-            for (int i = 0; i < _components.Count; i++)
+            else
             {
                 host.Lifecycle.OnObjectDeactivated(_components[i]);
             }
         }
 
         var kids = transform.children;
-        for (int i = 0; i < kids.Count; i++)
+        for (int i = 0; i < kids.Count && activeInHierarchy == now; i++)
         {
             kids[i].gameObject.RefreshActive();
         }
