@@ -11,6 +11,7 @@ internal sealed class MomentList
     private readonly Action<Component, int> _setSlot;
     private int _holes;
     private int _iterating;
+    private bool _unordered;
 
     public MomentList(Func<Component, int> getSlot, Action<Component, int> setSlot)
     {
@@ -41,6 +42,12 @@ internal sealed class MomentList
 
         if (index == _items.Count)
         {
+            // Added during a pass (brought back from an Update, say): put in place once the pass is over.
+            if (index > 0 && (_items[index - 1]?.Sequence ?? long.MinValue) > c.Sequence)
+            {
+                _unordered = true;
+            }
+
             _items.Add(c);
             _setSlot(c, index);
         }
@@ -88,7 +95,7 @@ internal sealed class MomentList
             _iterating--;
         }
 
-        if (_iterating == 0 && _holes > 0)
+        if (_iterating == 0 && (_holes > 0 || _unordered))
         {
             Compact();
         }
@@ -96,26 +103,52 @@ internal sealed class MomentList
 
     private void Compact()
     {
-        if (_holes == 0)
+        if (_holes > 0)
         {
-            return;
-        }
-
-        int w = 0;
-        for (int r = 0; r < _items.Count; r++)
-        {
-            var c = _items[r];
-            if (c is null)
+            int w = 0;
+            for (int r = 0; r < _items.Count; r++)
             {
-                continue;
+                var c = _items[r];
+                if (c is null)
+                {
+                    continue;
+                }
+
+                _items[w] = c;
+                _setSlot(c, w);
+                w++;
             }
 
-            _items[w] = c;
-            _setSlot(c, w);
-            w++;
+            _items.RemoveRange(w, _items.Count - w);
+            _holes = 0;
         }
 
-        _items.RemoveRange(w, _items.Count - w);
-        _holes = 0;
+        if (_unordered)
+        {
+            _unordered = false;
+            SortBySequence();
+        }
+    }
+
+    /// <summary>Insertion sort: only the few entries added out of place have to move.</summary>
+    private void SortBySequence()
+    {
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var c = _items[i]!;
+            int j = i - 1;
+            while (j >= 0 && _items[j]!.Sequence > c.Sequence)
+            {
+                _items[j + 1] = _items[j];
+                _setSlot(_items[j + 1]!, j + 1);
+                j--;
+            }
+
+            if (j + 1 != i)
+            {
+                _items[j + 1] = c;
+                _setSlot(c, j + 1);
+            }
+        }
     }
 }

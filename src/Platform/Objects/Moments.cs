@@ -40,17 +40,18 @@ internal static class MomentTable
             m |= Moments.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)))
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) || Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))
+            || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)))
         {
             m |= Moments.Triggers;
         }
 
-        if (Overrides(type, nameof(Component.OnApplicationPause)))
+        if (Overrides(type, nameof(Component.OnApplicationPause), typeof(bool)))
         {
             m |= Moments.Pause;
         }
 
-        if (Overrides(type, nameof(Component.OnSceneLoaded)))
+        if (Overrides(type, nameof(Component.OnSceneLoaded), typeof(Scene)))
         {
             m |= Moments.SceneLoaded;
         }
@@ -58,9 +59,10 @@ internal static class MomentTable
         return m;
     }
 
-    private static bool Overrides(Type type, string method)
+    // Looked up by parameters too: a component may have methods of its own with a moment's name.
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var mi = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var mi = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
         return mi is not null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
     }
 }

@@ -130,6 +130,108 @@ public sealed class MomentOrderTests : IDisposable
         Assert.Equal(new[] { "p:Pause True", "p:Pause False" }, _journal.Where(l => l.Contains("Pause")));
     }
 
+    [Theory]
+    [InlineData("enable", "earlier")]
+    [InlineData("enable", "later")]
+    [InlineData("show", "earlier")]
+    [InlineData("show", "later")]
+    public void Brought_back_during_an_update_pass_it_keeps_creation_order(string how, string where)
+    {
+        var first = Add("first");
+        Add("middle");
+        var last = Add("last");
+        var target = where == "earlier" ? first : last;
+        _t.Step();
+        if (how == "enable")
+        {
+            target.enabled = false;
+        }
+        else
+        {
+            target.gameObject.SetActive(false);
+        }
+
+        var switcher = _t.Host.CreateObject("switcher").AddComponent<BringBack>();
+        switcher.target = target;
+        _t.Step();
+        _journal.Clear();
+        _t.Step();
+
+        Assert.Equal(new[] { "first:Update", "middle:Update", "last:Update" }, _journal.Where(l => l.EndsWith(":Update")));
+        Assert.Equal(new[] { "first:LateUpdate", "middle:LateUpdate", "last:LateUpdate" }, _journal.Where(l => l.EndsWith(":LateUpdate")));
+    }
+
+    [Fact]
+    public void A_removed_component_leaves_its_object_and_the_every_frame_lists_working()
+    {
+        var a = Add("a");
+        var go = a.gameObject;
+        var b = go.AddComponent<MomentRecorder>();
+        b.label = "b";
+        b.journal = _journal;
+        var c = Add("c");
+        _t.Step();
+        _journal.Clear();
+
+        _t.Host.Destroy(a);
+        Assert.Same(a, go.GetComponent<MomentRecorder>());
+        _t.Step();
+        Assert.Equal(new[] { "a:OnDisable", "a:OnDestroy" }, _journal.Where(l => l.StartsWith("a:")).ToArray()[^2..]);
+
+        _journal.Clear();
+        _t.Step();
+        Assert.Equal(new[] { "b:FixedUpdate", "c:FixedUpdate", "b:Update", "c:Update", "b:LateUpdate", "c:LateUpdate" }, _journal);
+        Assert.Same(b, go.GetComponent<MomentRecorder>());
+        Assert.Equal(new[] { b, c }, _t.Host.FindObjectsOfType<MomentRecorder>());
+        Assert.False(Component.Exists(a));
+        Assert.True(go.activeInHierarchy);
+
+        // Showing the object again brings back only what is left on it, and a copy leaves the removed one out.
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.DoesNotContain("a:OnEnable", _journal);
+        Assert.Single(_t.Host.Instantiate(go).components);
+    }
+
+    [Fact]
+    public void A_component_may_overload_a_moment_name()
+    {
+        var go = _t.Host.CreateObject("o");
+        var c = go.AddComponent<Overloads>();
+        _t.Step();
+        Assert.Equal(1, c.updates);
+        Assert.Equal(1, c.starts);
+    }
+
+    private sealed class Overloads : Component
+    {
+        public int updates;
+        public int starts;
+
+        public void Update(int by) => updates += by;
+
+        public void Start(string why) => _ = why;
+
+        protected override void Start() => starts++;
+
+        protected override void Update() => Update(1);
+    }
+
+    private sealed class BringBack : Component
+    {
+        public Component? target;
+
+        protected override void Update()
+        {
+            if (target is { } t)
+            {
+                target = null;
+                t.enabled = true;
+                t.gameObject.SetActive(true);
+            }
+        }
+    }
+
     private sealed class DestroyInUpdate : Component
     {
         public GameObject? target;
