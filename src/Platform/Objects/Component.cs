@@ -69,6 +69,9 @@ public abstract class Component
 
     internal int UpdateSlot { get; set; } = -1;
 
+    /// <summary>Routines of this component held by the runner, finished ones included until they are cleared.</summary>
+    internal int RunningRoutines { get; set; }
+
     internal int LateUpdateSlot { get; set; } = -1;
 
     internal int FixedUpdateSlot { get; set; } = -1;
@@ -194,6 +197,7 @@ public abstract class Component
         IsRemoved = false;
         RemovePending = false;
         UpdateSlot = -1;
+        RunningRoutines = 0;
         LateUpdateSlot = -1;
         FixedUpdateSlot = -1;
         OnCloned();

@@ -64,6 +64,9 @@ internal sealed class ComponentLifecycle
         {
             StopLive(c);
         }
+
+        // Routines end with the hide itself, so showing the object again in the same frame does not revive them.
+        _host.Routines.StopAll(c);
     }
 
     public void OnEnabledChanged(Component c)

@@ -12,6 +12,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private YieldInstruction? _wait;
+    private WaitProgress _waitProgress;
     private Routine? _waitRoutine;
     private int _waitFrame = -1;
 
@@ -43,7 +44,7 @@ public sealed class Routine
 
         if (_wait is not null)
         {
-            if (!_wait.Tick(time))
+            if (!_wait.Tick(time, ref _waitProgress))
             {
                 return true;
             }
@@ -96,7 +97,8 @@ public sealed class Routine
             {
                 case YieldInstruction wait:
                     _wait = wait;
-                    wait.Begin();
+                    _waitProgress = default;
+                    wait.Begin(ref _waitProgress);
                     break;
                 case Routine other:
                     _waitRoutine = other;

@@ -17,9 +17,9 @@ public sealed class RoutineRunner
     public Routine Start(Component? owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (owner is not null && !owner.gameObject.activeInHierarchy)
+        if (owner is not null && (!owner.gameObject.activeInHierarchy || owner.IsRemoved))
         {
-            // A hidden object cannot run routines.
+            // A hidden object (or a removed component) cannot run routines.
             _host.Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.name}' is not active.");
             r.Stop();
             return r;
@@ -29,6 +29,10 @@ public sealed class RoutineRunner
         {
             // Routines started during the resume pass first resume in the next frame.
             (_resuming ? _started : _running).Add(r);
+            if (owner is not null)
+            {
+                owner.RunningRoutines++;
+            }
         }
 
         return r;
@@ -39,6 +43,12 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
+        // Hiding a large tree asks this of every component; most own no routine.
+        if (owner.RunningRoutines == 0)
+        {
+            return;
+        }
+
         foreach (var r in _running)
         {
             if (r.Owner == owner)
@@ -77,7 +87,21 @@ public sealed class RoutineRunner
             _resuming = false;
         }
 
-        _running.RemoveAll(static r => r.IsDone);
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone)
+            {
+                _running[w++] = r;
+            }
+            else if (r.Owner is not null)
+            {
+                r.Owner.RunningRoutines--;
+            }
+        }
+
+        _running.RemoveRange(w, _running.Count - w);
         if (_started.Count > 0)
         {
             _running.AddRange(_started);

@@ -1,50 +1,49 @@
 namespace Dozer.Platform;
 
-/// <summary>Something a routine can yield to pause until it is over.</summary>
+/// <summary>
+/// Something a routine can yield to pause until it is over. The progress of a wait is kept by the
+/// routine waiting, so one instance may be kept and yielded again, by several routines at once.
+/// </summary>
 public abstract class YieldInstruction
 {
     /// <summary>Called when the wait begins.</summary>
-    internal virtual void Begin()
+    internal virtual void Begin(ref WaitProgress progress)
     {
     }
 
     /// <summary>Called once per later frame while the routine waits; true when the wait is over.</summary>
-    internal abstract bool Tick(HostTime time);
+    internal abstract bool Tick(HostTime time, ref WaitProgress progress);
 }
 
 /// <summary>Waits a span of game time; stands still while the time scale is 0.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    private float _elapsed;
-
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     public float Seconds { get; }
 
-    internal override void Begin() => _elapsed = 0f;
+    internal override void Begin(ref WaitProgress progress) => progress.Elapsed = 0f;
 
-    internal override bool Tick(HostTime time)
+    internal override bool Tick(HostTime time, ref WaitProgress progress)
     {
-        _elapsed += time.deltaTime;
-        return _elapsed >= Seconds;
+        progress.Elapsed += time.deltaTime;
+        return progress.Elapsed >= Seconds;
     }
 }
 
 /// <summary>Waits a span of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    private float _elapsed;
-
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 
     public float Seconds { get; }
 
-    internal override void Begin() => _elapsed = 0f;
+    internal override void Begin(ref WaitProgress progress) => progress.Elapsed = 0f;
 
-    internal override bool Tick(HostTime time)
+    internal override bool Tick(HostTime time, ref WaitProgress progress)
     {
-        _elapsed += time.unscaledDeltaTime;
-        return _elapsed >= Seconds;
+        progress.Elapsed += time.unscaledDeltaTime;
+        return progress.Elapsed >= Seconds;
     }
 }
 
@@ -55,7 +54,7 @@ public sealed class WaitUntil : YieldInstruction
 
     public WaitUntil(Func<bool> condition) => _condition = condition;
 
-    internal override bool Tick(HostTime time) => _condition();
+    internal override bool Tick(HostTime time, ref WaitProgress progress) => _condition();
 }
 
 /// <summary>Waits while a condition holds, checked once per frame.</summary>
@@ -65,19 +64,17 @@ public sealed class WaitWhile : YieldInstruction
 
     public WaitWhile(Func<bool> condition) => _condition = condition;
 
-    internal override bool Tick(HostTime time) => !_condition();
+    internal override bool Tick(HostTime time, ref WaitProgress progress) => !_condition();
 }
 
 /// <summary>Waits a number of frames; <c>yield return null</c> is the same as one frame.</summary>
 public sealed class WaitForFrames : YieldInstruction
 {
-    private int _left;
-
     public WaitForFrames(int frames) => Frames = Math.Max(1, frames);
 
     public int Frames { get; }
 
-    internal override void Begin() => _left = Frames;
+    internal override void Begin(ref WaitProgress progress) => progress.FramesLeft = Frames;
 
-    internal override bool Tick(HostTime time) => --_left <= 0;
+    internal override bool Tick(HostTime time, ref WaitProgress progress) => --progress.FramesLeft <= 0;
 }

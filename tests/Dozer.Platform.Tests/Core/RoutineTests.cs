@@ -140,4 +140,128 @@ public sealed class RoutineTests : IDisposable
             log.Add(_t.Host.Time.frameCount);
         }
     }
+
+    public static TheoryData<string> SharedWaits => new() { "seconds", "realtime", "frames" };
+
+    [Theory]
+    [MemberData(nameof(SharedWaits))]
+    public void One_wait_object_shared_by_routines_times_each_of_them_on_its_own(string kind)
+    {
+        _t.FrameTime = 0.1f;
+        YieldInstruction wait = kind switch
+        {
+            "seconds" => new WaitForSeconds(0.5f),
+            "realtime" => new WaitForSecondsRealtime(0.5f),
+            _ => new WaitForFrames(5),
+        };
+        var runner = NewRunner();
+        var ends = new List<(string Who, int Frame)>();
+        runner.StartCoroutine(Twice("early"));
+        _t.Step(2);
+        runner.StartCoroutine(Twice("late"));
+        _t.Step(20);
+
+        Assert.Equal(new[] { ("early", 5), ("late", 7), ("early", 10), ("late", 12) }, ends);
+
+        IEnumerator Twice(string who)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                yield return wait;
+                ends.Add((who, _t.Host.Time.frameCount));
+            }
+        }
+    }
+
+    [Fact]
+    public void Hiding_and_showing_in_one_frame_still_stops_the_objects_routines()
+    {
+        int ticks = 0;
+        var r = NewRunner();
+        var routine = r.StartCoroutine(Count());
+        _t.Step();
+        r.gameObject.SetActive(false);
+        r.gameObject.SetActive(true);
+        int before = ticks;
+        _t.Step(3);
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(before, ticks);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_disabled_component_keeps_its_routines_but_a_removed_one_starts_none()
+    {
+        int ticks = 0;
+        var r = NewRunner();
+        var kept = r.StartCoroutine(Count());
+        r.enabled = false;
+        _t.Step(3);
+        Assert.Equal(4, ticks);
+        Assert.False(kept.IsDone);
+
+        _t.Host.Destroy(r);
+        _t.Step();
+        Assert.True(kept.IsDone);
+        int before = ticks;
+        var late = r.StartCoroutine(Count());
+        Assert.True(late.IsDone);
+        Assert.Equal(before, ticks);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_start_stop_and_wait_for_each_other_from_inside()
+    {
+        var log = new List<string>();
+        var r = NewRunner();
+        Routine? self = null;
+        Routine? child = null;
+        self = r.StartCoroutine(Parent());
+        _t.Step(6);
+
+        Assert.Equal(new[] { "parent 0", "child 0", "child 1", "parent 1", "done waited 1", "parent stops" }, log);
+        Assert.True(self.IsDone);
+        Assert.True(child!.IsDone);
+        Assert.Equal(0, _t.Host.Routines.Count);
+
+        IEnumerator Parent()
+        {
+            log.Add("parent " + _t.Host.Time.frameCount);
+            child = r.StartCoroutine(Child());
+            yield return child;
+            log.Add("parent " + _t.Host.Time.frameCount);
+            int at = _t.Host.Time.frameCount;
+            yield return child;
+            log.Add("done waited " + (_t.Host.Time.frameCount - at));
+            log.Add("parent stops");
+            r.StopCoroutine(self);
+            yield return null;
+            log.Add("never");
+        }
+
+        IEnumerator Child()
+        {
+            log.Add("child " + _t.Host.Time.frameCount);
+            yield return null;
+            log.Add("child " + _t.Host.Time.frameCount);
+        }
+    }
 }
