@@ -532,11 +532,32 @@ public sealed class Host : IDisposable
 
     internal void UnloadSceneObjects()
     {
-        foreach (var root in _roots.ToArray())
+        // Destroy moments may make objects (debris, effects); they belong to the scene going away. A few
+        // passes take those too; a tree that keeps making more is left and reported.
+        const int MaxPasses = 8;
+        for (int pass = 0; ; pass++)
         {
-            if (!root.persistent)
+            bool any = false;
+            foreach (var root in _roots.ToArray())
             {
+                if (root.persistent || root.destroyed)
+                {
+                    continue;
+                }
+
+                if (pass == MaxPasses)
+                {
+                    Log.Warning($"'{root.name}' was made while the scene unloaded and keeps making more; it is left in place.");
+                    continue;
+                }
+
+                any = true;
                 RemoveObject(root);
+            }
+
+            if (!any || pass == MaxPasses)
+            {
+                break;
             }
         }
 

@@ -190,9 +190,12 @@ public sealed class Transform
             worldScale = lossyScale;
         }
 
+        // Kept across loads goes with the tree: taken out of a kept tree, the object stays kept.
+        bool keptBefore = root.gameObject.persistent;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        gameObject.persistent = newParent is null && keptBefore;
         if (worldPositionStays)
         {
             if (newParent is null)

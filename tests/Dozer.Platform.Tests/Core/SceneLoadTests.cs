@@ -147,6 +147,97 @@ public sealed class SceneLoadTests : IDisposable
         Assert.False(dup.started);
     }
 
+    [Theory]
+    [InlineData("child of a kept object", true)]
+    [InlineData("moved under a kept object", true)]
+    [InlineData("taken out of a kept object", true)]
+    [InlineData("kept, then moved under a scene object", false)]
+    [InlineData("kept, moved under a scene object and out again", false)]
+    public void What_a_load_keeps_follows_the_tree_the_object_is_in_at_the_load(string where, bool kept)
+    {
+        _t.LoadScene(0);
+        var keeper = _t.Host.CreateObject("keeper");
+        _t.Host.DontDestroyOnLoad(keeper);
+        var scenery = _t.Host.CreateObject("scenery");
+        var subject = Spawn(_t.Host, "subject").gameObject;
+        switch (where)
+        {
+            case "child of a kept object":
+                subject = _t.Host.CreateObject("kept child", keeper.transform);
+                break;
+            case "moved under a kept object":
+                subject.transform.SetParent(keeper.transform);
+                break;
+            case "taken out of a kept object":
+                subject.transform.SetParent(keeper.transform);
+                subject.transform.SetParent(null);
+                break;
+            case "kept, then moved under a scene object":
+                _t.Host.DontDestroyOnLoad(subject);
+                subject.transform.SetParent(scenery.transform);
+                break;
+            default:
+                _t.Host.DontDestroyOnLoad(subject);
+                subject.transform.SetParent(scenery.transform);
+                subject.transform.SetParent(null);
+                break;
+        }
+
+        _t.LoadScene(1);
+
+        Assert.Equal(!kept, subject.destroyed);
+        Assert.False(keeper.destroyed);
+        Assert.True(scenery.destroyed);
+        Assert.Equal(kept, _t.Host.AllObjects().Contains(subject));
+    }
+
+    [Fact]
+    public void Objects_made_by_destroy_moments_during_an_unload_go_with_the_old_scene()
+    {
+        var keeper = _t.Host.CreateObject("keeper");
+        _t.Host.DontDestroyOnLoad(keeper);
+        _t.Host.Scenes.SetBuild(new[]
+        {
+            new SceneDefinition("a", h => h.CreateObject("piece").AddComponent<LeavesDebris>().keeper = keeper.transform),
+            new SceneDefinition("b", h => h.CreateObject("b-only")),
+        });
+        _t.LoadScene(0);
+        _t.LoadScene(1);
+
+        Assert.Equal(new[] { "b-only", "keeper", "kept debris" }, _t.Host.AllObjects().Select(g => g.name).Order(StringComparer.Ordinal));
+        Assert.Empty(_t.Host.FindObjectsOfType<Finder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_a_scene_comes_in_follows_on_the_next_frame()
+    {
+        _t.Host.Scenes.sceneLoaded += scene =>
+        {
+            if (scene.buildIndex == 0)
+            {
+                _t.Host.Scenes.LoadScene(2);
+            }
+        };
+        _t.LoadScene(0);
+        Assert.Equal(0, _t.Host.Scenes.GetActiveScene().buildIndex);
+        _t.Step();
+
+        Assert.Equal(2, _t.Host.Scenes.GetActiveScene().buildIndex);
+        Assert.Equal(new[] { "s0:Awake", "s0:OnEnable", "s0:Start", "s0:Update", "s0:LateUpdate", "s0:OnDisable", "s0:OnDestroy" }, _journal.Where(l => l.StartsWith("s0:") && !l.Contains("Fixed") && !l.Contains("SceneLoaded")));
+        Assert.Single(_t.Host.FindObjectsOfType<MomentRecorder>());
+    }
+
+    private sealed class LeavesDebris : Component
+    {
+        public Transform? keeper;
+
+        protected override void OnDestroy()
+        {
+            host.CreateObject("debris").AddComponent<Finder>();
+            host.CreateObject("kept debris", keeper);
+        }
+    }
+
     private sealed class Finder : Component
     {
         public Service? foundOnAwake;
