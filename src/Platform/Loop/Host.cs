@@ -767,6 +767,10 @@ public sealed class Host : IDisposable
         return copy;
     }
 
+    /// <summary>
+    /// Points the copy's references at the copied parts and gives it arrays and lists of its own, so a copy
+    /// filling a list does not fill its template's (and every other copy's) too.
+    /// </summary>
     private static void RemapFields(Component c, Dictionary<object, object> map)
     {
         foreach (var f in CloneFields.Of(c.GetType()))
@@ -783,20 +787,23 @@ public sealed class Host : IDisposable
                     }
 
                     break;
-                case Array array when IsObjectRefType(array.GetType().GetElementType()!):
+                case Array array:
                     var newArray = (Array)array.Clone();
-                    for (int i = 0; i < newArray.Length; i++)
+                    if (newArray.Rank == 1 && IsObjectRefType(array.GetType().GetElementType()!))
                     {
-                        var e = newArray.GetValue(i);
-                        if (e is not null && map.TryGetValue(e, out var me))
+                        for (int i = 0; i < newArray.Length; i++)
                         {
-                            newArray.SetValue(me, i);
+                            var e = newArray.GetValue(i);
+                            if (e is not null && map.TryGetValue(e, out var me))
+                            {
+                                newArray.SetValue(me, i);
+                            }
                         }
                     }
 
                     f.SetValue(c, newArray);
                     break;
-                case IList list when value.GetType().IsGenericType && IsObjectRefType(value.GetType().GetGenericArguments()[0]):
+                case IList list when value.GetType().IsGenericType && value.GetType().GetConstructor(Type.EmptyTypes) is not null:
                     var newList = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var e in list)
                     {

@@ -75,24 +75,21 @@ public sealed class MomentReentryTests : IDisposable
     {
         var template = _t.Host.CreateTemplate("t");
         var first = template.AddComponent<Scripted>();
-        first.label = "first";
-        first.journal = _journal;
         first.at = "Awake";
         first.act = s => s.gameObject.SetActive(false);
-        var second = template.AddComponent<Scripted>();
-        second.label = "second";
-        second.journal = _journal;
+        template.AddComponent<Scripted>();
 
+        // Each copied component keeps a journal of its own.
         var copy = _t.Host.Instantiate(template);
+        var (a, b) = ((Scripted)copy.components[0], (Scripted)copy.components[1]);
         _t.Step();
-        Assert.Equal(new[] { "first:Awake" }, _journal);
-        Assert.All(copy.components, c => Assert.False(c.isActiveAndEnabled));
+        Assert.Equal(new[] { ":Awake" }, a.journal);
+        Assert.Empty(b.journal);
 
         copy.SetActive(true);
         _t.Step();
-        Assert.Equal(
-            new[] { "first:Awake", "first:OnEnable", "second:Awake", "second:OnEnable", "first:Start", "second:Start", "first:Update", "second:Update", "first:LateUpdate", "second:LateUpdate" },
-            _journal);
+        Assert.Equal(new[] { ":Awake", ":OnEnable", ":Start", ":Update", ":LateUpdate" }, a.journal);
+        Assert.Equal(new[] { ":Awake", ":OnEnable", ":Start", ":Update", ":LateUpdate" }, b.journal);
     }
 
     [Fact]

@@ -77,4 +77,92 @@ public sealed class SpawnTests : IDisposable
         Assert.True(copy.activeInHierarchy);
         Assert.False(copy.transform.GetChild(0).gameObject.activeInHierarchy);
     }
+
+    private sealed class Tally : Component
+    {
+        public List<int> counts = new();
+        public Tally? peer;
+        public List<Tally> peers = new();
+        public int updates;
+        private float[] _weights = { 1f, 2f };
+        private string _secret = "";
+
+        public float[] Weights => _weights;
+
+        public string Secret => _secret;
+
+        public void Keep(string secret) => _secret = secret;
+
+        protected override void Update() => updates++;
+    }
+
+    private sealed class Copier : Component
+    {
+        public GameObject? source;
+        public GameObject? copy;
+
+        protected override void Update()
+        {
+            if (source is not null && copy is null)
+            {
+                copy = Instantiate(source);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_made_mid_frame_is_a_separate_object_with_its_own_collections()
+    {
+        var source = _t.Host.CreateObject("source");
+        var tally = source.AddComponent<Tally>();
+        var other = _t.Host.CreateObject("other", source.transform).AddComponent<Tally>();
+        tally.counts.Add(7);
+        tally.peer = other;
+        tally.peers.Add(other);
+        tally.Keep("s3cret");
+        _t.Step(2);
+
+        var copier = _t.Host.CreateObject("copier").AddComponent<Copier>();
+        copier.source = source;
+        _t.Step();
+        var copy = copier.copy!;
+        var copied = copy.GetComponent<Tally>()!;
+        _t.Step(2);
+
+        // Field values are copied as they were (3 updates), then the copy updates on its own from the next frame.
+        Assert.Equal(5, copied.updates);
+        Assert.Equal(5, tally.updates);
+        Assert.Equal(new[] { tally, tally.peer, copied, copied.peer }, _t.Host.FindObjectsOfType<Tally>());
+        Assert.Equal("s3cret", copied.Secret);
+        Assert.Same(copy.transform.GetChild(0).gameObject.GetComponent<Tally>(), copied.peer);
+        Assert.Equal(new[] { copied.peer }, copied.peers);
+
+        copied.counts.Add(8);
+        copied.Weights[0] = 9f;
+        Assert.Equal(new[] { 7 }, tally.counts);
+        Assert.Equal(new[] { 7, 8 }, copied.counts);
+        Assert.Equal(1f, tally.Weights[0]);
+        Assert.Same(other, tally.peer);
+    }
+
+    [Fact]
+    public void A_copy_of_a_hidden_object_waits_hidden_until_shown()
+    {
+        var source = _t.Host.CreateObject("source");
+        var tally = source.AddComponent<Tally>();
+        source.SetActive(false);
+        var copy = _t.Host.Instantiate(source);
+        _t.Step();
+
+        var copied = copy.GetComponent<Tally>()!;
+        Assert.False(copy.activeSelf);
+        Assert.Equal(0, copied.updates);
+        Assert.Null(_t.Host.FindObjectOfType<Tally>());
+
+        copy.SetActive(true);
+        _t.Step();
+        Assert.Equal(1, copied.updates);
+        Assert.Equal(0, tally.updates);
+        Assert.Same(copied, _t.Host.FindObjectOfType<Tally>());
+    }
 }
