@@ -282,9 +282,11 @@ public sealed class Host : IDisposable
         RemoveObject(target);
     }
 
+    /// <summary>The earliest-made match, as the first of <see cref="FindObjectsOfType{T}"/>.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
+        Component? best = null;
         foreach (var kv in _byType)
         {
             if (!typeof(T).IsAssignableFrom(kv.Key))
@@ -292,16 +294,22 @@ public sealed class Host : IDisposable
                 continue;
             }
 
+            // Each type's list is in creation order: its first match is its earliest.
             foreach (var c in kv.Value)
             {
                 if (!c.IsRemoved && !c.gameObject.destroyPending && (includeInactive || c.gameObject.activeInHierarchy))
                 {
-                    return (T)(object)c;
+                    if (best is null || c.Sequence < best.Sequence)
+                    {
+                        best = c;
+                    }
+
+                    break;
                 }
             }
         }
 
-        return null;
+        return (T?)(object?)best;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
