@@ -574,6 +574,7 @@ public sealed class Host : IDisposable
 
     private void Register(GameObject go, Transform? parent)
     {
+        ThrowIfDestroyedParent(parent);
         if (parent is not null)
         {
             go.transform.AttachClone(parent);
@@ -585,6 +586,15 @@ public sealed class Host : IDisposable
 
         go.Registered = true;
         go.RefreshActive();
+    }
+
+    /// <summary>An object put under a destroyed one would be neither shown nor ever removed.</summary>
+    internal static void ThrowIfDestroyedParent(Transform? parent)
+    {
+        if (parent is not null && parent.gameObject.destroyed)
+        {
+            throw new InvalidOperationException($"'{parent.gameObject.name}' has been destroyed and cannot take children.");
+        }
     }
 
     internal void OnRootChanged(GameObject go, bool isRoot)
@@ -705,6 +715,7 @@ public sealed class Host : IDisposable
         }
 
         _ = worldStays;
+        ThrowIfDestroyedParent(parent);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var order = new List<GameObject>();
         var copy = CloneTree(template, map, order);

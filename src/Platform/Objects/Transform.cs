@@ -172,6 +172,7 @@ public sealed class Transform
             return;
         }
 
+        Host.ThrowIfDestroyedParent(newParent);
         for (var p = newParent; p is not null; p = p._parent)
         {
             if (p == this)
