@@ -110,9 +110,10 @@ public sealed class GameObject
             }
         }
 
-        foreach (var child in transform.children)
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -203,10 +204,16 @@ public sealed class GameObject
             }
         }
 
+        // A child may leave in its own moment; the one that slides into its place is not skipped.
         var kids = transform.children;
-        for (int i = 0; i < kids.Count && activeInHierarchy == now; i++)
+        for (int i = 0; i < kids.Count && activeInHierarchy == now;)
         {
-            kids[i].gameObject.RefreshActive();
+            var kid = kids[i];
+            kid.gameObject.RefreshActive();
+            if (i < kids.Count && kids[i] == kid)
+            {
+                i++;
+            }
         }
     }
 
@@ -219,9 +226,10 @@ public sealed class GameObject
         }
 
         GetComponents(list);
-        foreach (var child in transform.children)
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            child.gameObject.CollectInChildren(list, includeInactive);
+            kids[i].gameObject.CollectInChildren(list, includeInactive);
         }
     }
 

@@ -111,6 +111,28 @@ public sealed class MomentReentryTests : IDisposable
         Assert.True(b.isActiveAndEnabled);
     }
 
+    [Theory]
+    [InlineData("OnDisable", false)]
+    [InlineData("OnEnable", true)]
+    public void A_child_leaving_its_parent_while_the_parent_changes_leaves_no_sibling_behind(string moment, bool showing)
+    {
+        var parent = Add("parent");
+        if (showing)
+        {
+            parent.gameObject.SetActive(false);
+        }
+
+        var leaver = Add("leaver", moment, s => s.transform.SetParent(null), _t.Host.CreateObject("leaver", parent.transform));
+        var sibling = Add("sibling", on: _t.Host.CreateObject("sibling", parent.transform));
+        _t.Step();
+
+        parent.gameObject.SetActive(showing);
+
+        Assert.Null(leaver.transform.parent);
+        Assert.Equal(showing, sibling.gameObject.activeInHierarchy);
+        Assert.Equal(showing, sibling.isActiveAndEnabled);
+    }
+
     [Fact]
     public void Objects_created_in_start_update_and_destroy_moments_each_start_once_before_their_first_update()
     {
