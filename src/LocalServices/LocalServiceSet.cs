@@ -8,7 +8,7 @@ public sealed class LocalServiceSet
 {
     private LocalServiceSet(Host host)
     {
-        Events = new LocalEventStore(host.DataDirectory);
+        Events = new LocalEventStore(host.DataDirectory, host.Log);
         Analytics = new LocalProductAnalytics(Events, host.DataDirectory, host.Log);
         Attribution = new LocalAttributionService(Events);
         Reachability = new LocalReachability();

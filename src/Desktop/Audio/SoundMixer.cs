@@ -9,7 +9,7 @@ namespace Dozer.Desktop;
 /// </summary>
 public sealed class SoundMixer : IAudioBackend
 {
-    public const int OutputRate = 44100;
+    public const int OutputRate = SoundSynth.SampleRate;
 
     private readonly List<Voice> _voices = new();
     private readonly Dictionary<AudioSource, Voice> _main = new(ReferenceEqualityComparer.Instance);

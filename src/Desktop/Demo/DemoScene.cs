@@ -18,6 +18,8 @@ public static class DemoScene
     public const string PanelName = "Panel";
     public const string ButtonName = "Reset button";
 
+    public const string PictureName = "Picture";
+
     public static readonly Vector3 PadPosition = new(3f, 0.05f, 0.5f);
     public static readonly Vector3 PillarPosition = new(0f, 1f, 6f);
 
@@ -40,6 +42,14 @@ public static class DemoScene
         var soilRenderer = soil.AddComponent<MeshRenderer>();
         soilRenderer.mesh = new Mesh(MeshKind.Plane);
         soilRenderer.sharedMaterial = Solid("Soil", new Color(0.45f, 0.32f, 0.22f));
+
+        // The picture lies under the floor, the size of the floor, just above the soil.
+        var picture = host.CreateObject(PictureName);
+        picture.transform.position = new Vector3(0f, -0.45f, 0f);
+        picture.transform.localScale = new Vector3(FloorSize / 10f, 1f, FloorSize / 10f);
+        var pictureRenderer = picture.AddComponent<MeshRenderer>();
+        pictureRenderer.mesh = new Mesh(MeshKind.Plane);
+        pictureRenderer.sharedMaterial = new Material("Picture") { color = Color.white, mainTexture = DemoPicture.Texture() };
 
         var box = host.CreateObject(BoxName);
         box.transform.position = new Vector3(0f, 0.5f, 0f);

@@ -1,3 +1,4 @@
+using Dozer.Platform;
 using System.Diagnostics;
 
 namespace Dozer.Desktop;

@@ -8,7 +8,7 @@ namespace Dozer.Game.Scenes;
 /// <summary>
 /// Makes the SDK's long-lived objects from its configuration, with their scene values set and references
 /// wired, as the loading scene holds them. Every object is kept across scene loads; a second build (the
-/// loading scene entered again) makes copies that destroy themselves.
+/// loading scene entered again) hands back the objects already made, so no second panel or app listing appears.
 /// </summary>
 public static class SdkObjectsBuilder
 {
@@ -22,6 +22,11 @@ public static class SdkObjectsBuilder
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(config);
+        if (host.Instances.Get<SdkObjects>() is { } made && Component.Exists(made.AdsManager))
+        {
+            return made;
+        }
+
         using (host.DeferMoments())
         {
             // The ads manager comes first: its start must run before the interstitial manager's.
@@ -80,7 +85,9 @@ public static class SdkObjectsBuilder
 
             var appList = Kept(host, "AppListFetcher").AddComponent<AppListFetcher>();
 
-            return new SdkObjects(ads, brackets, events, adjustEvents, adjustInitializer, ltv, intervals, internet, canvas, panel, appList);
+            var objects = new SdkObjects(ads, brackets, events, adjustEvents, adjustInitializer, ltv, intervals, internet, canvas, panel, appList);
+            host.Instances.Set(objects);
+            return objects;
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class LocalAttributionService : IAttributionService
             w.WriteString("source", record.Source);
             if (record.Revenue is { } revenue)
             {
-                w.WriteNumber("revenue", revenue);
+                LocalEventStore.WriteNumber(w, "revenue", revenue);
             }
 
             w.WriteString("currency", record.Currency);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Dozer.Platform;
 
 namespace Dozer.LocalServices;
 
@@ -12,10 +13,13 @@ public sealed class LocalEventStore
     public const string FileName = "events.jsonl";
 
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly PlatformLog? _log;
     private bool _needsNewLine;
+    private bool _failing;
 
-    public LocalEventStore(string dataDirectory)
+    public LocalEventStore(string dataDirectory, PlatformLog? log = null)
     {
+        _log = log;
         Directory.CreateDirectory(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         _needsNewLine = EndsInsideALine(Path);
@@ -23,8 +27,57 @@ public sealed class LocalEventStore
 
     public string Path { get; }
 
-    /// <summary>Appends one event: its service, its kind and the fields <paramref name="writeFields"/> writes.</summary>
+    /// <summary>Events that could not be written (disk full, file locked); the game goes on without them.</summary>
+    public int Lost { get; private set; }
+
+    /// <summary>
+    /// Appends one event: its service, its kind and the fields <paramref name="writeFields"/> writes.
+    /// Services take events without an answer, so a failed write is logged (once per run of failures), never thrown.
+    /// </summary>
     public void Append(string service, string kind, Action<Utf8JsonWriter> writeFields)
+    {
+        try
+        {
+            Write(service, kind, writeFields);
+            _failing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Lost++;
+            if (!_failing)
+            {
+                _failing = true;
+                _log?.Warning($"Event store: could not write {service} {kind} event to {Path}: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>A number as JSON, or as text when it is not finite (JSON has no NaN or infinity).</summary>
+    public static void WriteNumber(Utf8JsonWriter writer, string name, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            writer.WriteNumber(name, value);
+        }
+        else
+        {
+            writer.WriteString(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public static void WriteNumber(Utf8JsonWriter writer, string name, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            writer.WriteNumber(name, value);
+        }
+        else
+        {
+            writer.WriteString(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void Write(string service, string kind, Action<Utf8JsonWriter> writeFields)
     {
         _buffer.ResetWrittenCount();
         if (_needsNewLine)

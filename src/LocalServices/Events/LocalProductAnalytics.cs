@@ -94,7 +94,7 @@ public sealed class LocalProductAnalytics : IProductAnalyticsService
         _store.Append(ServiceName, "design", w =>
         {
             w.WriteString("eventId", eventId);
-            w.WriteNumber("value", value);
+            LocalEventStore.WriteNumber(w, "value", value);
         });
     }
 

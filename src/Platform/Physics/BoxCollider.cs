@@ -10,14 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _size, value);
     }
 
     internal override PhysicsShape BuildShape()

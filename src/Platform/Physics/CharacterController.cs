@@ -15,28 +15,14 @@ public sealed class CharacterController : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>Total height, caps included.</summary>
     public float height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>

@@ -16,28 +16,14 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's own space.</summary>
     public Vector3 center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>Slot in the physics world while registered, otherwise -1.</summary>
@@ -60,6 +46,17 @@ public abstract class Collider : Component
     internal override void OnCloned() => PhysicsSlot = -1;
 
     /// <summary>Shape values changed: the world rebuilds the shape and tests it again in the next step.</summary>
+    /// <summary>Sets a shape value and tells the world when it really changed.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            ValuesChanged();
+        }
+    }
+
     private protected void ValuesChanged()
     {
         if (PhysicsSlot >= 0)

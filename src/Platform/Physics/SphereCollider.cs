@@ -10,14 +10,7 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                ValuesChanged();
-            }
-        }
+        set => SetShape(ref _radius, value);
     }
 
     internal override PhysicsShape BuildShape()

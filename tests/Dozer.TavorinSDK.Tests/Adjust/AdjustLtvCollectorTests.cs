@@ -125,6 +125,25 @@ public sealed class AdjustLtvCollectorTests : IDisposable
         Assert.Equal(c.timeFinished - 0.02f, Settings.GetFloat("TimeFinishedLevel"), 1e-6f);
     }
 
+    [Theory]
+    // Lifetime play of about 20, 100 and 200 hours: a float sum would add 11.7 s, 15.6 s and 0 s here.
+    [InlineData(72_000f)]
+    [InlineData(360_000f)]
+    [InlineData(720_000f)]
+    public void Play_time_keeps_counting_whole_frames_after_hundreds_of_hours(float saved)
+    {
+        Settings.SetFloat("TimeFinishedLevel", saved);
+        var c = StartCollector();
+        float afterFirstFrame = c.timeFinished;
+
+        _w.T.Step(500);
+
+        // 500 frames of 0.02 s, read through the float field (its own step there is at most 0.0625 s).
+        Assert.InRange((double)c.timeFinished - afterFirstFrame, 9.9, 10.1);
+        _w.T.LoadScene(1);
+        Assert.Equal(c.timeFinished - 0.02f, Settings.GetFloat("TimeFinishedLevel"), 0.07f);
+    }
+
     [Fact]
     public void After_a_restart_the_counters_and_the_play_time_continue_from_their_saved_values()
     {

@@ -87,10 +87,12 @@ public sealed class SdkConfigurationTests
             new Dozer.Platform.Component[] { sdk.AdsManager, sdk.EventsManager, sdk.AdjustInitializer, sdk.LtvCollector, sdk.InternetManager, sdk.Canvas },
             c => Assert.False(c.gameObject.destroyed));
 
-        // The loading scene entered again makes copies that give way to the first objects.
+        // The loading scene entered again hands back the first objects and adds none beside them.
+        int objects = w.Host.AllObjects().Count();
         var again = SdkObjectsBuilder.Build(w.Host, config);
         w.T.Step();
-        Assert.True(again.AdsManager.gameObject.destroyed);
+        Assert.Same(sdk, again);
+        Assert.Equal(objects, w.Host.AllObjects().Count());
         Assert.Same(sdk.AdsManager, global::TavorinSDK.Ads.AdsManager.Instance);
     }
 

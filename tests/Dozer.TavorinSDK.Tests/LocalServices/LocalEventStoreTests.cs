@@ -93,4 +93,31 @@ public sealed class LocalEventStoreTests : IDisposable
         Assert.StartsWith("(damaged line) ", printed[2]);
         Assert.Contains("eventId=\"after\"", printed[3], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_store_that_cannot_write_loses_the_event_with_one_warning_instead_of_throwing()
+    {
+        var dir = Path.Combine(_w.T.DataDirectory, "locked");
+        var log = new Dozer.Platform.PlatformLog();
+        var sink = new Dozer.Platform.MemoryLogSink();
+        log.AddSink(sink);
+        var store = new LocalEventStore(dir, log);
+        var analytics = new LocalProductAnalytics(store, dir);
+        // A folder where the file should be makes every append fail, as a locked or full disk would.
+        Directory.CreateDirectory(store.Path);
+
+        analytics.NewProgressionEvent(ProgressionStatus.Start, "1");
+        analytics.NewDesignEvent("x", 1f);
+
+        Assert.Equal(2, store.Lost);
+        Assert.Single(sink.Entries, e => e.Level == Dozer.Platform.LogLevel.Warning && e.Text.StartsWith("Event store: could not write analytics progression", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_design_value_that_is_not_a_number_is_kept_as_text()
+    {
+        _w.Local.Analytics.NewDesignEvent("odd", float.NaN);
+        var line = JsonDocument.Parse(File.ReadAllLines(StorePath).Last()).RootElement;
+        Assert.Equal("NaN", line.GetProperty("value").GetString());
+    }
 }

@@ -36,6 +36,11 @@ public sealed class AdjustLtvCollector : Component
 
     private bool _subscribed;
 
+    // Play time is summed in double: past about 18 hours a float can no longer take one frame's seconds
+    // whole, and past about 150 hours a frame adds nothing at all.
+    private double _playSeconds;
+    private float _playSecondsShown;
+
     public static AdjustLtvCollector? Instance
     {
         get => Singleton<AdjustLtvCollector>.Instance;
@@ -154,7 +159,15 @@ public sealed class AdjustLtvCollector : Component
             return;
         }
 
-        timeFinished += Time.unscaledDeltaTime;
+        if (timeFinished != _playSecondsShown)
+        {
+            // Set from outside (loaded, or by a caller): continue from that value.
+            _playSeconds = timeFinished;
+        }
+
+        _playSeconds += Time.unscaledDeltaTime;
+        timeFinished = (float)_playSeconds;
+        _playSecondsShown = timeFinished;
     }
 
     protected override void OnApplicationPause(bool paused)

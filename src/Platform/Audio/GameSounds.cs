@@ -1,6 +1,5 @@
-using Dozer.Platform;
 
-namespace Dozer.Desktop;
+namespace Dozer.Platform;
 
 /// <summary>The game's sound clips, synthesised once at start-up; nothing is loaded from files.</summary>
 public sealed class GameSounds

@@ -1,16 +1,18 @@
-using Dozer.Platform;
 
-namespace Dozer.Desktop;
+namespace Dozer.Platform;
 
 /// <summary>Small building blocks for the sounds the game makes at start-up: tones, noise and envelopes.</summary>
 public sealed class SoundSynth
 {
+    /// <summary>Rate of every synthesised clip; the desktop mixer plays at the same rate.</summary>
+    public const int SampleRate = 44100;
+
     private readonly float[] _buffer;
     private uint _noise;
 
     public SoundSynth(float seconds, uint noiseSeed = 0x9E3779B9u)
     {
-        _buffer = new float[Math.Max(1, (int)(seconds * SoundMixer.OutputRate))];
+        _buffer = new float[Math.Max(1, (int)(seconds * SampleRate))];
         _noise = noiseSeed == 0 ? 1u : noiseSeed;
     }
 
@@ -23,10 +25,10 @@ public sealed class SoundSynth
         double phase = 0;
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
         {
-            float t = i / (float)SoundMixer.OutputRate;
+            float t = i / (float)SampleRate;
             float k = n <= 1 ? 0f : i / (float)(n - 1);
             float hz = fromHz + (toHz - fromHz) * k;
-            phase += 2 * Math.PI * hz / SoundMixer.OutputRate;
+            phase += 2 * Math.PI * hz / SampleRate;
             float sine = MathF.Sin((float)phase);
             // A touch of squareness makes a tone brighter, like a small speaker.
             float wave = square <= 0f ? sine : (1f - square) * sine + square * MathF.Tanh(sine * 4f);
@@ -43,7 +45,7 @@ public sealed class SoundSynth
         float low = 0f;
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
         {
-            float t = i / (float)SoundMixer.OutputRate;
+            float t = i / (float)SampleRate;
             low += (NextNoise() - low) * brightness;
             float flutter = flutterHz <= 0f ? 1f : 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * flutterHz * t + 1.3f * MathF.Sin(2f * MathF.PI * flutterHz * 0.37f * t));
             _buffer[s0 + i] += low * gain * flutter * Envelope(t, duration, decay);
@@ -63,7 +65,7 @@ public sealed class SoundSynth
             _buffer[^(i + 1)] *= k;
         }
 
-        return new AudioClip(name, (float[])_buffer.Clone(), SoundMixer.OutputRate);
+        return new AudioClip(name, (float[])_buffer.Clone(), SampleRate);
     }
 
     private static float Envelope(float t, float duration, float decay)
@@ -74,7 +76,7 @@ public sealed class SoundSynth
         return a * MathF.Exp(-decay * t) * release;
     }
 
-    private int Index(float seconds) => Math.Max(0, (int)(seconds * SoundMixer.OutputRate));
+    private int Index(float seconds) => Math.Max(0, (int)(seconds * SampleRate));
 
     private float NextNoise()
     {
