@@ -41,7 +41,7 @@ public sealed class GameObject
     /// <summary>The object has been removed; references to it no longer count as existing.</summary>
     public bool destroyed { get; internal set; }
 
-    /// <summary>Kept across scene loads.</summary>
+    /// <summary>Kept across scene loads; read on root objects (a child goes with its root).</summary>
     public bool persistent { get; internal set; }
 
     internal bool Registered { get; set; }
