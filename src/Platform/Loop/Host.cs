@@ -461,6 +461,17 @@ public sealed class Host : IDisposable
         }
 
         Shutdown();
+
+        // The app ends: every object goes, kept ones too, so destroy moments run; what they write is saved.
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.destroyed)
+            {
+                RemoveObject(root);
+            }
+        }
+
+        SaveStores();
         _disposed = true;
         Instances.Clear();
         Settings.Dispose();

@@ -10,7 +10,8 @@ public static class Singleton<T>
 {
     public static T? Instance
     {
-        get => Host.Current?.Instances.Get<T>();
+        // A destroyed instance reads as none, so "no instance yet" checks work after it has gone.
+        get => Host.Current?.Instances.Get<T>() is { } found && (found is not Component c || Component.Exists(c)) ? found : null;
         set => Host.CurrentOrThrow.Instances.Set(value);
     }
 

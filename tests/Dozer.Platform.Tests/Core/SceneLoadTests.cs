@@ -238,6 +238,47 @@ public sealed class SceneLoadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_destroyed_singleton_reads_as_none()
+    {
+        var first = _t.Host.CreateObject("svc").AddComponent<Service>();
+        Assert.Same(first, Singleton<Service>.Instance);
+        _t.Host.Destroy(first.gameObject);
+        _t.Step();
+
+        Assert.Null(Singleton<Service>.Instance);
+        var second = _t.Host.CreateObject("svc2").AddComponent<Service>();
+        Assert.Same(second, Singleton<Service>.Instance);
+    }
+
+    [Fact]
+    public void Closing_the_app_pauses_then_destroys_every_object_kept_ones_too_and_saves_what_they_wrote()
+    {
+        using var t = new TestHost();
+        var kept = t.Host.CreateObject("kept");
+        t.Host.DontDestroyOnLoad(kept);
+        var saver = kept.AddComponent<SaveOnDestroy>();
+        var journal = saver.journal;
+        t.Step();
+        t.Restart();
+
+        Assert.Equal(new[] { "pause", "destroy" }, journal);
+        Assert.Equal(1, t.Host.Settings.GetInt("SavedOnDestroy"));
+    }
+
+    private sealed class SaveOnDestroy : Component
+    {
+        public List<string> journal = new();
+
+        protected override void OnApplicationPause(bool paused) => journal.Add(paused ? "pause" : "resume");
+
+        protected override void OnDestroy()
+        {
+            journal.Add("destroy");
+            Settings.SetInt("SavedOnDestroy", 1);
+        }
+    }
+
     private sealed class Finder : Component
     {
         public Service? foundOnAwake;
