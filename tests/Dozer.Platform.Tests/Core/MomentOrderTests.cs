@@ -46,6 +46,57 @@ public sealed class MomentOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_with_a_trigger_a_tween_and_a_destroy_keeps_the_documented_order()
+    {
+        // A tool volume sitting inside a piece's trigger: the contact begins at the first physics step.
+        var piece = Add("piece");
+        piece.gameObject.AddComponent<BoxCollider>().isTrigger = true;
+        var tool = Add("tool");
+        tool.gameObject.AddComponent<SphereCollider>().radius = 0.4f;
+        var touch = tool.gameObject.AddComponent<TriggerRecorder>();
+        touch.journal = _journal;
+        tool.transform.TweenLocalMoveX(0.1f, 0.001f).OnComplete(() => _journal.Add("tween:complete"));
+        tool.StartCoroutine(OneFrame());
+        _journal.Clear();
+        _t.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "piece:Start", "tool:Start",
+                "piece:FixedUpdate", "tool:FixedUpdate", "trigger:enter piece",
+                "piece:Update", "tool:Update",
+                "routine:resumed",
+                "tween:complete",
+                "piece:LateUpdate", "tool:LateUpdate",
+                "piece:OnDisable", "trigger:exit piece", "piece:OnDestroy",
+            },
+            _journal.Where(l => !l.StartsWith("trigger:stay", StringComparison.Ordinal)));
+
+        IEnumerator OneFrame()
+        {
+            yield return null;
+            _journal.Add("routine:resumed");
+        }
+    }
+
+    private sealed class TriggerRecorder : Component
+    {
+        public List<string> journal = new();
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            // Broken on contact: the piece still has the rest of this frame, and goes at its end.
+            journal.Add("trigger:enter " + other.name);
+            Destroy(other.gameObject);
+        }
+
+        protected override void OnTriggerStay(Collider other) => journal.Add("trigger:stay " + other.name);
+
+        protected override void OnTriggerExit(Collider other) => journal.Add("trigger:exit " + other.name);
+    }
+
+    [Fact]
     public void Every_frame_calls_follow_creation_order_even_after_re_enabling()
     {
         var first = Add("first");
