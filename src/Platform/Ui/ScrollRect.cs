@@ -23,64 +23,45 @@ public sealed class ScrollRect : Component
 
     public float verticalNormalizedPosition
     {
-        get
-        {
-            if (!TryBounds(out var view, out var c))
-            {
-                return 1f;
-            }
-
-            float range = c.height - view.height;
-            return range <= 1e-4f ? 1f : (view.yMin - c.yMin) / range;
-        }
-        set
-        {
-            if (!TryBounds(out var view, out var c))
-            {
-                return;
-            }
-
-            float range = c.height - view.height;
-            if (range <= 1e-4f)
-            {
-                Clamp();
-                return;
-            }
-
-            float wanted = view.yMin - MathUtil.Clamp01(value) * range;
-            MoveContent(new Vector2(0f, wanted - c.yMin));
-        }
+        get => GetNormalized(alongY: true);
+        set => SetNormalized(alongY: true, value);
     }
 
     public float horizontalNormalizedPosition
     {
-        get
+        get => GetNormalized(alongY: false);
+        set => SetNormalized(alongY: false, value);
+    }
+
+    /// <summary>Where the view stands in the content along one axis, 0..1 (the empty value when the content fits).</summary>
+    private float GetNormalized(bool alongY)
+    {
+        float empty = alongY ? 1f : 0f;
+        if (!TryBounds(out var view, out var c))
         {
-            if (!TryBounds(out var view, out var c))
-            {
-                return 0f;
-            }
-
-            float range = c.width - view.width;
-            return range <= 1e-4f ? 0f : (view.xMin - c.xMin) / range;
+            return empty;
         }
-        set
+
+        float range = alongY ? c.height - view.height : c.width - view.width;
+        return range <= 1e-4f ? empty : alongY ? (view.yMin - c.yMin) / range : (view.xMin - c.xMin) / range;
+    }
+
+    private void SetNormalized(bool alongY, float value)
+    {
+        if (!TryBounds(out var view, out var c))
         {
-            if (!TryBounds(out var view, out var c))
-            {
-                return;
-            }
-
-            float range = c.width - view.width;
-            if (range <= 1e-4f)
-            {
-                Clamp();
-                return;
-            }
-
-            float wanted = view.xMin - MathUtil.Clamp01(value) * range;
-            MoveContent(new Vector2(wanted - c.xMin, 0f));
+            return;
         }
+
+        float range = alongY ? c.height - view.height : c.width - view.width;
+        if (range <= 1e-4f)
+        {
+            Clamp();
+            return;
+        }
+
+        float t = MathUtil.Clamp01(value) * range;
+        MoveContent(alongY ? new Vector2(0f, view.yMin - t - c.yMin) : new Vector2(view.xMin - t - c.xMin, 0f));
     }
 
     public Vector2 normalizedPosition
