@@ -810,6 +810,9 @@ public sealed class Host : IDisposable
             {
                 case null:
                     break;
+                case UiEvent listeners:
+                    listeners.RemapTargets(map);
+                    break;
                 case GameObject or Transform or Component:
                     if (map.TryGetValue(value, out var mapped))
                     {

@@ -17,6 +17,29 @@ public sealed class UiEvent
 
     public int listenerCount => _listeners.Length;
 
+    /// <summary>
+    /// In a spawned copy: a listener that is a method of an object in the copied tree is bound to that object's
+    /// copy, so a copied button calls its own copy's handler. Lambdas are kept as they are.
+    /// </summary>
+    internal void RemapTargets(IReadOnlyDictionary<object, object> map)
+    {
+        Action[]? next = null;
+        for (int i = 0; i < _listeners.Length; i++)
+        {
+            var listener = _listeners[i];
+            if (listener.Target is { } target && map.TryGetValue(target, out var mapped))
+            {
+                next ??= (Action[])_listeners.Clone();
+                next[i] = (Action)Delegate.CreateDelegate(typeof(Action), mapped, listener.Method);
+            }
+        }
+
+        if (next is not null)
+        {
+            _listeners = next;
+        }
+    }
+
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

@@ -165,4 +165,29 @@ public sealed class SpawnTests : IDisposable
         Assert.Equal(0, tally.updates);
         Assert.Same(copied, _t.Host.FindObjectOfType<Tally>());
     }
+
+    private sealed class Card : Component
+    {
+        public int clicks;
+
+        public void Pick() => clicks++;
+    }
+
+    [Fact]
+    public void A_copied_button_calls_its_own_copys_handler_and_leaves_the_templates_listeners_alone()
+    {
+        var template = _t.Host.CreateTemplate("card");
+        var card = template.AddComponent<Card>();
+        var button = template.AddComponent<Button>();
+        button.onClick.AddListener(card.Pick);
+
+        var copy = _t.Host.Instantiate(template);
+        var copyButton = copy.GetComponent<Button>()!;
+        copyButton.onClick.Invoke();
+        copyButton.onClick.AddListener(() => { });
+
+        Assert.Equal(1, copy.GetComponent<Card>()!.clicks);
+        Assert.Equal(0, card.clicks);
+        Assert.Equal(1, button.onClick.listenerCount);
+    }
 }
