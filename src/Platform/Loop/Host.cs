@@ -632,16 +632,23 @@ public sealed class Host : IDisposable
     {
         if (_delayedDestroys.Count > 0)
         {
+            // Due ones go in the order they were asked for; the rest keep waiting, in order.
             double now = Time.timeAsDouble;
-            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            int kept = 0;
+            for (int i = 0; i < _delayedDestroys.Count; i++)
             {
-                if (_delayedDestroys[i].At <= now)
+                var entry = _delayedDestroys[i];
+                if (entry.At <= now)
                 {
-                    var target = _delayedDestroys[i].Target;
-                    _delayedDestroys.RemoveAt(i);
-                    Destroy(target);
+                    Destroy(entry.Target);
+                }
+                else
+                {
+                    _delayedDestroys[kept++] = entry;
                 }
             }
+
+            _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
         }
 
         // Destroy moments may ask for more destroys (objects or components); those go in this same pass.

@@ -139,6 +139,22 @@ public sealed class MomentOrderTests : IDisposable
     }
 
     [Fact]
+    public void Delayed_destroys_due_in_the_same_frame_go_in_the_order_they_were_asked_for()
+    {
+        var first = Add("first");
+        var second = Add("second");
+        var third = Add("third");
+        _t.Host.Destroy(first.gameObject, 0.5f);
+        _t.Host.Destroy(second.gameObject, 0.5f);
+        _t.Host.Destroy(third.gameObject, 5f);
+        _journal.Clear();
+        _t.RunSeconds(0.52);
+
+        Assert.Equal(new[] { "first:OnDestroy", "second:OnDestroy" }, _journal.Where(l => l.EndsWith(":OnDestroy", StringComparison.Ordinal)));
+        Assert.False(third.gameObject.destroyed);
+    }
+
+    [Fact]
     public void Hiding_a_parent_disables_children_and_showing_wakes_children_created_hidden()
     {
         var parent = Add("parent");
