@@ -617,21 +617,7 @@ public sealed class PhysicsWorld
 
     private void CreateContact(int a, int b, long key)
     {
-        int h;
-        if (_freeContacts.Count > 0)
-        {
-            h = _freeContacts[^1];
-            _freeContacts.RemoveAt(_freeContacts.Count - 1);
-        }
-        else
-        {
-            if (_contactHigh == _contacts.Length)
-            {
-                Array.Resize(ref _contacts, _contacts.Length * 2);
-            }
-
-            h = _contactHigh++;
-        }
+        int h = TakeSlot(_freeContacts, ref _contacts, ref _contactHigh);
 
         bool aFirst = _bodies[a].Sequence < _bodies[b].Sequence;
         _contacts[h] = new Contact
@@ -717,21 +703,24 @@ public sealed class PhysicsWorld
         _hasDead = false;
     }
 
-    private int AllocateBody()
+    private int AllocateBody() => TakeSlot(_freeBodies, ref _bodies, ref _bodyHigh);
+
+    /// <summary>A slot of a pooled array: a freed one if any, else the next unused one (the array doubles when full).</summary>
+    private static int TakeSlot<T>(List<int> free, ref T[] items, ref int high)
     {
-        if (_freeBodies.Count > 0)
+        if (free.Count > 0)
         {
-            int s = _freeBodies[^1];
-            _freeBodies.RemoveAt(_freeBodies.Count - 1);
+            int s = free[^1];
+            free.RemoveAt(free.Count - 1);
             return s;
         }
 
-        if (_bodyHigh == _bodies.Length)
+        if (high == items.Length)
         {
-            Array.Resize(ref _bodies, _bodies.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
 
-        return _bodyHigh++;
+        return high++;
     }
 
     private void AttachWatch(Transform t, int slot)
@@ -739,20 +728,7 @@ public sealed class PhysicsWorld
         int id = t.PhysicsWatchId;
         if (id < 0)
         {
-            if (_freeWatches.Count > 0)
-            {
-                id = _freeWatches[^1];
-                _freeWatches.RemoveAt(_freeWatches.Count - 1);
-            }
-            else
-            {
-                if (_watchHigh == _watches.Length)
-                {
-                    Array.Resize(ref _watches, _watches.Length * 2);
-                }
-
-                id = _watchHigh++;
-            }
+            id = TakeSlot(_freeWatches, ref _watches, ref _watchHigh);
 
             _watches[id] = new Watch { Transform = t, First = -1 };
             t.PhysicsWatchId = id;
