@@ -8,8 +8,8 @@ public sealed class LocalServiceSet
 {
     private LocalServiceSet(Host host)
     {
-        Events = new LocalEventStore(host.DataDirectory, host.Log);
-        Analytics = new LocalProductAnalytics(Events, host.DataDirectory, host.Log);
+        Events = new LocalEventStore(host.dataDirectory, host.Log);
+        Analytics = new LocalProductAnalytics(Events, host.dataDirectory, host.Log);
         Attribution = new LocalAttributionService(Events);
         Reachability = new LocalReachability();
         Android = new LocalAndroidBridge(host);

@@ -1,3 +1,4 @@
+using Dozer.Game.Audio;
 using Dozer.Platform;
 
 namespace Dozer.Desktop;
@@ -63,21 +64,21 @@ public sealed class SoundMixer : IAudioBackend
     }
 
     public float GetTime(AudioSource source) =>
-        _main.TryGetValue(source, out var v) && v.Clip.SampleRate > 0 ? (float)(v.Position / v.Clip.SampleRate) : 0f;
+        _main.TryGetValue(source, out var v) && v.Clip.sampleRate > 0 ? (float)(v.Position / v.Clip.sampleRate) : 0f;
 
     public void SetTime(AudioSource source, float seconds)
     {
         if (_main.TryGetValue(source, out var v))
         {
-            double len = v.Clip.Samples.Length;
-            v.Position = Math.Clamp(seconds * (double)v.Clip.SampleRate, 0, len);
+            double len = v.Clip.samples.Length;
+            v.Position = Math.Clamp(seconds * (double)v.Clip.sampleRate, 0, len);
             // Playing on from where it was resumes a paused clip, as setting the position of a playing source does.
             v.Paused = false;
         }
     }
 
     public bool IsPlaying(AudioSource source) =>
-        _main.TryGetValue(source, out var v) && !v.Paused && (source.loop || v.Position < v.Clip.Samples.Length);
+        _main.TryGetValue(source, out var v) && !v.Paused && (source.loop || v.Position < v.Clip.samples.Length);
 
     /// <summary>Adds every sounding voice into <paramref name="output"/> (cleared first) and moves them on.</summary>
     public void Mix(Span<float> output)
@@ -119,7 +120,7 @@ public sealed class SoundMixer : IAudioBackend
                 continue;
             }
 
-            v.Position += whole * (v.Clip.SampleRate / (double)OutputRate);
+            v.Position += whole * (v.Clip.sampleRate / (double)OutputRate);
             if (Finished(v))
             {
                 Release(v);
@@ -135,7 +136,7 @@ public sealed class SoundMixer : IAudioBackend
 
     private bool Finished(Voice v)
     {
-        int len = v.Clip.Samples.Length;
+        int len = v.Clip.samples.Length;
         if (v.Position < len)
         {
             return false;
@@ -153,14 +154,14 @@ public sealed class SoundMixer : IAudioBackend
     /// <summary>Adds one voice; true when it has ended.</summary>
     private bool Render(Voice v, Span<float> output)
     {
-        var samples = v.Clip.Samples;
+        var samples = v.Clip.samples;
         int len = samples.Length;
         if (len == 0)
         {
             return true;
         }
 
-        double step = v.Clip.SampleRate / (double)OutputRate;
+        double step = v.Clip.sampleRate / (double)OutputRate;
         float volume = Math.Clamp(v.Source.volume, 0f, 1f);
         bool loop = v.IsMain && v.Source.loop;
         double pos = v.Position;

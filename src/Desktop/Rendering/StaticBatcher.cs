@@ -62,7 +62,7 @@ public sealed class StaticBatcher<T> : IDisposable
     {
         _frame++;
         RebuiltLastFrame = 0;
-        var renderers = graphics.Renderers;
+        var renderers = graphics.renderers;
         int seen = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -88,9 +88,9 @@ public sealed class StaticBatcher<T> : IDisposable
             Place(rec);
         }
 
-        if (graphics.RenderersVersion != _registryVersion || seen != _records.Count)
+        if (graphics.renderersVersion != _registryVersion || seen != _records.Count)
         {
-            _registryVersion = graphics.RenderersVersion;
+            _registryVersion = graphics.renderersVersion;
             SweepUnseen();
         }
 

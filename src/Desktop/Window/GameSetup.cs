@@ -1,7 +1,6 @@
-using Dozer.Game.Scenes;
+using Dozer.Game;
 using Dozer.LocalServices;
 using Dozer.Platform;
-using Tavorin.SDK;
 
 namespace Dozer.Desktop;
 
@@ -19,11 +18,8 @@ public static class GameSetup
             Audio = audio,
         });
 
-    /// <summary>
-    /// The desktop's outside services, the SDK's long-lived objects (kept across loads), the scenes in build
-    /// order, and the first one loaded. Until the level scenes exist, the demo scene.
-    /// </summary>
-    public static void AddScenes(Host host, GameSounds sounds, bool offline = false)
+    /// <summary>The desktop's outside services, then the game's own start (SDK objects, build list, first scene).</summary>
+    public static void AddScenes(Host host, bool offline = false)
     {
         var services = LocalServiceSet.Register(host);
         if (offline)
@@ -31,8 +27,6 @@ public static class GameSetup
             services.Reachability.Override = Dozer.Platform.Services.NetworkReachability.NotReachable;
         }
 
-        SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
-        host.Scenes.AddToBuild(DemoScene.Definition(sounds));
-        host.Scenes.LoadScene(0);
+        GameBuild.Start(host);
     }
 }

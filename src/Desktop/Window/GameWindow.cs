@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
                 host.Log.Warning(fontWarning);
             }
 
-            GameSetup.AddScenes(host, GameSounds.Create(), options.Offline);
+            GameSetup.AddScenes(host, options.Offline);
             return window.Loop(host, audio, options);
         }
         finally
@@ -175,7 +175,7 @@ public sealed class GameWindow : IDisposable
 
             // Runs of a fixed length (tests, recordings) ignore focus: nobody is there to give it back.
             bool paused = Raylib.IsWindowMinimized() || (options.Frames is null && !Raylib.IsWindowFocused());
-            if (paused != host.IsPaused)
+            if (paused != host.isPaused)
             {
                 if (paused)
                 {
@@ -193,7 +193,7 @@ public sealed class GameWindow : IDisposable
 
             var size = Size;
             host.Ui.WindowSize = size;
-            if (!host.IsPaused)
+            if (!host.isPaused)
             {
                 // Fixed runs step by exactly 1/60 s so they repeat; live play follows the clock (long stalls cut short).
                 float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;

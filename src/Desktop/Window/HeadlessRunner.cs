@@ -23,7 +23,7 @@ public static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameSetup.AddScenes(host, GameSounds.Create(), options.Offline);
+            GameSetup.AddScenes(host, options.Offline);
             var clock = Stopwatch.StartNew();
             long frame = 0;
             while (!stop && (options.Frames is null || frame < options.Frames))

@@ -6,15 +6,15 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         this.name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        this.samples = samples;
+        this.sampleRate = sampleRate;
     }
 
     public string name { get; }
 
-    public float[] Samples { get; }
+    public float[] samples { get; }
 
-    public int SampleRate { get; }
+    public int sampleRate { get; }
 
-    public float length => SampleRate == 0 ? 0f : (float)Samples.Length / SampleRate;
+    public float length => sampleRate == 0 ? 0f : (float)samples.Length / sampleRate;
 }

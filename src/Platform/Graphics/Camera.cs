@@ -26,7 +26,7 @@ public sealed class Camera : Component
     public float depth;
 
     /// <summary>The camera drawn by the running host, or null.</summary>
-    public static Camera? main => Host.Current?.Graphics.ActiveCamera;
+    public static Camera? main => Host.current?.Graphics.ActiveCamera;
 
     internal int RegistrySlot { get; set; } = -1;
 

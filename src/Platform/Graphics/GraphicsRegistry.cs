@@ -15,14 +15,14 @@ public sealed class GraphicsRegistry
     }
 
     /// <summary>Live (enabled, shown) mesh renderers, in no particular order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
+    public IReadOnlyList<MeshRenderer> renderers => _renderers.Items;
 
-    /// <summary>Bumped whenever a renderer joins or leaves <see cref="Renderers"/>.</summary>
-    public int RenderersVersion => _renderers.Version;
+    /// <summary>Bumped whenever a renderer joins or leaves <see cref="renderers"/>.</summary>
+    public int renderersVersion => _renderers.Version;
 
-    public IReadOnlyList<Camera> Cameras => _cameras.Items;
+    public IReadOnlyList<Camera> cameras => _cameras.Items;
 
-    public IReadOnlyList<Light> Lights => _lights.Items;
+    public IReadOnlyList<Light> lights => _lights.Items;
 
     /// <summary>Light that reaches every surface regardless of the lights.</summary>
     public Color ambientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
@@ -37,7 +37,7 @@ public sealed class GraphicsRegistry
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (best is null || c.depth > best.depth || (c.depth == best.depth && c.Sequence < best.Sequence))
+                if (best is null || c.depth > best.depth || (c.depth == best.depth && c.sequence < best.sequence))
                 {
                     best = c;
                 }
@@ -57,7 +57,7 @@ public sealed class GraphicsRegistry
             for (int i = 0; i < list.Count; i++)
             {
                 var l = list[i];
-                if (l.type == LightType.Directional && (best is null || l.Sequence < best.Sequence))
+                if (l.type == LightType.Directional && (best is null || l.sequence < best.sequence))
                 {
                     best = l;
                 }

@@ -2,7 +2,7 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// Live components of one kind, with O(1) add and remove (the last entry fills the hole). Order is not
-/// kept; readers that need an order sort by <see cref="Component.Sequence"/>.
+/// kept; readers that need an order sort by <see cref="Component.sequence"/>.
 /// </summary>
 internal sealed class LiveSet<T>
     where T : Component

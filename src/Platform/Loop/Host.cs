@@ -29,10 +29,10 @@ public sealed class Host : IDisposable
 
     public Host(HostOptions options)
     {
-        Options = options;
-        DataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(DataDirectory);
-        RethrowExceptions = options.RethrowExceptions;
+        this.options = options;
+        dataDirectory = Path.GetFullPath(options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        rethrowExceptions = options.RethrowExceptions;
         CurrentHost.Value = this;
 
         Log = new PlatformLog();
@@ -48,7 +48,7 @@ public sealed class Host : IDisposable
 
         if (options.LogToFile)
         {
-            _fileSink = new FileLogSink(Path.Combine(DataDirectory, "game.log"));
+            _fileSink = new FileLogSink(Path.Combine(dataDirectory, "game.log"));
             Log.AddSink(_fileSink);
         }
 
@@ -63,22 +63,22 @@ public sealed class Host : IDisposable
         Scenes = new SceneManager(this);
         Audio = options.Audio ?? new RecordingAudioBackend();
         Services = new ServiceRegistry();
-        Settings = new SettingsStore(Path.Combine(DataDirectory, "settings.db"), Log, options.ResetSave);
-        Protected = new ProtectedStore(DataDirectory, Log, options.ResetSave);
+        Settings = new SettingsStore(Path.Combine(dataDirectory, "settings.db"), Log, options.ResetSave);
+        Protected = new ProtectedStore(dataDirectory, Log, options.ResetSave);
         Graphics = new GraphicsRegistry();
         Ui = new UiSystem(this);
     }
 
     /// <summary>The host whose frame is running, or the one created last on this flow of execution.</summary>
-    public static Host? Current => CurrentHost.Value;
+    public static Host? current => CurrentHost.Value;
 
-    public static Host CurrentOrThrow => CurrentHost.Value ?? throw new InvalidOperationException("No host is running.");
+    public static Host currentOrThrow => CurrentHost.Value ?? throw new InvalidOperationException("No host is running.");
 
-    public HostOptions Options { get; }
+    public HostOptions options { get; }
 
-    public string DataDirectory { get; }
+    public string dataDirectory { get; }
 
-    public bool RethrowExceptions { get; }
+    public bool rethrowExceptions { get; }
 
     public PlatformLog Log { get; }
 
@@ -112,14 +112,14 @@ public sealed class Host : IDisposable
     /// <summary>The on-screen interface: window size, pointer pass, draw list.</summary>
     public UiSystem Ui { get; }
 
-    public bool IsPaused { get; private set; }
+    public bool isPaused { get; private set; }
 
     /// <summary>Raised when the game asks to end (for example the app closing itself); the window loop stops on it.</summary>
     public event Action? QuitRequested;
 
-    public bool QuitWasRequested { get; private set; }
+    public bool quitWasRequested { get; private set; }
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public IReadOnlyList<GameObject> rootObjects => _roots;
 
     internal ComponentLifecycle Lifecycle { get; }
 
@@ -207,7 +207,7 @@ public sealed class Host : IDisposable
         var go = new GameObject(this, name, isTemplate: true, ++_objectIds);
         if (parent is not null)
         {
-            if (!parent.gameObject.IsTemplate)
+            if (!parent.gameObject.isTemplate)
             {
                 throw new ArgumentException("A template's parent must be a template.", nameof(parent));
             }
@@ -241,7 +241,7 @@ public sealed class Host : IDisposable
             return;
         }
 
-        if (target.IsTemplate)
+        if (target.isTemplate)
         {
             target.destroyed = true;
             return;
@@ -299,7 +299,7 @@ public sealed class Host : IDisposable
             {
                 if (!c.IsRemoved && !c.gameObject.destroyPending && (includeInactive || c.gameObject.activeInHierarchy))
                 {
-                    if (best is null || c.Sequence < best.Sequence)
+                    if (best is null || c.sequence < best.sequence)
                     {
                         best = c;
                     }
@@ -332,7 +332,7 @@ public sealed class Host : IDisposable
             }
         }
 
-        list.Sort(static (a, b) => ((Component)(object)a).Sequence.CompareTo(((Component)(object)b).Sequence));
+        list.Sort(static (a, b) => ((Component)(object)a).sequence.CompareTo(((Component)(object)b).sequence));
         return list;
     }
 
@@ -409,12 +409,12 @@ public sealed class Host : IDisposable
     /// <summary>The app is paused (window lost focus or minimised) or resumed.</summary>
     public void SetPaused(bool paused)
     {
-        if (IsPaused == paused)
+        if (isPaused == paused)
         {
             return;
         }
 
-        IsPaused = paused;
+        isPaused = paused;
         foreach (var c in _pauseListeners.ToArray())
         {
             if (c.IsLive)
@@ -431,7 +431,7 @@ public sealed class Host : IDisposable
 
     public void RequestQuit()
     {
-        QuitWasRequested = true;
+        quitWasRequested = true;
         QuitRequested?.Invoke();
     }
 
@@ -487,7 +487,7 @@ public sealed class Host : IDisposable
     /// <summary>Runs a component moment; a failure is logged (or rethrown in tests) and the frame goes on.</summary>
     internal void Guard(Component c, Action<Component> moment)
     {
-        if (RethrowExceptions)
+        if (rethrowExceptions)
         {
             moment(c);
             return;

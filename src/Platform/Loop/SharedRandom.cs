@@ -36,9 +36,9 @@ public sealed class SharedRandom
     }
 
     /// <summary>Uniform in [0, 1], both ends reachable.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float value => (NextUInt() >> 8) / 16777215f;
 
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * value;
 
     /// <summary>Uniform whole number in [min, maxExclusive); min itself when the range is empty.</summary>
     public int Range(int min, int maxExclusive)

@@ -2,7 +2,7 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// The class-level instance of a singleton component, resolved through the running host
-/// (<see cref="Host.Current"/>). Typical use inside a component:
+/// (<see cref="Host.current"/>). Typical use inside a component:
 /// <code>public static AdsManager? Instance { get => Singleton&lt;AdsManager&gt;.Instance; set => Singleton&lt;AdsManager&gt;.Instance = value; }</code>
 /// </summary>
 public static class Singleton<T>
@@ -11,8 +11,8 @@ public static class Singleton<T>
     public static T? Instance
     {
         // A destroyed instance reads as none, so "no instance yet" checks work after it has gone.
-        get => Host.Current?.Instances.Get<T>() is { } found && (found is not Component c || Component.Exists(c)) ? found : null;
-        set => Host.CurrentOrThrow.Instances.Set(value);
+        get => Host.current?.Instances.Get<T>() is { } found && (found is not Component c || Component.Exists(c)) ? found : null;
+        set => Host.currentOrThrow.Instances.Set(value);
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            if (_gameObject is not null && !_gameObject.IsTemplate)
+            if (_gameObject is not null && !_gameObject.isTemplate)
             {
                 host.Lifecycle.OnEnabledChanged(this);
             }
@@ -53,7 +53,7 @@ public abstract class Component
     public bool isActiveAndEnabled => IsLive;
 
     /// <summary>Creation order of the component within its host.</summary>
-    public long Sequence { get; internal set; }
+    public long sequence { get; internal set; }
 
     internal bool InLifecycle { get; set; }
 
@@ -189,7 +189,7 @@ public abstract class Component
     internal void ResetCloneState()
     {
         _gameObject = null;
-        Sequence = 0;
+        sequence = 0;
         InLifecycle = false;
         Awoken = false;
         Started = false;

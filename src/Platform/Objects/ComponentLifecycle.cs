@@ -24,7 +24,7 @@ internal sealed class ComponentLifecycle
     /// <summary>Gives a new component its place in creation order and makes it findable by type.</summary>
     public void Register(Component c)
     {
-        c.Sequence = ++_sequence;
+        c.sequence = ++_sequence;
         _host.IndexComponent(c);
     }
 

@@ -13,8 +13,8 @@ public sealed class GameObject
     {
         this.host = host;
         this.name = name;
-        IsTemplate = isTemplate;
-        Id = id;
+        this.isTemplate = isTemplate;
+        this.id = id;
         transform = new Transform(this);
     }
 
@@ -27,9 +27,9 @@ public sealed class GameObject
     public Transform transform { get; }
 
     /// <summary>Creation order; moments run in this order.</summary>
-    public int Id { get; }
+    public int id { get; }
 
-    public bool IsTemplate { get; }
+    public bool isTemplate { get; }
 
     public bool activeSelf => _activeSelf;
 
@@ -101,7 +101,7 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (includeInactive || activeInHierarchy || IsTemplate)
+        if (includeInactive || activeInHierarchy || isTemplate)
         {
             var own = GetComponent<T>();
             if (own is not null)
@@ -220,7 +220,7 @@ public sealed class GameObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !activeInHierarchy && !IsTemplate)
+        if (!includeInactive && !activeInHierarchy && !isTemplate)
         {
             return;
         }
@@ -242,7 +242,7 @@ public sealed class GameObject
 
         c.Bind(this);
         _components.Add(c);
-        if (!IsTemplate)
+        if (!isTemplate)
         {
             host.AddToLifecycle(c);
         }

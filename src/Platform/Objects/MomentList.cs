@@ -34,7 +34,7 @@ internal sealed class MomentList
         {
             Compact();
             index = _items.Count;
-            while (index > 0 && (_items[index - 1]?.Sequence ?? long.MinValue) > c.Sequence)
+            while (index > 0 && (_items[index - 1]?.sequence ?? long.MinValue) > c.sequence)
             {
                 index--;
             }
@@ -43,7 +43,7 @@ internal sealed class MomentList
         if (index == _items.Count)
         {
             // Added during a pass (brought back from an Update, say): put in place once the pass is over.
-            if (index > 0 && (_items[index - 1]?.Sequence ?? long.MinValue) > c.Sequence)
+            if (index > 0 && (_items[index - 1]?.sequence ?? long.MinValue) > c.sequence)
             {
                 _unordered = true;
             }
@@ -137,7 +137,7 @@ internal sealed class MomentList
         {
             var c = _items[i]!;
             int j = i - 1;
-            while (j >= 0 && _items[j]!.Sequence > c.Sequence)
+            while (j >= 0 && _items[j]!.sequence > c.sequence)
             {
                 _items[j + 1] = _items[j];
                 _setSlot(_items[j + 1]!, j + 1);

@@ -92,22 +92,22 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Physics steps run at most per frame; a longer frame drops the rest so it cannot spiral.</summary>
-    public int MaxStepsPerFrame { get; set; } = DefaultMaxStepsPerFrame;
+    public int maxStepsPerFrame { get; set; } = DefaultMaxStepsPerFrame;
 
     /// <summary>Colliders currently registered (live).</summary>
-    public int ColliderCount => _colliderCount;
+    public int colliderCount => _colliderCount;
 
     /// <summary>Pairs currently in contact.</summary>
-    public int ContactCount => _contactCount;
+    public int contactCount => _contactCount;
 
     /// <summary>Physics steps run so far.</summary>
-    public int StepCount => _step;
+    public int stepCount => _step;
 
     /// <summary>Bodies found in the cells around a moving collider or a query and compared by bounds, since start.</summary>
-    public long BoundsChecks { get; private set; }
+    public long boundsChecks { get; private set; }
 
     /// <summary>Exact shape-against-shape tests of trigger pairs, since start.</summary>
-    public long NarrowPhaseTests { get; private set; }
+    public long narrowPhaseTests { get; private set; }
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the live colliders overlapping a sphere, in
@@ -134,7 +134,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        results.Sort(static (x, y) => x.Sequence.CompareTo(y.Sequence));
+        results.Sort(static (x, y) => x.sequence.CompareTo(y.sequence));
         return results.Count;
     }
 
@@ -145,7 +145,7 @@ public sealed class PhysicsWorld
         int steps = 0;
         while (_accumulator >= HostTime.FixedStep - 1e-6f)
         {
-            if (steps >= MaxStepsPerFrame)
+            if (steps >= maxStepsPerFrame)
             {
                 _accumulator = 0f;
                 break;
@@ -191,7 +191,7 @@ public sealed class PhysicsWorld
         b = default;
         b.Collider = c;
         b.Owner = c.gameObject;
-        b.Sequence = c.Sequence;
+        b.Sequence = c.sequence;
         b.Trigger = c.isTrigger;
         b.TestedStep = -1;
         b.Shape = c.BuildShape();
@@ -387,7 +387,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            NarrowPhaseTests++;
+            narrowPhaseTests++;
             if (!ShapeMath.Overlaps(a.Shape, b.Shape, ShapeMath.ContactSlop))
             {
                 continue;
@@ -594,7 +594,7 @@ public sealed class PhysicsWorld
                     }
 
                     b.QueryStamp = stamp;
-                    BoundsChecks++;
+                    boundsChecks++;
                     if (b.Shape.Min.X <= max.X && b.Shape.Max.X >= min.X &&
                         b.Shape.Min.Y <= max.Y && b.Shape.Max.Y >= min.Y &&
                         b.Shape.Min.Z <= max.Z && b.Shape.Max.Z >= min.Z)

@@ -18,20 +18,20 @@ public sealed class Routine
 
     internal Routine(Component? owner, IEnumerator body)
     {
-        Owner = owner;
+        this.owner = owner;
         _stack.Push(body);
     }
 
-    public Component? Owner { get; }
+    public Component? owner { get; }
 
-    public bool IsDone { get; private set; }
+    public bool isDone { get; private set; }
 
-    public void Stop() => IsDone = true;
+    public void Stop() => isDone = true;
 
     /// <summary>Resumes after the current wait, if it is over. Returns false once the routine has ended.</summary>
     internal bool Advance(Host host)
     {
-        if (IsDone)
+        if (isDone)
         {
             return false;
         }
@@ -53,7 +53,7 @@ public sealed class Routine
         }
         else if (_waitRoutine is not null)
         {
-            if (!_waitRoutine.IsDone)
+            if (!_waitRoutine.isDone)
             {
                 return true;
             }
@@ -67,7 +67,7 @@ public sealed class Routine
     /// <summary>Runs steps until the next wait.</summary>
     internal bool Run(Host host)
     {
-        while (_stack.Count > 0 && !IsDone)
+        while (_stack.Count > 0 && !isDone)
         {
             var top = _stack.Peek();
             bool moved;
@@ -75,14 +75,14 @@ public sealed class Routine
             {
                 moved = top.MoveNext();
             }
-            catch (Exception ex) when (!host.RethrowExceptions)
+            catch (Exception ex) when (!host.rethrowExceptions)
             {
-                host.Log.Error($"Routine of {Owner?.GetType().Name ?? "host"} failed: {ex}");
-                IsDone = true;
+                host.Log.Error($"Routine of {owner?.GetType().Name ?? "host"} failed: {ex}");
+                isDone = true;
                 return false;
             }
 
-            if (IsDone)
+            if (isDone)
             {
                 break;
             }
@@ -112,7 +112,7 @@ public sealed class Routine
             return true;
         }
 
-        IsDone = true;
+        isDone = true;
         return false;
     }
 }

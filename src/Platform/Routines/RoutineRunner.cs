@@ -12,7 +12,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Host host) => _host = host;
 
-    public int Count => _running.Count + _started.Count;
+    public int count => _running.Count + _started.Count;
 
     public Routine Start(Component? owner, IEnumerator body)
     {
@@ -51,7 +51,7 @@ public sealed class RoutineRunner
 
         foreach (var r in _running)
         {
-            if (r.Owner == owner)
+            if (r.owner == owner)
             {
                 r.Stop();
             }
@@ -59,7 +59,7 @@ public sealed class RoutineRunner
 
         foreach (var r in _started)
         {
-            if (r.Owner == owner)
+            if (r.owner == owner)
             {
                 r.Stop();
             }
@@ -74,7 +74,7 @@ public sealed class RoutineRunner
             for (int i = 0; i < _running.Count; i++)
             {
                 var r = _running[i];
-                if (r.Owner is not null && (!r.Owner.gameObject.activeInHierarchy || r.Owner.IsRemoved))
+                if (r.owner is not null && (!r.owner.gameObject.activeInHierarchy || r.owner.IsRemoved))
                 {
                     r.Stop();
                 }
@@ -91,13 +91,13 @@ public sealed class RoutineRunner
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
-            if (!r.IsDone)
+            if (!r.isDone)
             {
                 _running[w++] = r;
             }
-            else if (r.Owner is not null)
+            else if (r.owner is not null)
             {
-                r.Owner.RunningRoutines--;
+                r.owner.RunningRoutines--;
             }
         }
 

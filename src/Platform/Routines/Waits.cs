@@ -18,32 +18,32 @@ public abstract class YieldInstruction
 /// <summary>Waits a span of game time; stands still while the time scale is 0.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
 
-    public float Seconds { get; }
+    public float seconds { get; }
 
     internal override void Begin(ref WaitProgress progress) => progress.Elapsed = 0f;
 
     internal override bool Tick(HostTime time, ref WaitProgress progress)
     {
         progress.Elapsed += time.deltaTime;
-        return progress.Elapsed >= Seconds;
+        return progress.Elapsed >= seconds;
     }
 }
 
 /// <summary>Waits a span of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
 
-    public float Seconds { get; }
+    public float seconds { get; }
 
     internal override void Begin(ref WaitProgress progress) => progress.Elapsed = 0f;
 
     internal override bool Tick(HostTime time, ref WaitProgress progress)
     {
         progress.Elapsed += time.unscaledDeltaTime;
-        return progress.Elapsed >= Seconds;
+        return progress.Elapsed >= seconds;
     }
 }
 
@@ -70,11 +70,11 @@ public sealed class WaitWhile : YieldInstruction
 /// <summary>Waits a number of frames; <c>yield return null</c> is the same as one frame.</summary>
 public sealed class WaitForFrames : YieldInstruction
 {
-    public WaitForFrames(int frames) => Frames = Math.Max(1, frames);
+    public WaitForFrames(int frames) => this.frames = Math.Max(1, frames);
 
-    public int Frames { get; }
+    public int frames { get; }
 
-    internal override void Begin(ref WaitProgress progress) => progress.FramesLeft = Frames;
+    internal override void Begin(ref WaitProgress progress) => progress.FramesLeft = frames;
 
     internal override bool Tick(HostTime time, ref WaitProgress progress) => --progress.FramesLeft <= 0;
 }

@@ -6,9 +6,9 @@ namespace Dozer.Platform;
 /// </summary>
 public sealed class AsyncSceneLoad
 {
-    internal AsyncSceneLoad(int buildIndex) => BuildIndex = buildIndex;
+    internal AsyncSceneLoad(int buildIndex) => this.buildIndex = buildIndex;
 
-    public int BuildIndex { get; }
+    public int buildIndex { get; }
 
     public float progress { get; internal set; }
 

@@ -2,5 +2,5 @@ namespace Dozer.Platform;
 
 public readonly record struct Scene(int buildIndex, string name)
 {
-    public bool IsValid => buildIndex >= 0;
+    public bool isValid => buildIndex >= 0;
 }

@@ -14,18 +14,18 @@ public sealed class SceneManager
     internal SceneManager(Host host) => _host = host;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9 before it can activate.</summary>
-    public int AsyncLoadFrames { get; set; } = 3;
+    public int asyncLoadFrames { get; set; } = 3;
 
     public int sceneCountInBuildSettings => _build.Count;
 
-    public IReadOnlyList<SceneDefinition> BuildList => _build;
+    public IReadOnlyList<SceneDefinition> buildList => _build;
 
-    public Scene ActiveScene { get; private set; } = new(-1, string.Empty);
+    public Scene activeScene { get; private set; } = new(-1, string.Empty);
 
     /// <summary>Raised after a scene's objects were created, before their first frame.</summary>
     public event Action<Scene>? sceneLoaded;
 
-    public Scene GetActiveScene() => ActiveScene;
+    public Scene GetActiveScene() => activeScene;
 
     public void AddToBuild(SceneDefinition scene) => _build.Add(scene);
 
@@ -76,12 +76,12 @@ public sealed class SceneManager
             if (op.progress >= 0.9f && op.allowSceneActivation && activating is null && target < 0)
             {
                 activating = op;
-                target = op.BuildIndex;
+                target = op.buildIndex;
                 continue;
             }
 
             op.FramesLoaded++;
-            op.progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, AsyncLoadFrames));
+            op.progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, asyncLoadFrames));
         }
 
         if (target < 0)
@@ -106,13 +106,13 @@ public sealed class SceneManager
     {
         _host.UnloadSceneObjects();
         var def = _build[buildIndex];
-        ActiveScene = new Scene(buildIndex, def.Name);
+        activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())
         {
             def.Build(_host);
         }
 
-        var scene = ActiveScene;
+        var scene = activeScene;
         sceneLoaded?.Invoke(scene);
         _host.NotifySceneLoaded(scene);
     }

@@ -83,7 +83,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Closes the app (stores saved) and starts it again on the same data directory and build list.</summary>
     public Host Restart()
     {
-        var scenes = Host.Scenes.BuildList.ToList();
+        var scenes = Host.Scenes.buildList.ToList();
         Host.Dispose();
         Host = CreateHost();
         Host.Scenes.SetBuild(scenes);

@@ -22,5 +22,5 @@ public static class InterfaceTweens
 
     /// <summary>Tweens a colour property of a material; <paramref name="owner"/> ends the tween when destroyed.</summary>
     public static Tween TweenColor(this Material material, GameObject? owner, Color end, float duration, string property = Material.ColorProperty) =>
-        (owner?.host ?? Host.CurrentOrThrow).Tweens.To(owner, () => material.GetColor(property).ToVector4(), v => material.SetColor(property, new Color(v.X, v.Y, v.Z, v.W)), end.ToVector4(), duration);
+        (owner?.host ?? Host.currentOrThrow).Tweens.To(owner, () => material.GetColor(property).ToVector4(), v => material.SetColor(property, new Color(v.X, v.Y, v.Z, v.W)), end.ToVector4(), duration);
 }

@@ -15,20 +15,20 @@ public sealed class Tween
     {
         _engine = engine;
         Slot = slot;
-        Duration = duration;
+        this.duration = duration;
     }
 
     /// <summary>Seconds of one cycle.</summary>
-    public float Duration { get; }
+    public float duration { get; }
 
     /// <summary>Seconds played since the delay ended, over all cycles.</summary>
-    public float Elapsed => IsActive ? _engine.ElapsedOf(this) : _elapsedAtEnd;
+    public float elapsed => isActive ? _engine.ElapsedOf(this) : _elapsedAtEnd;
 
     /// <summary>Waiting for its delay or running.</summary>
-    public bool IsActive => State <= TweenState.Running;
+    public bool isActive => State <= TweenState.Running;
 
     /// <summary>Reached its end (or was killed with completion).</summary>
-    public bool IsComplete => State == TweenState.Completed;
+    public bool isComplete => State == TweenState.Completed;
 
     internal int Slot { get; set; }
 
@@ -36,7 +36,7 @@ public sealed class Tween
 
     public Tween SetEase(Ease ease)
     {
-        if (IsActive)
+        if (isActive)
         {
             _engine.SlotAt(Slot).Ease = ease;
         }
@@ -58,7 +58,7 @@ public sealed class Tween
     /// <summary>Runs on real time, so a time scale of 0 does not hold it.</summary>
     public Tween SetIgnoreTimeScale(bool ignore = true)
     {
-        if (IsActive)
+        if (isActive)
         {
             _engine.SlotAt(Slot).IgnoreTimeScale = ignore;
         }
@@ -69,7 +69,7 @@ public sealed class Tween
     /// <summary>Plays <paramref name="count"/> cycles in all; -1 (or any negative) loops forever.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
-        if (IsActive)
+        if (isActive)
         {
             ref var s = ref _engine.SlotAt(Slot);
             s.Loops = count < 0 ? -1 : Math.Max(count, 1);
@@ -81,7 +81,7 @@ public sealed class Tween
 
     public Tween OnStart(Action? callback)
     {
-        if (IsActive)
+        if (isActive)
         {
             _engine.SlotAt(Slot).OnStart = callback;
         }
@@ -92,7 +92,7 @@ public sealed class Tween
     /// <summary>Runs after every advance that moved the tween's value, the last one included.</summary>
     public Tween OnUpdate(Action? callback)
     {
-        if (IsActive)
+        if (isActive)
         {
             _engine.SlotAt(Slot).OnUpdate = callback;
         }
@@ -102,7 +102,7 @@ public sealed class Tween
 
     public Tween OnComplete(Action? callback)
     {
-        if (IsActive)
+        if (isActive)
         {
             _engine.SlotAt(Slot).OnComplete = callback;
         }

@@ -23,7 +23,7 @@ public sealed class TweenEngine
     internal TweenEngine(Host host) => _host = host;
 
     /// <summary>Tweens waiting for their delay or running.</summary>
-    public int ActiveCount => _live;
+    public int activeCount => _live;
 
     /// <summary>
     /// Tweens any float from its value when the tween starts (read through <paramref name="get"/>) to
@@ -56,7 +56,7 @@ public sealed class TweenEngine
         for (int i = 0; i < n; i++)
         {
             var h = _slots[i].Handle;
-            if (h.IsActive && ReferenceEquals(_slots[i].Owner, target))
+            if (h.isActive && ReferenceEquals(_slots[i].Owner, target))
             {
                 Kill(h, complete);
                 killed++;
@@ -71,7 +71,7 @@ public sealed class TweenEngine
     {
         for (int i = 0; i < _count; i++)
         {
-            if (_slots[i].Handle.IsActive)
+            if (_slots[i].Handle.isActive)
             {
                 End(ref _slots[i], TweenState.Killed);
             }
@@ -98,7 +98,7 @@ public sealed class TweenEngine
 
     internal void Kill(Tween tween, bool complete)
     {
-        if (!tween.IsActive)
+        if (!tween.isActive)
         {
             return;
         }
@@ -143,7 +143,7 @@ public sealed class TweenEngine
         {
             // Tweens added by callbacks in this pass land past n and wait for the next frame.
             int n = _count;
-            bool rethrow = _host.RethrowExceptions;
+            bool rethrow = _host.rethrowExceptions;
             for (int i = 0; i < n; i++)
             {
                 if (rethrow)
@@ -319,7 +319,7 @@ public sealed class TweenEngine
     {
         ref var s = ref _slots[i];
         var tween = s.Handle;
-        if (!tween.IsActive)
+        if (!tween.isActive)
         {
             return;
         }
@@ -409,7 +409,7 @@ public sealed class TweenEngine
     {
         ref var s = ref _slots[i];
         string owner = s.Owner?.name ?? "host";
-        if (s.Handle.IsActive)
+        if (s.Handle.isActive)
         {
             End(ref s, TweenState.Killed);
         }
@@ -423,7 +423,7 @@ public sealed class TweenEngine
         for (int r = 0; r < _count; r++)
         {
             var tween = _slots[r].Handle;
-            if (!tween.IsActive)
+            if (!tween.isActive)
             {
                 continue;
             }

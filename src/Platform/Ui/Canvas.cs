@@ -49,7 +49,7 @@ public sealed class Canvas : Component
     /// Overlay canvases fill the window. A world-space canvas is a flat layout of <see cref="referenceResolution"/>
     /// canvas units in the 3D world: its object's transform places it, one canvas unit is one unit of that
     /// transform (scale it down to fit), its centre sits at the object's position and it faces −z, like a quad.
-    /// World-space elements are listed in <see cref="UiSystem.WorldDrawList"/> and never take the pointer.
+    /// World-space elements are listed in <see cref="UiSystem.worldDrawList"/> and never take the pointer.
     /// </summary>
     public RenderMode renderMode
     {

@@ -42,7 +42,7 @@ public readonly struct UiDrawItem
     /// <summary>No canvas group above lets the pointer through.</summary>
     public bool blocksRaycasts { get; init; }
 
-    /// <summary>Corners in world space, for items of <see cref="UiSystem.WorldDrawList"/> (zero otherwise).</summary>
+    /// <summary>Corners in world space, for items of <see cref="UiSystem.worldDrawList"/> (zero otherwise).</summary>
     public Vector3 worldBottomLeft { get; init; }
 
     public Vector3 worldTopLeft { get; init; }

@@ -41,20 +41,20 @@ public sealed class UiSystem
     public float dragThreshold { get; set; } = 10f;
 
     /// <summary>Live canvases, in no particular order.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases.Items;
+    public IReadOnlyList<Canvas> canvases => _canvases.Items;
 
     /// <summary>The list made by the last <see cref="BuildDrawList"/>.</summary>
-    public IReadOnlyList<UiDrawItem> DrawList => _items;
+    public IReadOnlyList<UiDrawItem> drawList => _items;
 
     /// <summary>Graphics of world-space canvases, made by the last <see cref="BuildDrawList"/>, in hierarchy order (later on top where they overlap).</summary>
-    public IReadOnlyList<UiDrawItem> WorldDrawList => _worldItems;
+    public IReadOnlyList<UiDrawItem> worldDrawList => _worldItems;
 
     /// <summary>A drag of a scroll view is under way.</summary>
-    public bool IsDragging => _dragging;
+    public bool isDragging => _dragging;
 
     /// <summary>
     /// Lists every live graphic of every live root overlay canvas in draw order, placed for <see cref="WindowSize"/>;
-    /// the graphics of world-space canvases go to <see cref="WorldDrawList"/>.
+    /// the graphics of world-space canvases go to <see cref="worldDrawList"/>.
     /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
@@ -70,7 +70,7 @@ public sealed class UiSystem
             }
         }
 
-        _sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        _sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];

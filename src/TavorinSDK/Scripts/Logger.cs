@@ -42,7 +42,7 @@ public static class Logger
     {
         try
         {
-            Host.Current?.Log.Write(level, FormatLine(message, caller, filePath));
+            Host.current?.Log.Write(level, FormatLine(message, caller, filePath));
         }
         catch (Exception)
         {

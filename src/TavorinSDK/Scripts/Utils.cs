@@ -13,7 +13,7 @@ public static class Utils
     {
         try
         {
-            var bridge = Host.CurrentOrThrow.Services.Require<IAndroidBridge>();
+            var bridge = Host.currentOrThrow.Services.Require<IAndroidBridge>();
             using var activity = bridge.GetCurrentActivity();
             return bridge.getAdvertisingIdInfo(activity).getId();
         }

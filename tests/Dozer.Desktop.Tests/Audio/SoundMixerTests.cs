@@ -1,3 +1,4 @@
+using Dozer.Game.Audio;
 using Dozer.Platform;
 using Dozer.Platform.Testing;
 
@@ -93,8 +94,8 @@ public class SoundMixerTests
         foreach (var clip in sounds.Clips.Values)
         {
             Assert.InRange(clip.length, 0.03f, 2f);
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.05f, $"{clip.name} is silent");
-            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(clip.samples.Max(MathF.Abs) > 0.05f, $"{clip.name} is silent");
+            Assert.All(clip.samples, s => Assert.InRange(s, -1f, 1f));
         }
     }
 }

@@ -1,3 +1,5 @@
+using Dozer.Game.Audio;
+using Dozer.Game.Demo;
 using System.Numerics;
 using Dozer.Platform;
 using Dozer.Platform.Testing;

@@ -3,6 +3,7 @@ using Dozer.LocalServices;
 using Dozer.Platform;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
+using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Scenes;
@@ -57,5 +58,61 @@ public sealed class SdkObjectsBuilderTests : IDisposable
         _t.Input.SetPointer(true, new System.Numerics.Vector2(270, 900));
         _t.Step();
         Assert.True(_t.Input.pointerOverInterface, "a press anywhere lands on the panel, not on the game");
+    }
+
+    [Fact]
+    public void The_builder_wires_the_configuration_into_long_lived_objects()
+    {
+        using var w = new SdkWorld();
+        var config = SdkConfiguration.LoadDefault();
+        var sdk = SdkObjectsBuilder.Build(w.Host, config);
+        w.T.LoadScene(0);
+        w.T.LoadScene(1);
+
+        Assert.Same(config.Attribution.EventTokens, sdk.AdjustEvents.tokens);
+        Assert.Same(sdk.AdjustEvents, sdk.EventsManager.adjustEvents);
+        Assert.Same(sdk.ImpressionIntervals, sdk.LtvCollector.adImpressionIntervalsManager);
+        Assert.Same(sdk.LtvCollector, sdk.AdBracketManager.adjustLtvCollector);
+        Assert.Equal(config.Attribution.LevelCompleteTokens, sdk.LtvCollector.adjustLevelCompleteTokenLookup);
+        Assert.Equal(config.Attribution.ImpressionIntervalTokens, sdk.ImpressionIntervals.adjustImpressionsIntervalTokenLookup);
+        Assert.Equal(
+            (config.Attribution.AppToken, config.Attribution.FacebookAppId, config.Attribution.Environment),
+            (sdk.AdjustInitializer.appToken, sdk.AdjustInitializer.facebookAppId, sdk.AdjustInitializer.environment));
+        Assert.Equal(config.Ads.Brackets.Select(b => b.StartingLevel), sdk.AdBracketManager.adBrackets.Select(b => b.startingLevel));
+        Assert.Same(sdk.EventsManager, TavorinSDKEventsManager.Instance);
+        Assert.Same(sdk.InternetManager, InternetManager.Instance);
+        Assert.Same(sdk.LtvCollector, AdjustLtvCollector.Instance);
+        Assert.All(
+            new Dozer.Platform.Component[] { sdk.AdsManager, sdk.EventsManager, sdk.AdjustInitializer, sdk.LtvCollector, sdk.InternetManager, sdk.Canvas },
+            c => Assert.False(c.gameObject.destroyed));
+
+        // The loading scene entered again hands back the first objects and adds none beside them.
+        int objects = w.Host.AllObjects().Count();
+        var again = SdkObjectsBuilder.Build(w.Host, config);
+        w.T.Step();
+        Assert.Same(sdk, again);
+        Assert.Equal(objects, w.Host.AllObjects().Count());
+        Assert.Same(sdk.AdsManager, global::TavorinSDK.Ads.AdsManager.Instance);
+    }
+
+    [Fact]
+    public void The_sdk_objects_report_a_whole_level_end_to_end()
+    {
+        using var w = new SdkWorld();
+        w.Local.Reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var sdk = SdkObjectsBuilder.Build(w.Host, SdkConfiguration.LoadDefault());
+        w.T.LoadScene(0);
+
+        sdk.EventsManager.SendLevelStartEvents("3");
+        sdk.LtvCollector.AddRevenue(0.02);
+        sdk.LtvCollector.IncrementInterstitialAdViewed();
+        Assert.True(sdk.LtvCollector.SendLtvEvent("3"));
+
+        var tokens = SdkConfiguration.LoadDefault().Attribution;
+        Assert.Equal(
+            [tokens.EventTokens.LevelStarted, tokens.LevelCompleteTokens[0].Value],
+            w.Local.Attribution.TrackedEvents.Select(e => e.Token));
+        Assert.Equal(5, w.Local.Analytics.Received.Count);
+        Assert.Contains("[AppListFetcher] Getting installed apps...", w.Lines);
     }
 }

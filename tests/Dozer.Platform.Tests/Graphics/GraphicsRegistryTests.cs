@@ -16,30 +16,30 @@ public sealed class GraphicsRegistryTests : IDisposable
         var g = _t.Host.Graphics;
         var parent = _t.Host.CreateObject("floor");
         var pieces = Enumerable.Range(0, 4).Select(i => _t.Host.CreateObject("p" + i, parent.transform).AddComponent<MeshRenderer>()).ToArray();
-        Assert.Equal(4, g.Renderers.Count);
-        int v = g.RenderersVersion;
+        Assert.Equal(4, g.renderers.Count);
+        int v = g.renderersVersion;
 
         pieces[1].enabled = false;
         pieces[2].gameObject.SetActive(false);
-        Assert.Equal(new[] { pieces[0], pieces[3] }, g.Renderers.OrderBy(r => r.Sequence));
-        Assert.True(g.RenderersVersion > v);
+        Assert.Equal(new[] { pieces[0], pieces[3] }, g.renderers.OrderBy(r => r.sequence));
+        Assert.True(g.renderersVersion > v);
 
         _t.Host.Destroy(pieces[0].gameObject);
         _t.Step();
-        Assert.Equal(new[] { pieces[3] }, g.Renderers);
+        Assert.Equal(new[] { pieces[3] }, g.renderers);
 
         parent.SetActive(false);
-        Assert.Empty(g.Renderers);
+        Assert.Empty(g.renderers);
         parent.SetActive(true);
         pieces[1].enabled = true;
-        Assert.Equal(new[] { pieces[1], pieces[3] }, g.Renderers.OrderBy(r => r.Sequence));
+        Assert.Equal(new[] { pieces[1], pieces[3] }, g.renderers.OrderBy(r => r.sequence));
 
         // Templates are never drawn; their copies are.
         var template = _t.Host.CreateTemplate("coin");
         template.AddComponent<MeshRenderer>();
-        Assert.Equal(2, g.Renderers.Count);
+        Assert.Equal(2, g.renderers.Count);
         var copy = _t.Host.Instantiate(template).GetComponent<MeshRenderer>()!;
-        Assert.Contains(copy, g.Renderers);
+        Assert.Contains(copy, g.renderers);
     }
 
     [Fact]

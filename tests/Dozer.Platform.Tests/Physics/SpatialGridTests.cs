@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Platform;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Physics;
 
@@ -27,23 +28,23 @@ public sealed class SpatialGridTests : PhysicsFixture
         Take();
 
         // Nothing moves: no body is looked at, yet every contact still stays.
-        long checks = H.Physics.BoundsChecks, tests = H.Physics.NarrowPhaseTests;
-        int contacts = H.Physics.ContactCount;
+        long checks = H.Physics.boundsChecks, tests = H.Physics.narrowPhaseTests;
+        int contacts = H.Physics.contactCount;
         var quiet = StepAndTake();
-        Assert.Equal(checks, H.Physics.BoundsChecks);
-        Assert.Equal(tests, H.Physics.NarrowPhaseTests);
+        Assert.Equal(checks, H.Physics.boundsChecks);
+        Assert.Equal(tests, H.Physics.narrowPhaseTests);
         Assert.Equal(contacts, quiet.Length);
         Assert.All(quiet, line => Assert.StartsWith("blade:Stay", line, StringComparison.Ordinal));
 
         for (int k = 0; k < 20; k++)
         {
             blade.transform.position = new Vector3(50f + (k * 0.37f), 0f, 50f - (k * 0.21f));
-            checks = H.Physics.BoundsChecks;
-            tests = H.Physics.NarrowPhaseTests;
+            checks = H.Physics.boundsChecks;
+            tests = H.Physics.narrowPhaseTests;
             T.Step();
-            long looked = H.Physics.BoundsChecks - checks;
+            long looked = H.Physics.boundsChecks - checks;
             Assert.InRange(looked, 1, 40);
-            Assert.InRange(H.Physics.NarrowPhaseTests - tests, 1, looked);
+            Assert.InRange(H.Physics.narrowPhaseTests - tests, 1, looked);
         }
     }
 
@@ -56,12 +57,12 @@ public sealed class SpatialGridTests : PhysicsFixture
 
         for (int k = 1; k <= 5; k++)
         {
-            long tests = H.Physics.NarrowPhaseTests;
+            long tests = H.Physics.narrowPhaseTests;
             a.transform.position = new Vector3(k * 0.1f, 0f, 0f);
             b.transform.position = new Vector3(0.5f + (k * 0.1f), 0f, 0f);
             T.Step();
-            Assert.Equal(1, H.Physics.NarrowPhaseTests - tests);
-            Assert.Equal(1, H.Physics.ContactCount);
+            Assert.Equal(1, H.Physics.narrowPhaseTests - tests);
+            Assert.Equal(1, H.Physics.contactCount);
         }
     }
 
@@ -141,11 +142,11 @@ public sealed class SpatialGridTests : PhysicsFixture
         var blade = Box("blade", new Vector3(0.5f, 5f, 0.5f), Vector3.One);
         T.Step();
 
-        long checks = H.Physics.BoundsChecks;
+        long checks = H.Physics.boundsChecks;
         blade.transform.position = new Vector3(0.5f, 0f, 0.5f);
 
         Assert.Equal(new[] { "blade:Enter near(Untagged)" }, StepAndTake());
-        Assert.Equal(2, H.Physics.BoundsChecks - checks);
+        Assert.Equal(2, H.Physics.boundsChecks - checks);
     }
 
     [Fact]
@@ -160,12 +161,12 @@ public sealed class SpatialGridTests : PhysicsFixture
         {
             rocket.transform.position = new Vector3(x, 0f, 0f);
             T.Step();
-            Assert.Equal(1, H.Physics.ContactCount);
+            Assert.Equal(1, H.Physics.contactCount);
         }
 
         rocket.transform.position = new Vector3(width * 0.51f, 0f, 0f);
         T.Step();
-        Assert.Equal(0, H.Physics.ContactCount);
+        Assert.Equal(0, H.Physics.contactCount);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Platform;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Physics;
 
@@ -30,7 +31,7 @@ public sealed class TriggerContactTests : PhysicsFixture
                 "x=1.5",
             },
             log);
-        Assert.Equal(0, H.Physics.ContactCount);
+        Assert.Equal(0, H.Physics.contactCount);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class TriggerContactTests : PhysicsFixture
             Assert.Equal(new[] { "sellZone:Stay dozer(Player)", "dozer:Stay sellZone(Untagged)" }, StepAndTake());
         }
 
-        Assert.Equal(1, H.Physics.ContactCount);
+        Assert.Equal(1, H.Physics.contactCount);
     }
 
     [Fact]
@@ -79,7 +80,7 @@ public sealed class TriggerContactTests : PhysicsFixture
 
         Assert.Equal(new[] { "pickup:Exit piece(Broken)", "piece:Exit pickup(Untagged)" }, Take());
         Assert.Empty(StepAndTake());
-        Assert.Equal(0, H.Physics.ContactCount);
+        Assert.Equal(0, H.Physics.contactCount);
 
         piece.enabled = true;
         Assert.Empty(Take());
@@ -146,7 +147,7 @@ public sealed class TriggerContactTests : PhysicsFixture
         // The step still sees both; the destroy at the end of the frame ends the contact.
         Assert.Equal(new[] { "rocket:Stay piece(Broken)", "piece:Stay rocket(Rocket)", "piece:Exit rocket(Rocket)" }, StepAndTake());
         Assert.Empty(StepAndTake());
-        Assert.Equal(1, H.Physics.ColliderCount);
+        Assert.Equal(1, H.Physics.colliderCount);
     }
 
     [Fact]
@@ -194,7 +195,7 @@ public sealed class TriggerContactTests : PhysicsFixture
         Box("b", new Vector3(0.5f, 0f, 0f), Vector3.One, trigger: second);
         T.Step();
 
-        Assert.Equal(contact ? 1 : 0, H.Physics.ContactCount);
+        Assert.Equal(contact ? 1 : 0, H.Physics.contactCount);
     }
 
     [Fact]
@@ -204,8 +205,8 @@ public sealed class TriggerContactTests : PhysicsFixture
         a.gameObject.AddComponent<SphereCollider>().isTrigger = true;
         T.Step();
 
-        Assert.Equal(0, H.Physics.ContactCount);
-        Assert.Equal(2, H.Physics.ColliderCount);
+        Assert.Equal(0, H.Physics.contactCount);
+        Assert.Equal(2, H.Physics.colliderCount);
     }
 
     [Fact]
@@ -239,7 +240,7 @@ public sealed class TriggerContactTests : PhysicsFixture
         H.Instantiate(template, new Vector3(3f, 0f, 0f), Quaternion.Identity);
 
         Assert.Equal(new[] { "piece:Enter rocket(Rocket)", "piece:Enter rocket(Rocket)" }, StepAndTake());
-        Assert.Equal(3, H.Physics.ColliderCount);
+        Assert.Equal(3, H.Physics.colliderCount);
 
         a.transform.position = new Vector3(0f, 5f, 0f);
         Assert.Equal(new[] { "piece:Exit rocket(Rocket)", "piece:Stay rocket(Rocket)" }, StepAndTake());
@@ -281,7 +282,7 @@ public sealed class TriggerContactTests : PhysicsFixture
 
         T.Step();
 
-        Assert.Equal(touches ? 1 : 0, H.Physics.ContactCount);
+        Assert.Equal(touches ? 1 : 0, H.Physics.contactCount);
         var found = new List<Collider>();
         H.Physics.OverlapSphere(at, 0.3f, found, triggers: true);
         if (probe == "sphere")
@@ -303,11 +304,11 @@ public sealed class TriggerContactTests : PhysicsFixture
         a.transform.rotation = askew * MathUtil.Euler(0f, 0f, 45f);
         var b = Box("b", Vector3.Transform(new Vector3(0f, gap, 0f), askew), Vector3.One, trigger: false);
         b.transform.rotation = askew * MathUtil.Euler(45f, 0f, 0f);
-        long tests = H.Physics.NarrowPhaseTests;
+        long tests = H.Physics.narrowPhaseTests;
         T.Step();
 
-        Assert.Equal(1, H.Physics.NarrowPhaseTests - tests);
-        Assert.Equal(touches ? 1 : 0, H.Physics.ContactCount);
+        Assert.Equal(1, H.Physics.narrowPhaseTests - tests);
+        Assert.Equal(touches ? 1 : 0, H.Physics.contactCount);
     }
 
     [Fact]

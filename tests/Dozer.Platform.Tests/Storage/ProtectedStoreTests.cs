@@ -1,3 +1,5 @@
+using Dozer.Platform.Tests.Support;
+
 namespace Dozer.Platform.Tests.Storage;
 
 public sealed class ProtectedStoreTests : IDisposable

@@ -1,5 +1,6 @@
 using Dozer.Platform.Testing;
 using Microsoft.Data.Sqlite;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using Dozer.Platform.Testing;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Storage;
 

@@ -44,7 +44,7 @@ public sealed class InterfaceTweenTests : IDisposable
         var frozen = mat.color;
         _t.RunSeconds(1);
 
-        Assert.False(tween.IsActive);
+        Assert.False(tween.isActive);
         Assert.Equal(frozen, mat.color);
         Assert.NotEqual(Color.blue, frozen);
     }

@@ -50,7 +50,7 @@ public sealed class TransformTweenTests : IDisposable
 
         var tween = (world ? piece.TweenJump(end, power, jumps, 0.75f) : piece.TweenLocalJump(end, power, jumps, 0.75f)).SetEase(ease);
         var heights = new List<float>();
-        while (tween.IsActive)
+        while (tween.isActive)
         {
             _t.Step();
             // Height above the level line from start to end, along world up or the parent's up.
@@ -111,7 +111,7 @@ public sealed class TransformTweenTests : IDisposable
 
         Near(new Vector3(6f * 31f / 60f, 0f, 0f), bot.position);
         _t.Step(30);
-        Assert.True(tween.IsComplete);
+        Assert.True(tween.isComplete);
         Near(new Vector3(6f, 0f, 0f), bot.position, 1e-5f);
     }
 
@@ -125,7 +125,7 @@ public sealed class TransformTweenTests : IDisposable
         var settle = piece.TweenLocalMoveY(0.01f, 0.125f).SetDelay(0.25f);
         _t.Step(30);
 
-        Assert.True(settle.IsComplete);
+        Assert.True(settle.isComplete);
         Assert.Equal(0.01f, piece.localPosition.Y);
         Assert.Equal(7f, piece.localPosition.Z);
         Assert.InRange(piece.localPosition.X, 2.5f, 3.5f);
@@ -160,7 +160,7 @@ public sealed class TransformTweenTests : IDisposable
             }
         }
 
-        Assert.True(tween.IsComplete);
+        Assert.True(tween.isComplete);
         Assert.Equal(2160f, turned, 1);
         Assert.Equal(Quaternion.Identity, wheel.rotation);
     }
@@ -196,7 +196,7 @@ public sealed class TransformTweenTests : IDisposable
         viaQuaternion.TweenRotateQuaternion(MathUtil.Euler(target), 0.5f);
         _t.Step(30);
 
-        Assert.True(tip.IsComplete);
+        Assert.True(tip.isComplete);
         Assert.True(MathUtil.Angle(piece.rotation, MathUtil.Euler(target)) < 0.05f);
         Assert.True(MathUtil.Angle(viaQuaternion.rotation, MathUtil.Euler(target)) < 0.05f);
     }
@@ -209,13 +209,13 @@ public sealed class TransformTweenTests : IDisposable
         bot.rotation = MathUtil.Euler(0f, 180f, 0f);
         var turn = bot.TweenLookAt(new Vector3(4f, 0f, 5f), 1f).SetEase(Ease.OutSine);
         _t.Step(30);
-        Assert.True(turn.IsActive);
+        Assert.True(turn.isActive);
 
         // Moving now does not change the facing chosen at the start.
         bot.position = new Vector3(-10f, 0f, 0f);
         _t.Step(31);
 
-        Assert.True(turn.IsComplete);
+        Assert.True(turn.isComplete);
         Near(Vector3.Normalize(new Vector3(3f, 0f, 4f)), bot.forward);
         Near(Vector3.UnitY, bot.up);
     }
@@ -238,14 +238,14 @@ public sealed class TransformTweenTests : IDisposable
 
         _t.Step();
         Assert.NotNull(turn);
-        Assert.True(turn.IsActive);
+        Assert.True(turn.isActive);
         _t.Step(61);
 
-        Assert.True(jump.IsComplete);
+        Assert.True(jump.isComplete);
         Assert.Equal(1, landed);
         Assert.True(rocket.gameObject.destroyed);
-        Assert.False(turn.IsActive);
-        Assert.False(turn.IsComplete);
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.False(turn.isActive);
+        Assert.False(turn.isComplete);
+        Assert.Equal(0, Host.Tweens.activeCount);
     }
 }

@@ -59,7 +59,7 @@ public sealed class TweenLifecycleTests : IDisposable
         }
 
         Assert.Equal(new Vector3(0.75f), image.localScale);
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.Equal(0, Host.Tweens.activeCount);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(Frames(0.25));
         Assert.Equal(0, starts);
         Assert.Equal(0f, obj.localPosition.X);
-        Assert.True(tween.IsActive);
-        Assert.Equal(0f, tween.Elapsed);
+        Assert.True(tween.isActive);
+        Assert.Equal(0f, tween.elapsed);
 
         // Moved while the tween waits: the tween starts from here.
         obj.localPosition = new Vector3(4f, 1f, 2f);
@@ -84,14 +84,14 @@ public sealed class TweenLifecycleTests : IDisposable
 
         _t.Step(Frames(0.25));
         Assert.Equal(4f + 6f * 0.25f, obj.localPosition.X, 4);
-        Assert.Equal(0.25f, tween.Elapsed, 4);
+        Assert.Equal(0.25f, tween.elapsed, 4);
 
         _t.Step(Frames(1.0));
         Assert.Equal((1, 1), (starts, completes));
         Assert.Equal(new Vector3(10f, 1f, 2f), obj.localPosition);
-        Assert.True(tween.IsComplete);
-        Assert.False(tween.IsActive);
-        Assert.Equal(1f, tween.Elapsed);
+        Assert.True(tween.isComplete);
+        Assert.False(tween.isActive);
+        Assert.Equal(1f, tween.elapsed);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(3);
 
         // 0.15 s passed; 0.03 s of it after the delay.
-        Assert.Equal(0.03f, tween.Elapsed, 4);
+        Assert.Equal(0.03f, tween.elapsed, 4);
         Assert.Equal(0.03f, value, 4);
     }
 
@@ -129,9 +129,9 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(Frames(at));
 
         Assert.Equal(x, obj.localPosition.X, 3);
-        Assert.Equal(complete, tween.IsComplete);
+        Assert.Equal(complete, tween.isComplete);
         Assert.Equal(complete ? 1 : 0, completes);
-        Assert.Equal(complete ? 0 : 1, Host.Tweens.ActiveCount);
+        Assert.Equal(complete ? 0 : 1, Host.Tweens.activeCount);
     }
 
     [Fact]
@@ -154,14 +154,14 @@ public sealed class TweenLifecycleTests : IDisposable
 
         Assert.Equal(5f, a.localPosition.X, 3);
         Assert.Equal(0, aDone);
-        Assert.False(ta.IsActive);
-        Assert.False(ta.IsComplete);
+        Assert.False(ta.isActive);
+        Assert.False(ta.isComplete);
         Assert.Equal(10f, b.localPosition.X);
         Assert.Equal(1, bDone);
-        Assert.True(tb.IsComplete);
+        Assert.True(tb.isComplete);
         Assert.Equal(10f, c.localPosition.X);
         Assert.Equal((1, 1), (cStarts, cDone));
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.Equal(0, Host.Tweens.activeCount);
     }
 
     [Fact]
@@ -182,8 +182,8 @@ public sealed class TweenLifecycleTests : IDisposable
 
         Assert.Equal(2, completes);
         Assert.Equal(new Vector3(10f, 0f, 3f), obj.localPosition);
-        Assert.True(fromUpdate.IsComplete);
-        Assert.True(fromComplete.IsComplete);
+        Assert.True(fromUpdate.isComplete);
+        Assert.True(fromComplete.isComplete);
     }
 
     [Fact]
@@ -200,18 +200,18 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(2);
 
         Assert.Equal(3, Host.Tweens.Kill(a.gameObject));
-        Assert.Equal(1, Host.Tweens.ActiveCount);
+        Assert.Equal(1, Host.Tweens.activeCount);
         var stopped = (a.localPosition.X, fill);
         _t.Step(Frames(1.0));
 
         Assert.Equal(stopped, (a.localPosition.X, fill));
         Assert.Equal(0, aDone);
-        Assert.True(other.IsComplete);
+        Assert.True(other.isComplete);
 
         b.TweenLocalMoveX(0f, 1f);
         a.TweenLocalMoveX(0f, 1f).SetDelay(1f);
         Host.Tweens.KillAll();
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.Equal(0, Host.Tweens.activeCount);
         _t.Step(Frames(2.0));
         Assert.Equal(10f, b.localPosition.X);
     }
@@ -229,12 +229,12 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(Frames(2.0));
 
         Assert.Equal(5f, game.localPosition.X, 3);
-        Assert.True(gameTween.IsActive);
-        Assert.True(realTween.IsComplete);
+        Assert.True(gameTween.isActive);
+        Assert.True(realTween.isComplete);
 
         Host.Time.timeScale = 2f;
         _t.Step(Frames(0.25));
-        Assert.True(gameTween.IsComplete);
+        Assert.True(gameTween.isComplete);
         Assert.Equal(10f, game.localPosition.X);
     }
 
@@ -266,12 +266,12 @@ public sealed class TweenLifecycleTests : IDisposable
         _t.Step(Frames(2.0));
 
         Assert.Equal(0, callbacks);
-        Assert.All(tweens, t => Assert.False(t.IsActive));
-        Assert.All(tweens, t => Assert.False(t.IsComplete));
+        Assert.All(tweens, t => Assert.False(t.isActive));
+        Assert.All(tweens, t => Assert.False(t.isComplete));
         Assert.True(fill < 0.5f);
-        Assert.True(hiddenTween.IsComplete);
+        Assert.True(hiddenTween.isComplete);
         Assert.Equal(2f, hidden.localPosition.Z);
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.Equal(0, Host.Tweens.activeCount);
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public sealed class TweenLifecycleTests : IDisposable
 
         Assert.True(MathF.Abs(Quaternion.Dot(stand.localRotation, normal)) > 1f - 1e-6f);
         Assert.True(MathUtil.Angle(stand.localRotation, scrape) > 60f);
-        Assert.Equal(0, Host.Tweens.ActiveCount);
+        Assert.Equal(0, Host.Tweens.activeCount);
     }
 
     [Fact]
@@ -362,8 +362,8 @@ public sealed class TweenLifecycleTests : IDisposable
                 host.Step(Frame);
             }
 
-            Assert.False(failing.IsActive);
-            Assert.True(fine.IsComplete);
+            Assert.False(failing.isActive);
+            Assert.True(fine.isComplete);
             Assert.Equal(10f, good.localPosition.X);
             var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
             Assert.Contains("Tween on 'bad' failed", error.Text);

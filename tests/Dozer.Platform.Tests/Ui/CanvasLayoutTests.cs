@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Platform;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Ui;
 
@@ -90,7 +91,7 @@ public sealed class CanvasLayoutTests
         f.T.Step();
         Assert.Same(img, f.Host.Ui.Raycast(centre + new Vector2(0, 45)));
         Assert.Null(f.Host.Ui.Raycast(centre + new Vector2(45, 0)));
-        Near(-90f, f.Host.Ui.DrawList[0].rotationDegrees, 0.01f);
+        Near(-90f, f.Host.Ui.drawList[0].rotationDegrees, 0.01f);
 
         // Scaled to nothing, as a hidden HUD button is, it takes no pointer.
         img.transform.localScale = Vector3.Zero;

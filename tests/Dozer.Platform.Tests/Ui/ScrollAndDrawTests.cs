@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Platform;
+using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Ui;
 
@@ -62,7 +63,7 @@ public sealed class ScrollAndDrawTests : IDisposable
         // Up the screen by 300 pixels: the list follows the finger.
         _f.MoveTo(row0 + new Vector2(0, -300));
         Assert.Equal(1660f, content.canvasRect.yMax, 1);
-        Assert.True(_f.Host.Ui.IsDragging);
+        Assert.True(_f.Host.Ui.isDragging);
         _f.Release(row0 + new Vector2(0, -300));
         Assert.All(clicks, c => Assert.Equal(0, c()));
 
@@ -217,7 +218,7 @@ public sealed class ScrollAndDrawTests : IDisposable
 
         var items = _f.Host.Ui.BuildDrawList();
         Assert.Empty(items);
-        var item = Assert.Single(_f.Host.Ui.WorldDrawList);
+        var item = Assert.Single(_f.Host.Ui.worldDrawList);
         static void Near(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-3f, $"expected {e}, got {a}");
         // Turned 90 degrees about x, canvas up (+y) becomes world +z.
         Near(new(0, -0.1f, 0), item.worldBottomLeft);

@@ -32,7 +32,7 @@ public sealed class TavorinSDKEventsManager : Component
                 return recorded!;
             }
 
-            var host = Host.CurrentOrThrow;
+            var host = Host.currentOrThrow;
             var found = host.FindObjectOfType<TavorinSDKEventsManager>();
             if (found is null)
             {
