@@ -21,20 +21,26 @@ public static class Program
             return 0;
         }
 
+        if (options.Directive is { } directive)
+        {
+            Console.Write(CommandLine.DirectiveText(directive));
+            return 0;
+        }
+
         if (options.ShowVersion)
         {
             Console.WriteLine(CommandLine.VersionText());
             return 0;
         }
 
-        if (options.EventsCount is int count)
-        {
-            Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, Console.Out);
-            return 0;
-        }
-
         try
         {
+            if (options.EventsCount is int count)
+            {
+                Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, Console.Out);
+                return 0;
+            }
+
             if (options.BenchRenderPieces is int pieces)
             {
                 return RenderBench.Run(options, pieces);
@@ -42,7 +48,7 @@ public static class Program
 
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         }
-        catch (NoDisplayException ex)
+        catch (StartException ex)
         {
             Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
             return 1;

@@ -1,84 +1,100 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.Globalization;
-using System.Text;
 
 namespace Dozer.Desktop;
 
 /// <summary>
-/// The executable's options. Each option is one row of <see cref="Table"/>; adding an option is adding a row
-/// (and the property it sets on <see cref="LaunchOptions"/>). Values come as "--name value" or "--name=value".
+/// The executable's options, read with System.CommandLine: standard help (-h, -?, --help), suggestions for a
+/// mistyped option, and shell completion through the "[suggest]" directive. Each option is one entry of
+/// <see cref="Table"/>; adding an option is adding an entry (and the property it sets on <see cref="LaunchOptions"/>).
+/// Values come as "--name value" or "--name=value". Every fault is one line, thrown as <see cref="CommandLineException"/>.
 /// </summary>
 public static class CommandLine
 {
     public const string ProgramName = "Dozer.Desktop";
 
+    /// <summary>Upper bounds of the counts: beyond them a run is a mistake, not a wish.</summary>
+    public const int MaxFrames = 10_000_000;
+    public const int MaxBenchPieces = 1_000_000;
+    public const int MaxEvents = 1_000_000;
+
     public static IReadOnlyList<CommandLineOption> Table { get; } =
     [
-        new("--data-dir", "PATH", "Folder of saves and logs (default: the per-user data folder, " + LaunchOptions.DefaultDataDirectory() + ")",
-            static (o, v) => o.DataDirectory = RequireText(v!, "--data-dir")),
-        new("--reset", null, "Start from an empty save (the old save files are set aside, not deleted)", static (o, _) => o.Reset = true),
-        new("--seed", "N", "Seed of the game's random numbers (default 1)", static (o, v) => o.Seed = ParseSeed(v!)),
-        new("--size", "WxH", "Window size in pixels, for example 540x960", static (o, v) => o.Size = ParseSize(v!)),
-        new("--fullscreen", null, "Start in fullscreen (F11 toggles it)", static (o, _) => o.Fullscreen = true),
-        new("--frames", "N", "Exit after N frames, each stepping the game by exactly 1/60 s", static (o, v) => o.Frames = ParsePositive(v!, "--frames")),
-        new("--screenshot", "PATH", "With --frames: save the last frame as a PNG file", static (o, v) => o.ScreenshotPath = RequireText(v!, "--screenshot")),
-        new("--headless", null, "Run the game loop without a window (no drawing, no sound)", static (o, _) => o.Headless = true),
-        new("--bench-render", "N", "Render a benchmark scene of N floor pieces and a 4,000-piece stack, print frame times, exit",
-            static (o, v) => o.BenchRenderPieces = ParsePositive(v!, "--bench-render")),
-        new("--offline", null, "Play as if the network were down (the connection check then closes the game after its grace period)",
-            static (o, _) => o.Offline = true),
-        new("--events", "[N]", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
-            static (o, v) => o.EventsCount = v is null ? LaunchOptions.DefaultEventsCount : ParsePositive(v, "--events"), ValueOptional: true),
-        new("--version", null, "Print the version and exit", static (o, _) => o.ShowVersion = true),
-        new("--help", null, "Print this help and exit", static (o, _) => o.ShowHelp = true),
+        CommandLineOption.Text("--data-dir", "PATH", "Folder of saves and logs (default: the per-user data folder, see the README)",
+            static (o, v) => o.DataDirectory = v),
+        CommandLineOption.Switch("--reset", "Start from an empty save (the old save files are set aside, not deleted)", static o => o.Reset = true),
+        CommandLineOption.Custom<ulong>("--seed", "N", "Seed of the game's random numbers (default 1)", static (o, v) => o.Seed = v,
+            static (text, fail) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n) ? n : fail($"a whole number from 0 to {ulong.MaxValue}")),
+        CommandLineOption.Custom<(int, int)>("--size", "WxH", "Window size in pixels, for example 540x960", static (o, v) => o.Size = v, ParseSize),
+        CommandLineOption.Switch("--fullscreen", "Start in fullscreen (F11 toggles it)", static o => o.Fullscreen = true),
+        CommandLineOption.Count("--frames", "Exit after N frames, each stepping the game by exactly 1/60 s", 1, MaxFrames, static (o, v) => o.Frames = v),
+        CommandLineOption.Text("--screenshot", "PATH", "With --frames: save the last frame as a PNG file", static (o, v) => o.ScreenshotPath = v),
+        CommandLineOption.Switch("--headless", "Run the game loop without a window (no drawing, no sound)", static o => o.Headless = true),
+        CommandLineOption.Count("--bench-render", "Render a benchmark scene of N floor pieces and a 4,000-piece stack, print frame times, exit",
+            1, MaxBenchPieces, static (o, v) => o.BenchRenderPieces = v),
+        CommandLineOption.Switch("--offline", "Play as if the network were down (the connection check then closes the game after its grace period)",
+            static o => o.Offline = true),
+        CommandLineOption.Count("--events", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
+            1, MaxEvents, static (o, v) => o.EventsCount = v, whenLeftOut: LaunchOptions.DefaultEventsCount),
+        CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 
-    /// <summary>Reads the arguments against <paramref name="table"/> (the executable's own by default); throws
-    /// <see cref="CommandLineException"/> with one line for the first fault.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args, IReadOnlyList<CommandLineOption>? table = null)
+    private static readonly ParserConfiguration Configuration = new()
     {
-        table ??= Table;
-        var options = new LaunchOptions();
-        for (int i = 0; i < args.Count; i++)
+        // "@file" stays a plain value (a path may start with @).
+        ResponseFileTokenReplacer = null,
+    };
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> with one line for the first fault.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        foreach (string arg in args)
         {
-            string arg = args[i];
-            if (arg is "-h" or "-?")
-            {
-                options.ShowHelp = true;
-                continue;
-            }
-
-            string name = arg;
-            string? inline = null;
+            // System.CommandLine would split "--reset=yes" into a switch and a stray word.
             int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && Find(arg[..eq]) is { ValueName: null } sw)
             {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
+                throw new CommandLineException($"Option {sw.Name} takes no value, got '{arg[(eq + 1)..]}'.");
             }
+        }
 
-            var option = Find(table, name) ?? throw new CommandLineException($"Unknown option '{arg}'. Run with --help to see the options.");
-            string? value = null;
-            if (option.ValueName is null)
-            {
-                if (inline is not null)
-                {
-                    throw new CommandLineException($"Option {option.Name} takes no value, got '{inline}'.");
-                }
-            }
-            else if (inline is not null)
-            {
-                value = inline;
-            }
-            else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1]))
-            {
-                value = args[++i];
-            }
-            else if (!option.ValueOptional)
-            {
-                throw new CommandLineException($"Option {option.Name} needs a value {option.ValueName}.");
-            }
+        var result = Root.Parse(args, Configuration);
+        if (result.Action is not (null or HelpAction or ParseErrorAction))
+        {
+            // A directive such as "[suggest]" (shell completion): its answer is printed instead of a run.
+            return new LaunchOptions { Directive = result };
+        }
 
-            option.Apply(options, value);
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            string? suggestion = Suggest(token);
+            throw new CommandLineException($"Unknown option '{token}'.{(suggestion is null ? "" : $" Did you mean {suggestion}?")} Run with --help to see the options.");
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            throw new CommandLineException(OneLine(result.Errors[0].Message));
+        }
+
+        var options = new LaunchOptions();
+        if (result.Action is HelpAction)
+        {
+            options.ShowHelp = true;
+            return options;
+        }
+
+
+        foreach (var option in Table)
+        {
+            if (result.GetResult(option.Symbol) is { Implicit: false })
+            {
+                option.Apply(result, options);
+            }
         }
 
         if (options.ScreenshotPath is not null && options.Frames is null)
@@ -99,21 +115,11 @@ public static class CommandLine
         return options;
     }
 
-    public static string HelpText()
-    {
-        var sb = new StringBuilder();
-        sb.AppendLine($"Usage: {ProgramName} [options]");
-        sb.AppendLine();
-        sb.AppendLine("Options:");
-        var heads = Table.Select(static o => o.ValueName is null ? o.Name : o.ValueOptional ? $"{o.Name} [{o.ValueName}]" : $"{o.Name} {o.ValueName}").ToList();
-        int width = heads.Max(static h => h.Length) + 2;
-        for (int i = 0; i < Table.Count; i++)
-        {
-            sb.Append("  ").Append(heads[i].PadRight(width)).AppendLine(Table[i].Help);
-        }
+    /// <summary>The standard help of every option, as "--help" prints it.</summary>
+    public static string HelpText() => Invoke(Root.Parse(["--help"], Configuration));
 
-        return sb.ToString();
-    }
+    /// <summary>The answer to a directive: for "[suggest]" the completions, one per line.</summary>
+    public static string DirectiveText(ParseResult directive) => Invoke(directive);
 
     public static string VersionText()
     {
@@ -125,46 +131,55 @@ public static class CommandLine
         return $"{ProgramName} {(plus > 0 ? version[..plus] : version)}";
     }
 
-    private static CommandLineOption? Find(IReadOnlyList<CommandLineOption> table, string name)
+    private static RootCommand BuildRoot()
     {
-        foreach (var o in table)
+        var root = new RootCommand("Dozer: steer a dozer over a floor of breakable pieces, sell what it breaks, reveal the picture beneath.");
+
+        // Our own --version prints the program's name with the version.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList())
         {
-            if (string.Equals(o.Name, name, StringComparison.Ordinal))
-            {
-                return o;
-            }
+            root.Options.Remove(builtIn);
         }
 
-        return null;
-    }
-
-    // A negative number is a value, not an option.
-    private static bool LooksLikeOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || (arg.StartsWith('-') && arg.Length > 1 && !char.IsDigit(arg[1]));
-
-    private static string RequireText(string value, string option) =>
-        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"Option {option} needs a non-empty value.") : value;
-
-    private static int ParsePositive(string value, string option)
-    {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        foreach (var option in Table)
         {
-            throw new CommandLineException($"Option {option} needs a whole number of at least 1, got '{value}'.");
+            root.Options.Add(option.Symbol);
         }
 
-        return n;
+        return root;
     }
 
-    private static ulong ParseSeed(string value)
+    private static string Invoke(ParseResult result)
     {
-        if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n))
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        result.Invoke(new InvocationConfiguration { Output = output, Error = output });
+        return output.ToString();
+    }
+
+    /// <summary>The library's own guess at a mistyped option ("--frame" → "--frames"), read from what it would print.</summary>
+    private static string? Suggest(string token)
+    {
+        if (!token.StartsWith('-'))
         {
-            throw new CommandLineException($"Option --seed needs a whole number from 0 to {ulong.MaxValue}, got '{value}'.");
+            return null;
         }
 
-        return n;
+        var result = Root.Parse([token], Configuration);
+        if (result.Action is ParseErrorAction error)
+        {
+            error.ShowHelp = false;
+        }
+
+        var names = Root.Options.SelectMany(static o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
+        var guesses = Invoke(result).Split('\n').Select(static l => l.Trim()).Where(names.Contains).Distinct().ToList();
+        return guesses.Count == 0 ? null : string.Join(" or ", guesses);
     }
 
-    private static (int, int) ParseSize(string value)
+    private static CommandLineOption? Find(string name) => Table.FirstOrDefault(o => string.Equals(o.Name, name, StringComparison.Ordinal));
+
+    private static string OneLine(string text) => string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    private static (int, int) ParseSize(string value, Func<string, (int, int)> fail)
     {
         var parts = value.Split('x', 'X');
         if (parts.Length == 2
@@ -175,6 +190,6 @@ public static class CommandLine
             return (w, h);
         }
 
-        throw new CommandLineException($"Option --size needs WIDTHxHEIGHT in pixels, each 64 to 16384, got '{value}'.");
+        return fail("WIDTHxHEIGHT in pixels, each 64 to 16384");
     }
 }

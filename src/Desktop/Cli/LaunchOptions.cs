@@ -3,7 +3,15 @@ namespace Dozer.Desktop;
 /// <summary>What the command line asked for. Defaults are those of a plain start.</summary>
 public sealed class LaunchOptions
 {
-    public string DataDirectory { get; set; } = DefaultDataDirectory();
+    private string? _dataDirectory;
+
+    /// <summary>The folder of saves and logs; the per-user default is worked out only when asked for, so
+    /// "--help" and "--version" work whatever state the home folder is in.</summary>
+    public string DataDirectory
+    {
+        get => _dataDirectory ??= DefaultDataDirectory();
+        set => _dataDirectory = value;
+    }
 
     public bool Reset { get; set; }
 
@@ -25,6 +33,9 @@ public sealed class LaunchOptions
 
     public bool ShowVersion { get; set; }
 
+    /// <summary>A directive such as a shell's "[suggest]" request: print its answer and exit.</summary>
+    public System.CommandLine.ParseResult? Directive { get; set; }
+
     public const int DefaultEventsCount = 20;
 
     /// <summary>The network reads as down, whatever the machine's interfaces say.</summary>
@@ -39,6 +50,15 @@ public sealed class LaunchOptions
     /// <summary>Frames rendered by the benchmark.</summary>
     public int BenchFrames { get; set; } = 300;
 
-    public static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Dozer");
+    /// <summary>The per-user data folder ("~/.local/share/Dozer" on Linux); not created here.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            throw new StartException("no per-user data folder is known here (HOME is not set); give one with --data-dir PATH.");
+        }
+
+        return Path.Combine(root, "Dozer");
+    }
 }

@@ -1,5 +1,5 @@
 namespace Dozer.Desktop;
 
 /// <summary>No window can be opened here.</summary>
-public sealed class NoDisplayException()
-    : Exception("No display to open a window on (DISPLAY is not set). Run under xvfb-run, or use --headless.");
+public sealed class NoDisplayException(string? detail = null)
+    : StartException(detail ?? "No display to open a window on (DISPLAY is not set). Run under xvfb-run, or use --headless.");

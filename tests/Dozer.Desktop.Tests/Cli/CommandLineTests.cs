@@ -31,14 +31,21 @@ public class CommandLineTests
     [InlineData(new[] { "--seed" }, "--seed needs a value N")]
     [InlineData(new[] { "--seed", "-3" }, "--seed needs a whole number")]
     [InlineData(new[] { "--seed", "ten" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number from 1 to 10,000,000, got '0'")]
+    [InlineData(new[] { "--frames", "10000001" }, "--frames needs a whole number from 1 to 10,000,000")]
+    [InlineData(new[] { "--bench-render", "1000001" }, "--bench-render needs a whole number from 1 to 1,000,000")]
+    [InlineData(new[] { "--bench-render", "99999999999" }, "--bench-render needs a whole number from 1 to 1,000,000")]
+    [InlineData(new[] { "--events", "1000001" }, "--events needs a whole number from 1 to 1,000,000")]
+    [InlineData(new[] { "--frame", "3" }, "Unknown option '--frame'. Did you mean --frames?")]
+    [InlineData(new[] { "--frames", "3", "4" }, "Unknown option '4'. Run with --help")]
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value N")]
     [InlineData(new[] { "--size", "800" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--reset=yes" }, "--reset takes no value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "cannot be used with --headless")]
-    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a non-empty value")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value PATH")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a non-empty value")]
     public void Refuses_a_bad_command_line_with_one_clear_line(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -55,8 +62,19 @@ public class CommandLineTests
             Assert.Contains(option.Name, help, StringComparison.Ordinal);
         }
 
+        Assert.Contains("--help", help, StringComparison.Ordinal);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         Assert.True(CommandLine.Parse(["-h"]).ShowHelp);
+        Assert.True(CommandLine.Parse(["-?"]).ShowHelp);
+    }
+
+    [Fact]
+    public void A_suggest_directive_answers_with_the_matching_options()
+    {
+        var options = CommandLine.Parse(["[suggest:4]", "--fr"]);
+        Assert.NotNull(options.Directive);
+        var lines = CommandLine.DirectiveText(options.Directive).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["--frames"], lines);
     }
 
     [Theory]
