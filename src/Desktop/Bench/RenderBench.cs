@@ -29,7 +29,9 @@ public static class RenderBench
             host.Scenes.LoadScene(0);
             var times = new List<double>(options.BenchFrames);
             var sw = new Stopwatch();
-            double firstFrameMs = 0;
+            // Frame 0 loads the scene and builds its chunks before it presents anything (a loading screen stays up meanwhile).
+            double loadFrameMs = 0;
+            var afterLoad = new List<double>(WarmUpFrames);
             long allocatedBefore = 0;
             for (int f = 0; f < WarmUpFrames + options.BenchFrames; f++)
             {
@@ -46,10 +48,13 @@ public static class RenderBench
                 double ms = sw.Elapsed.TotalMilliseconds;
                 if (f == 0)
                 {
-                    firstFrameMs = ms;
+                    loadFrameMs = ms;
                 }
-
-                if (f >= WarmUpFrames)
+                else if (f < WarmUpFrames)
+                {
+                    afterLoad.Add(ms);
+                }
+                else
                 {
                     times.Add(ms);
                 }
@@ -61,7 +66,7 @@ public static class RenderBench
             }
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Report(pieces, size, times, firstFrameMs, window.Scene.Stats, allocated);
+            Report(pieces, size, times, loadFrameMs, afterLoad, window.Scene.Stats, allocated);
             host.Shutdown();
             return 0;
         }
@@ -142,7 +147,7 @@ public static class RenderBench
         cam.transform.rotation = MathUtil.LookRotation(new Vector3(0f, -16f, 14f));
     }
 
-    private static void Report(int pieces, (int W, int H) size, List<double> times, double firstFrameMs, RenderStats stats, long allocated)
+    private static void Report(int pieces, (int W, int H) size, List<double> times, double loadFrameMs, List<double> afterLoad, RenderStats stats, long allocated)
     {
         var sorted = times.OrderBy(static t => t).ToList();
         double median = sorted[sorted.Count / 2];
@@ -150,7 +155,12 @@ public static class RenderBench
         double mean = times.Average();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"bench-render: {pieces} floor pieces + {StackPieces} stack, {size.W}x{size.H}, {times.Count} frames"));
-        Console.WriteLine(string.Create(inv, $"  frame time: median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms ({1000.0 / mean:0.0} fps); first frame {firstFrameMs:0} ms"));
+        Console.WriteLine(string.Create(inv, $"  frame time: median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms ({1000.0 / mean:0.0} fps)"));
+        if (afterLoad.Count > 0)
+        {
+            Console.WriteLine(string.Create(inv, $"  load frame (scene built, chunks built) {loadFrameMs:0} ms; first frame of play {afterLoad[0]:0.00} ms, slowest of the next {afterLoad.Count} {afterLoad.Max():0.00} ms"));
+        }
+
         Console.WriteLine($"  last frame: {stats}");
         Console.WriteLine(string.Create(inv, $"  managed allocation: {allocated / (double)times.Count:0} bytes per frame"));
     }

@@ -19,7 +19,7 @@ public static class MeshConversion
         var uv = mesh.uv;
         var colors = mesh.colors;
         var tris = mesh.triangles;
-        Vector3[]? computed = n.Length == v.Length ? null : FaceNormals(v, tris);
+        Vector3[]? computed = n.Length == v.Length ? null : Mesh.FaceNormals(v, tris);
         var white = new Color32(255, 255, 255, 255);
         int count = Math.Min(v.Length, MeshData.MaxVertices);
         for (int i = 0; i < count; i++)
@@ -34,25 +34,5 @@ public static class MeshConversion
                 into.AddTriangle(tris[i], tris[i + 1], tris[i + 2]);
             }
         }
-    }
-
-    private static Vector3[] FaceNormals(Vector3[] v, int[] tris)
-    {
-        var n = new Vector3[v.Length];
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
-        }
-
-        for (int i = 0; i < n.Length; i++)
-        {
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        }
-
-        return n;
     }
 }

@@ -8,8 +8,13 @@ namespace Dozer.Desktop;
 /// changed for <see cref="SettleFrames"/> frames joins a chunk: the renderers of one mesh and texture in one cell
 /// of space, merged into a few meshes. Boxes (cubes turned by right angles) contribute only faces that no
 /// neighbouring box covers, grouped by the direction they face, so faces turned away from the camera are skipped
-/// whole. Renderers that hold still relative to a moving parent (a carried stack) join chunks in that parent's
-/// space, drawn with the parent's matrix. A chunk is rebuilt only when a member joins, leaves or changes.
+/// whole. Renderers that hold still relative to a moving ancestor (a carried stack) join chunks in that ancestor's
+/// space, drawn with its matrix; a renderer that arrives under a parent (a level being loaded) starts in the space
+/// of its root, so a carrier that sets off after the load moves its stack without touching it.
+/// The work of <see cref="Sync"/> follows the registry's change reports: a renderer nobody changed is not looked
+/// at, its record sits in the slot the renderer keeps (<see cref="MeshRenderer.drawSlot"/>), and only renderers
+/// drawn on their own are looked at again until they settle. A chunk is rebuilt only when a member joins, leaves
+/// or changes.
 /// </summary>
 public sealed class StaticBatcher<T> : IDisposable
 {
@@ -20,17 +25,20 @@ public sealed class StaticBatcher<T> : IDisposable
     private const int MaxMergedCustomVertices = 4096;
 
     private readonly IMeshUploader<T> _uploader;
-    private readonly Dictionary<MeshRenderer, Record> _records = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Record> _individuals = new();
-    private readonly List<Record> _sweep = new();
+    private readonly List<Record?> _slots = new();
+    private readonly List<int> _freeSlots = new();
+    private readonly List<RendererReport> _reports = new();
+    private readonly List<Record> _settling = new();
+    private readonly List<MeshRenderer> _individuals = new();
     private readonly Space _world = new(null);
-    private readonly Dictionary<Transform, Space> _parentSpaces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Transform, Space> _frameSpaces = new(ReferenceEqualityComparer.Instance);
     private readonly List<Space> _spaces = new();
     private readonly List<Chunk> _dirty = new();
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
     private readonly MeshData _build = new();
     private int _frame;
-    private int _registryVersion = -1;
+    private int _records;
+    private bool _spaceEmptied;
 
     public StaticBatcher(IMeshUploader<T> uploader)
     {
@@ -42,72 +50,49 @@ public sealed class StaticBatcher<T> : IDisposable
     public int SettleFrames { get; set; } = 12;
 
     /// <summary>Renderers drawn on their own this frame.</summary>
-    public IReadOnlyList<MeshRenderer> Individuals => _individualRenderers;
+    public IReadOnlyList<MeshRenderer> Individuals => _individuals;
 
     public int ChunkCount { get; private set; }
 
     /// <summary>Chunks rebuilt by the last <see cref="Sync"/>.</summary>
     public int RebuiltLastFrame { get; private set; }
 
+    /// <summary>Records of renderers looked at by the last <see cref="Sync"/> (reported, or drawn on their own and settling).</summary>
+    public int TouchedLastFrame { get; private set; }
+
     /// <summary>Renderers merged into chunks.</summary>
     public int MergedCount { get; private set; }
 
-    private readonly List<MeshRenderer> _individualRenderers = new();
+    public BatchPlacement PlacementOf(MeshRenderer renderer) => RecordOf(renderer)?.Placement ?? BatchPlacement.None;
 
-    public BatchPlacement PlacementOf(MeshRenderer renderer) =>
-        _records.TryGetValue(renderer, out var r) ? r.Placement : BatchPlacement.None;
-
-    /// <summary>Brings the chunks up to date with the live renderers of <paramref name="graphics"/>.</summary>
+    /// <summary>Brings the chunks up to date with the changes <paramref name="graphics"/> reported since the last call.</summary>
     public void Sync(GraphicsRegistry graphics)
     {
         _frame++;
         RebuiltLastFrame = 0;
-        var renderers = graphics.renderers;
-        int seen = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        TouchedLastFrame = 0;
+        graphics.TrackChanges();
+        _reports.Clear();
+        graphics.DrainChanges(_reports);
+        for (int i = 0; i < _reports.Count; i++)
         {
-            var r = renderers[i];
-            if (r.mesh is null)
-            {
-                continue;
-            }
-
-            seen++;
-            if (!_records.TryGetValue(r, out var rec))
-            {
-                rec = new Record(r) { WorldStable = SettleFrames, LocalStable = SettleFrames };
-                rec.Snapshot();
-                _records.Add(r, rec);
-            }
-            else
-            {
-                Observe(rec);
-            }
-
-            rec.Seen = _frame;
-            Place(rec);
+            Apply(_reports[i]);
         }
 
-        if (graphics.renderersVersion != _registryVersion || seen != _records.Count)
-        {
-            _registryVersion = graphics.renderersVersion;
-            SweepUnseen();
-        }
-
+        _reports.Clear();
+        Settle();
         for (int i = 0; i < _dirty.Count; i++)
         {
             Rebuild(_dirty[i]);
         }
 
         _dirty.Clear();
-        RemoveEmptySpaces();
-        _individualRenderers.Clear();
-        for (int i = 0; i < _individuals.Count; i++)
+        if (_spaceEmptied)
         {
-            _individualRenderers.Add(_individuals[i].Renderer);
+            RemoveEmptySpaces();
         }
 
-        MergedCount = _records.Count - _individuals.Count;
+        MergedCount = _records - _individuals.Count;
     }
 
     /// <summary>The merged meshes inside the view, with their face groups turned towards <paramref name="cameraPosition"/>.</summary>
@@ -166,7 +151,16 @@ public sealed class StaticBatcher<T> : IDisposable
         }
 
         _spaces.Clear();
-        _records.Clear();
+        foreach (var rec in _slots)
+        {
+            if (rec is not null)
+            {
+                rec.Renderer.drawSlot = -1;
+                rec.Renderer.drawFrame = null;
+            }
+        }
+
+        _slots.Clear();
     }
 
     /// <summary>Some face of a group at <paramref name="plane"/> (its outermost reach towards the back) can be seen from the camera.</summary>
@@ -195,115 +189,245 @@ public sealed class StaticBatcher<T> : IDisposable
         return (lo, hi);
     }
 
-    private void Observe(Record rec)
+    private Record? RecordOf(MeshRenderer r)
     {
-        var r = rec.Renderer;
-        var t = r.transform;
-        bool content = r.version != rec.RendererVersion
-            || !ReferenceEquals(r.mesh, rec.Mesh) || r.mesh!.version != rec.MeshVersion
-            || !ReferenceEquals(r.sharedMaterial, rec.Material) || (r.sharedMaterial is { } m && m.version != rec.MaterialVersion);
-        if (content)
+        int slot = r.drawSlot;
+        return (uint)slot < (uint)_slots.Count && _slots[slot] is { } rec && ReferenceEquals(rec.Renderer, r) ? rec : null;
+    }
+
+    private void Apply(in RendererReport report)
+    {
+        var r = report.renderer;
+        var rec = RecordOf(r);
+        if (!GraphicsRegistry.IsLive(r) || r.mesh is null)
         {
-            rec.WorldStable = 0;
-            rec.LocalStable = 0;
+            if (rec is not null)
+            {
+                Release(rec);
+            }
+
+            return;
+        }
+
+        TouchedLastFrame++;
+        if (rec is null)
+        {
+            rec = NewRecord(r);
+            PlaceNew(rec);
+            return;
+        }
+
+        rec.Touched = _frame;
+        if ((report.change & (RendererChange.Live | RendererChange.Content)) != 0)
+        {
+            bool again = _frame - rec.LastContentChange < SettleFrames;
+            rec.LastContentChange = _frame;
             rec.Snapshot();
-            return;
-        }
+            if (!again && report.change == RendererChange.Content && rec.Mergeable && rec.Space is { } space)
+            {
+                // A one-off change (a floor tinted at once) is merged again where it is; one that goes on is drawn on its own.
+                MoveTo(rec, rec.Placement, space);
+                return;
+            }
 
-        if (t.changeVersion == rec.TransformVersion)
-        {
-            rec.WorldStable++;
-            rec.LocalStable++;
-            return;
-        }
-
-        rec.TransformVersion = t.changeVersion;
-        rec.WorldStable = 0;
-        bool localSame = ReferenceEquals(t.parent, rec.Parent)
-            && t.localPosition == rec.LocalPosition && t.localRotation == rec.LocalRotation && t.localScale == rec.LocalScale;
-        if (localSame)
-        {
-            rec.LocalStable++;
+            rec.LastOwnChange = _frame;
+            rec.LastMove = _frame;
         }
         else
         {
-            rec.LocalStable = 0;
-            rec.Parent = t.parent;
-            rec.LocalPosition = t.localPosition;
-            rec.LocalRotation = t.localRotation;
-            rec.LocalScale = t.localScale;
+            var t = r.transform;
+            var from = report.movedFrom;
+            if (from is not null && !ReferenceEquals(from, t) && t.IsChildOf(from))
+            {
+                // Carried by an ancestor: still where it was relative to its parent.
+                rec.LastMove = _frame;
+            }
+            else if (rec.LocalDiffers())
+            {
+                rec.SnapshotLocal();
+                rec.LastOwnChange = _frame;
+                rec.LastMove = _frame;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        Place(rec);
+        if (rec.Placement == BatchPlacement.Individual && rec.Mergeable && !rec.Settling)
+        {
+            rec.Settling = true;
+            _settling.Add(rec);
+        }
+    }
+
+    /// <summary>Renderers drawn on their own that may have held still long enough: the only ones looked at without a report.</summary>
+    private void Settle()
+    {
+        int kept = 0;
+        for (int i = 0; i < _settling.Count; i++)
+        {
+            var rec = _settling[i];
+            if (rec.Released)
+            {
+                rec.Settling = false;
+                continue;
+            }
+
+            if (rec.Touched != _frame)
+            {
+                TouchedLastFrame++;
+                Place(rec);
+            }
+
+            if (rec.Placement == BatchPlacement.Individual && rec.Mergeable)
+            {
+                _settling[kept++] = rec;
+            }
+            else
+            {
+                rec.Settling = false;
+            }
+        }
+
+        _settling.RemoveRange(kept, _settling.Count - kept);
+    }
+
+    private Record NewRecord(MeshRenderer r)
+    {
+        int slot;
+        if (_freeSlots.Count > 0)
+        {
+            slot = _freeSlots[^1];
+            _freeSlots.RemoveAt(_freeSlots.Count - 1);
+        }
+        else
+        {
+            slot = _slots.Count;
+            _slots.Add(null);
+        }
+
+        var rec = new Record(r, slot);
+        _slots[slot] = rec;
+        r.drawSlot = slot;
+        _records++;
+        rec.Snapshot();
+        // New renderers count as settled: a freshly loaded level is merged at once.
+        rec.LastOwnChange = _frame - SettleFrames;
+        rec.LastMove = _frame - SettleFrames;
+        rec.Touched = _frame;
+        return rec;
+    }
+
+    private void Release(Record rec)
+    {
+        Leave(rec);
+        rec.Released = true;
+        _slots[rec.RecordSlot] = null;
+        _freeSlots.Add(rec.RecordSlot);
+        rec.Renderer.drawSlot = -1;
+        rec.Renderer.drawFrame = null;
+        _records--;
+    }
+
+    /// <summary>A renderer that arrives under a parent joins its root's space, so the root may move off without a rebuild.</summary>
+    private void PlaceNew(Record rec)
+    {
+        var t = rec.Renderer.transform;
+        if (!rec.Mergeable)
+        {
+            MoveTo(rec, BatchPlacement.Individual, null);
+        }
+        else if (t.parent is null)
+        {
+            MoveTo(rec, BatchPlacement.World, _world);
+        }
+        else
+        {
+            MoveTo(rec, BatchPlacement.Parent, SpaceOf(t.root));
         }
     }
 
     private void Place(Record rec)
     {
-        var want = Decide(rec);
-        var wantSpace = want switch
+        var (want, space) = Decide(rec);
+        if (want != rec.Placement || !ReferenceEquals(space, rec.Space))
         {
-            BatchPlacement.World => _world,
-            BatchPlacement.Parent => SpaceOf(rec.Parent!),
-            _ => null,
-        };
-
-        if (want == rec.Placement && ReferenceEquals(wantSpace, rec.Space))
-        {
-            return;
+            MoveTo(rec, want, space);
         }
+    }
 
+    private void MoveTo(Record rec, BatchPlacement want, Space? space)
+    {
         Leave(rec);
-        if (wantSpace is not null)
+        if (space is not null)
         {
-            Join(rec, wantSpace, want);
+            Join(rec, space, want);
         }
         else
         {
             rec.Placement = BatchPlacement.Individual;
             rec.Slot = _individuals.Count;
-            _individuals.Add(rec);
+            _individuals.Add(rec.Renderer);
+            rec.Renderer.drawFrame = null;
         }
     }
 
-    private BatchPlacement Decide(Record rec)
+    private (BatchPlacement, Space?) Decide(Record rec)
     {
-        var r = rec.Renderer;
-        var mesh = r.mesh!;
-        bool mergeable = (r.sharedMaterial is null || r.sharedMaterial.color.a >= 0.999f)
-            && (mesh.kind != MeshKind.Custom || (mesh.vertexCount > 0 && mesh.vertexCount <= MaxMergedCustomVertices && mesh.triangles.Length > 0));
-        if (!mergeable)
+        if (!rec.Mergeable)
         {
-            return BatchPlacement.Individual;
+            return (BatchPlacement.Individual, null);
         }
 
+        var parent = rec.Renderer.transform.parent;
+        bool ownStill = _frame - rec.LastOwnChange >= SettleFrames;
         // A stack that stops for a moment stays in its carrier's space: moving it to the world and back costs rebuilds.
-        if (rec.Placement == BatchPlacement.Parent && ReferenceEquals(rec.Space!.Frame, rec.Parent) && rec.LocalStable >= SettleFrames)
+        if (ownStill && rec.Placement == BatchPlacement.Parent && ReferenceEquals(rec.Space!.Frame, parent))
         {
-            return BatchPlacement.Parent;
+            return (BatchPlacement.Parent, rec.Space);
         }
 
-        if (rec.WorldStable >= SettleFrames)
+        if (_frame - rec.LastMove >= SettleFrames)
         {
-            return BatchPlacement.World;
+            return (BatchPlacement.World, _world);
         }
 
-        if (rec.Parent is not null && rec.LocalStable >= SettleFrames)
+        if (ownStill && parent is not null)
         {
-            return BatchPlacement.Parent;
+            return (BatchPlacement.Parent, SpaceOf(parent));
         }
 
-        return BatchPlacement.Individual;
+        return (BatchPlacement.Individual, null);
     }
 
-    private Space SpaceOf(Transform parent)
+    private Space SpaceOf(Transform frame)
     {
-        if (!_parentSpaces.TryGetValue(parent, out var space))
+        if (!_frameSpaces.TryGetValue(frame, out var space))
         {
-            space = new Space(parent);
-            _parentSpaces.Add(parent, space);
+            space = new Space(frame);
+            _frameSpaces.Add(frame, space);
             _spaces.Add(space);
         }
 
         return space;
     }
+
+    /// <summary>The placement of <paramref name="t"/> in the space of its ancestor <paramref name="frame"/>.</summary>
+    private static Matrix4x4 RelativeTo(Transform t, Transform frame)
+    {
+        var m = LocalMatrix(t);
+        for (var p = t.parent; p is not null && !ReferenceEquals(p, frame); p = p.parent)
+        {
+            m *= LocalMatrix(p);
+        }
+
+        return m;
+    }
+
+    private static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
 
     private void Join(Record rec, Space space, BatchPlacement placement)
     {
@@ -311,9 +435,8 @@ public sealed class StaticBatcher<T> : IDisposable
         var t = r.transform;
         var mesh = r.mesh!;
         var material = r.sharedMaterial;
-        rec.ToSpace = space.Frame is null
-            ? t.localToWorldMatrix
-            : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        rec.ToSpace = space.Frame is null ? t.localToWorldMatrix : RelativeTo(t, space.Frame);
+        r.drawFrame = space.Frame;
         var local = mesh.bounds;
         (rec.Min, rec.Max) = TransformBox(local.min, local.max, rec.ToSpace);
         rec.Box = mesh.kind == MeshKind.Cube && IsRightAngled(rec.ToSpace);
@@ -371,7 +494,7 @@ public sealed class StaticBatcher<T> : IDisposable
             int last = _individuals.Count - 1;
             var moved = _individuals[last];
             _individuals[rec.Slot] = moved;
-            moved.Slot = rec.Slot;
+            RecordOf(moved)!.Slot = rec.Slot;
             _individuals.RemoveAt(last);
         }
         else if (rec.Chunk is { } chunk)
@@ -384,6 +507,7 @@ public sealed class StaticBatcher<T> : IDisposable
             members.RemoveAt(last);
             var space = rec.Space!;
             space.Members--;
+            _spaceEmptied |= space.Members == 0;
             MarkDirty(chunk);
             if (rec.Box)
             {
@@ -411,26 +535,6 @@ public sealed class StaticBatcher<T> : IDisposable
         rec.Space = null;
         rec.Chunk = null;
         rec.Slot = -1;
-    }
-
-    private void SweepUnseen()
-    {
-        _sweep.Clear();
-        foreach (var rec in _records.Values)
-        {
-            if (rec.Seen != _frame)
-            {
-                _sweep.Add(rec);
-            }
-        }
-
-        foreach (var rec in _sweep)
-        {
-            Leave(rec);
-            _records.Remove(rec.Renderer);
-        }
-
-        _sweep.Clear();
     }
 
     private void MarkDirty(Chunk chunk)
@@ -612,13 +716,14 @@ public sealed class StaticBatcher<T> : IDisposable
 
     private void RemoveEmptySpaces()
     {
+        _spaceEmptied = false;
         for (int i = _spaces.Count - 1; i >= 1; i--)
         {
             var s = _spaces[i];
             if (s.Members == 0 && s.Chunks.Count == 0)
             {
                 _spaces.RemoveAt(i);
-                _parentSpaces.Remove(s.Frame!);
+                _frameSpaces.Remove(s.Frame!);
             }
         }
     }
@@ -722,23 +827,23 @@ public sealed class StaticBatcher<T> : IDisposable
         public bool Dirty { get; set; }
     }
 
-    private sealed class Record(MeshRenderer renderer)
+    private sealed class Record(MeshRenderer renderer, int recordSlot)
     {
         public MeshRenderer Renderer { get; } = renderer;
 
-        public int Seen;
-        public int TransformVersion;
-        public int RendererVersion;
-        public Mesh? Mesh;
-        public int MeshVersion;
-        public Material? Material;
-        public int MaterialVersion;
+        public int RecordSlot { get; } = recordSlot;
+
+        public int LastOwnChange;
+        public int LastContentChange = int.MinValue / 2;
+        public int LastMove;
+        public int Touched;
+        public bool Settling;
+        public bool Released;
+        public bool Mergeable;
         public Transform? Parent;
         public Vector3 LocalPosition;
         public Quaternion LocalRotation;
         public Vector3 LocalScale;
-        public int WorldStable;
-        public int LocalStable;
         public BatchPlacement Placement;
         public Space? Space;
         public Chunk? Chunk;
@@ -755,17 +860,26 @@ public sealed class StaticBatcher<T> : IDisposable
 
         public void Snapshot()
         {
+            var r = Renderer;
+            var mesh = r.mesh!;
+            Mergeable = (r.sharedMaterial is null || r.sharedMaterial.color.a >= 0.999f)
+                && (mesh.kind != MeshKind.Custom || (mesh.vertexCount > 0 && mesh.vertexCount <= MaxMergedCustomVertices && mesh.triangles.Length > 0));
+            SnapshotLocal();
+        }
+
+        public void SnapshotLocal()
+        {
             var t = Renderer.transform;
-            TransformVersion = t.changeVersion;
-            RendererVersion = Renderer.version;
-            Mesh = Renderer.mesh;
-            MeshVersion = Mesh?.version ?? 0;
-            Material = Renderer.sharedMaterial;
-            MaterialVersion = Material?.version ?? 0;
             Parent = t.parent;
             LocalPosition = t.localPosition;
             LocalRotation = t.localRotation;
             LocalScale = t.localScale;
+        }
+
+        public bool LocalDiffers()
+        {
+            var t = Renderer.transform;
+            return !ReferenceEquals(t.parent, Parent) || t.localPosition != LocalPosition || t.localRotation != LocalRotation || t.localScale != LocalScale;
         }
     }
 }

@@ -2,13 +2,17 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// What the renderer draws in 3D, per host: the live mesh renderers, cameras and lights, kept up to date as
-/// components go live and stop being live, so drawing never walks the scene.
+/// components go live and stop being live, so drawing never walks the scene. Once the drawing side asks for them
+/// (<see cref="TrackChanges"/>), renderers, their transforms, meshes and materials report their changes here, and
+/// the drawing side takes them each frame, so its work follows what changed rather than what exists.
 /// </summary>
 public sealed class GraphicsRegistry
 {
     private readonly LiveSet<MeshRenderer> _renderers = new(static r => r.RegistrySlot, static (r, s) => r.RegistrySlot = s);
     private readonly LiveSet<Camera> _cameras = new(static c => c.RegistrySlot, static (c, s) => c.RegistrySlot = s);
     private readonly LiveSet<Light> _lights = new(static l => l.RegistrySlot, static (l, s) => l.RegistrySlot = s);
+    private readonly List<MeshRenderer> _changed = new();
+    private readonly Dictionary<object, List<MeshRenderer>> _users = new(ReferenceEqualityComparer.Instance);
 
     internal GraphicsRegistry()
     {
@@ -24,82 +28,270 @@ public sealed class GraphicsRegistry
 
     public IReadOnlyList<Light> lights => _lights.Items;
 
+    /// <summary>Set by <see cref="TrackChanges"/>: changes are being reported.</summary>
+    public bool tracksChanges { get; private set; }
+
+    /// <summary>Renderers with changes not yet taken.</summary>
+    public int pendingChanges => _changed.Count;
+
     /// <summary>Light that reaches every surface regardless of the lights.</summary>
     public Color ambientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
 
     /// <summary>The camera to draw: the live camera with the highest depth; of equal depths the one created first.</summary>
-    public Camera? ActiveCamera
-    {
-        get
-        {
-            Camera? best = null;
-            var list = _cameras.Items;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (best is null || c.depth > best.depth || (c.depth == best.depth && c.sequence < best.sequence))
-                {
-                    best = c;
-                }
-            }
+    public Camera? ActiveCamera => First(_cameras.Items, static c => true, static (c, best) => c.depth > best.depth || (c.depth == best.depth && c.sequence < best.sequence));
 
-            return best;
+    /// <summary>The first-created live directional light, or null.</summary>
+    public Light? MainLight => First(_lights.Items, static l => l.type == LightType.Directional, static (l, best) => l.sequence < best.sequence);
+
+    /// <summary>The renderer is live in this host.</summary>
+    public static bool IsLive(MeshRenderer renderer) => renderer.RegistrySlot >= 0;
+
+    /// <summary>Starts the change reports (once): every renderer live now is reported as gone live.</summary>
+    public void TrackChanges()
+    {
+        if (tracksChanges)
+        {
+            return;
+        }
+
+        tracksChanges = true;
+        var list = _renderers.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Use(list[i]);
+            Report(list[i], RendererChange.Live, null);
         }
     }
 
-    /// <summary>The first-created live directional light, or null.</summary>
-    public Light? MainLight
+    /// <summary>Moves the reports since the last call into <paramref name="into"/> (one per renderer) and forgets them.</summary>
+    public void DrainChanges(List<RendererReport> into)
     {
-        get
+        for (int i = 0; i < _changed.Count; i++)
         {
-            Light? best = null;
-            var list = _lights.Items;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var l = list[i];
-                if (l.type == LightType.Directional && (best is null || l.sequence < best.sequence))
-                {
-                    best = l;
-                }
-            }
-
-            return best;
+            var r = _changed[i];
+            into.Add(new RendererReport(r, r.PendingChange, r.PendingOrigin));
+            r.PendingChange = RendererChange.None;
+            r.PendingOrigin = null;
         }
+
+        _changed.Clear();
     }
 
     internal void SetLive(MeshRenderer r, bool live)
     {
+        if (live == IsLive(r))
+        {
+            return;
+        }
+
+        var t = r.transform;
         if (live)
         {
             _renderers.Add(r);
+            r.NextOnTransform = t.FirstRenderer;
+            t.FirstRenderer = r;
+            if (tracksChanges)
+            {
+                Use(r);
+            }
         }
         else
         {
             _renderers.Remove(r);
+            Unlink(t, r);
+            if (tracksChanges)
+            {
+                Unuse(r);
+            }
+        }
+
+        if (tracksChanges)
+        {
+            Report(r, RendererChange.Live, null);
         }
     }
 
-    internal void SetLive(Camera c, bool live)
+    /// <summary>A live renderer's mesh or material was replaced.</summary>
+    internal void OnContentReplaced(MeshRenderer r)
     {
-        if (live)
+        if (!tracksChanges || !IsLive(r))
         {
-            _cameras.Add(c);
+            return;
         }
-        else
+
+        Unuse(r);
+        Use(r);
+        Report(r, RendererChange.Content, null);
+    }
+
+    /// <summary>A mesh or material drawn here changed its contents.</summary>
+    internal void OnAssetChanged(object asset)
+    {
+        if (_users.TryGetValue(asset, out var users))
         {
-            _cameras.Remove(c);
+            for (int i = 0; i < users.Count; i++)
+            {
+                Report(users[i], RendererChange.Content, null);
+            }
         }
     }
 
-    internal void SetLive(Light l, bool live)
+    /// <summary>
+    /// <paramref name="t"/>'s world placement changed because <paramref name="origin"/> (itself or an ancestor)
+    /// changed its own. A renderer drawn relative to <paramref name="origin"/> or something below it moves along
+    /// with its frame and is not told.
+    /// </summary>
+    internal void OnTransformMoved(Transform t, Transform origin)
+    {
+        if (!tracksChanges)
+        {
+            return;
+        }
+
+        for (var r = t.FirstRenderer; r is not null; r = r.NextOnTransform)
+        {
+            if (r.drawFrame is { } frame && frame.IsChildOf(origin))
+            {
+                continue;
+            }
+
+            Report(r, RendererChange.Moved, origin);
+        }
+    }
+
+    internal void SetLive(Camera c, bool live) => SetLive(_cameras, c, live);
+
+    internal void SetLive(Light l, bool live) => SetLive(_lights, l, live);
+
+    private static void SetLive<T>(LiveSet<T> set, T item, bool live)
+        where T : Component
     {
         if (live)
         {
-            _lights.Add(l);
+            set.Add(item);
         }
         else
         {
-            _lights.Remove(l);
+            set.Remove(item);
+        }
+    }
+
+    private static T? First<T>(IReadOnlyList<T> list, Func<T, bool> eligible, Func<T, T, bool> better)
+        where T : class
+    {
+        T? best = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (eligible(c) && (best is null || better(c, best)))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private static void Unlink(Transform t, MeshRenderer r)
+    {
+        if (ReferenceEquals(t.FirstRenderer, r))
+        {
+            t.FirstRenderer = r.NextOnTransform;
+        }
+        else
+        {
+            for (var p = t.FirstRenderer; p is not null; p = p.NextOnTransform)
+            {
+                if (ReferenceEquals(p.NextOnTransform, r))
+                {
+                    p.NextOnTransform = r.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        r.NextOnTransform = null;
+    }
+
+    private static AssetWatchers WatchersOf(object asset) => asset is Mesh m ? m.Watchers : ((Material)asset).Watchers;
+
+    private void Report(MeshRenderer r, RendererChange change, Transform? origin)
+    {
+        if (r.PendingChange == RendererChange.None)
+        {
+            _changed.Add(r);
+        }
+
+        r.PendingChange |= change;
+        // Of two moves in one frame the one nearer the renderer says what it moved with.
+        if (origin is not null && (r.PendingOrigin is null || (r.PendingOrigin != r.transform && origin.IsChildOf(r.PendingOrigin))))
+        {
+            r.PendingOrigin = origin;
+        }
+    }
+
+    private void Use(MeshRenderer r)
+    {
+        r.UsedMesh = r.mesh;
+        r.UsedMaterial = r.sharedMaterial;
+        r.MeshUseSlot = r.UsedMesh is null ? -1 : AddUser(r.UsedMesh, r);
+        r.MaterialUseSlot = r.UsedMaterial is null ? -1 : AddUser(r.UsedMaterial, r);
+    }
+
+    private void Unuse(MeshRenderer r)
+    {
+        if (r.UsedMesh is not null)
+        {
+            RemoveUser(r.UsedMesh, r.MeshUseSlot, mesh: true);
+        }
+
+        if (r.UsedMaterial is not null)
+        {
+            RemoveUser(r.UsedMaterial, r.MaterialUseSlot, mesh: false);
+        }
+
+        r.UsedMesh = null;
+        r.UsedMaterial = null;
+        r.MeshUseSlot = -1;
+        r.MaterialUseSlot = -1;
+    }
+
+    private int AddUser(object asset, MeshRenderer r)
+    {
+        if (!_users.TryGetValue(asset, out var users))
+        {
+            users = new List<MeshRenderer>();
+            _users.Add(asset, users);
+            WatchersOf(asset).Add(this);
+        }
+
+        users.Add(r);
+        return users.Count - 1;
+    }
+
+    private void RemoveUser(object asset, int slot, bool mesh)
+    {
+        var users = _users[asset];
+        int last = users.Count - 1;
+        if (slot != last)
+        {
+            var moved = users[last];
+            users[slot] = moved;
+            if (mesh)
+            {
+                moved.MeshUseSlot = slot;
+            }
+            else
+            {
+                moved.MaterialUseSlot = slot;
+            }
+        }
+
+        users.RemoveAt(last);
+        if (users.Count == 0)
+        {
+            _users.Remove(asset);
+            WatchersOf(asset).Remove(this);
         }
     }
 }

@@ -18,11 +18,13 @@ public sealed class Material
     private Color _color = Color.white;
     private Color _emission = Color.black;
     private TextureSlot _main = TextureSlot.Empty;
+    private AssetWatchers? _watchers;
+    private int _version;
 
     public Material(string name = "")
     {
         this.name = name;
-        version = 1;
+        _version = 1;
     }
 
     /// <summary>A copy with every property of <paramref name="source"/>, changed apart from it from now on.</summary>
@@ -43,12 +45,14 @@ public sealed class Material
             _textures[kv.Key] = kv.Value;
         }
 
-        version = 1;
+        _version = 1;
     }
 
     public string name { get; set; }
 
-    public int version { get; private set; }
+    public int version => _version;
+
+    internal AssetWatchers Watchers => AssetWatchers.Of(ref _watchers);
 
     /// <summary>The main colour, "_Color".</summary>
     public Color color
@@ -88,32 +92,29 @@ public sealed class Material
 
     public void SetColor(string property, Color value)
     {
+        bool changed;
         switch (property)
         {
             case ColorProperty:
-                if (_color != value)
-                {
-                    _color = value;
-                    version++;
-                }
-
+                changed = Versioned.Set(ref _color, value, ref _version);
                 break;
             case EmissionColorProperty:
-                if (_emission != value)
-                {
-                    _emission = value;
-                    version++;
-                }
-
+                changed = Versioned.Set(ref _emission, value, ref _version);
                 break;
             default:
-                if (!_colors.TryGetValue(property, out var old) || old != value)
+                changed = !_colors.TryGetValue(property, out var old) || old != value;
+                if (changed)
                 {
                     _colors[property] = value;
-                    version++;
+                    _version++;
                 }
 
                 break;
+        }
+
+        if (changed)
+        {
+            _watchers?.Notify(this);
         }
     }
 
@@ -174,7 +175,8 @@ public sealed class Material
             _textures[property] = slot;
         }
 
-        version++;
+        _version++;
+        _watchers?.Notify(this);
     }
 
     private readonly record struct TextureSlot(Texture2D? Texture, Vector2 Offset, Vector2 Scale)

@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private Color32[] _colors = [];
     private int[] _triangles = [];
+    private AssetWatchers? _watchers;
 
     /// <summary>An empty custom mesh.</summary>
     public Mesh(string name = "")
@@ -34,6 +35,8 @@ public sealed class Mesh
     public string name { get; set; }
 
     public int version { get; private set; }
+
+    internal AssetWatchers Watchers => AssetWatchers.Of(ref _watchers);
 
     public Bounds bounds { get; private set; }
 
@@ -57,7 +60,7 @@ public sealed class Mesh
 
             _vertices = value;
             RecalculateBounds();
-            version++;
+            Changed();
         }
     }
 
@@ -102,7 +105,7 @@ public sealed class Mesh
             }
 
             _triangles = value;
-            version++;
+            Changed();
         }
     }
 
@@ -114,7 +117,7 @@ public sealed class Mesh
             RecalculateBounds();
         }
 
-        version++;
+        Changed();
     }
 
     public void RecalculateBounds()
@@ -145,12 +148,21 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         RequireCustom();
-        var n = new Vector3[_vertices.Length];
-        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        _normals = FaceNormals(_vertices, _triangles);
+        Changed();
+    }
+
+    public override string ToString() => name;
+
+    /// <summary>Face normals averaged per vertex: each triangle's (b - a) × (c - a), which points out of its front
+    /// for clockwise front faces in a left-handed world; a vertex of no triangle gets +y.</summary>
+    public static Vector3[] FaceNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            // Clockwise front faces in a left-handed world: (b - a) × (c - a) points out of the front.
-            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += face;
             n[b] += face;
             n[c] += face;
@@ -161,11 +173,8 @@ public sealed class Mesh
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         }
 
-        _normals = n;
-        version++;
+        return n;
     }
-
-    public override string ToString() => name;
 
     private static Bounds BoundsOf(MeshKind kind) => kind switch
     {
@@ -186,8 +195,14 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{name}': {value.Length} {what} for {_vertices.Length} vertices.", nameof(value));
         }
 
-        version++;
+        Changed();
         return value;
+    }
+
+    private void Changed()
+    {
+        version++;
+        _watchers?.Notify(this);
     }
 
     private void RequireCustom()

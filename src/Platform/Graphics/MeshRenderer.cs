@@ -12,16 +12,16 @@ public sealed class MeshRenderer : Component
     private Mesh? _mesh;
     private Material? _sharedMaterial;
     private bool _ownsMaterial;
+    private int _version = 1;
 
     public Mesh? mesh
     {
         get => _mesh;
         set
         {
-            if (!ReferenceEquals(_mesh, value))
+            if (Versioned.Set(ref _mesh, value, ref _version))
             {
-                _mesh = value;
-                version++;
+                ContentReplaced();
             }
         }
     }
@@ -32,11 +32,10 @@ public sealed class MeshRenderer : Component
         get => _sharedMaterial;
         set
         {
-            if (!ReferenceEquals(_sharedMaterial, value))
+            if (Versioned.Set(ref _sharedMaterial, value, ref _version))
             {
-                _sharedMaterial = value;
                 _ownsMaterial = false;
-                version++;
+                ContentReplaced();
             }
         }
     }
@@ -53,7 +52,8 @@ public sealed class MeshRenderer : Component
                 copy.name = (_sharedMaterial?.name ?? "Default") + " (Instance)";
                 _sharedMaterial = copy;
                 _ownsMaterial = true;
-                version++;
+                _version++;
+                ContentReplaced();
             }
 
             return _sharedMaterial;
@@ -62,7 +62,19 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Bumped when the mesh or the material drawn is replaced (not when their contents change; they keep their own versions).</summary>
-    public int version { get; private set; } = 1;
+    public int version => _version;
+
+    /// <summary>
+    /// Where the drawing side keeps its record of this renderer (-1: none). One drawing side per host owns it, so
+    /// finding the record costs no look-up.
+    /// </summary>
+    public int drawSlot { get; set; } = -1;
+
+    /// <summary>
+    /// The ancestor the drawing side draws this renderer relative to (a merged mesh that moves with it), or null
+    /// for the world. Moves of that ancestor, or of anything above it, carry the drawing along and are not reported.
+    /// </summary>
+    public Transform? drawFrame { get; set; }
 
     /// <summary>World-space box around the mesh at the object's current placement.</summary>
     public Bounds bounds
@@ -92,12 +104,45 @@ public sealed class MeshRenderer : Component
 
     internal int RegistrySlot { get; set; } = -1;
 
+    /// <summary>The next live renderer on the same transform (the transform holds the first).</summary>
+    internal MeshRenderer? NextOnTransform { get; set; }
+
+    internal RendererChange PendingChange { get; set; }
+
+    internal Transform? PendingOrigin { get; set; }
+
+    /// <summary>The mesh and material this renderer is counted as a user of in the registry, and where.</summary>
+    internal Mesh? UsedMesh { get; set; }
+
+    internal Material? UsedMaterial { get; set; }
+
+    internal int MeshUseSlot { get; set; } = -1;
+
+    internal int MaterialUseSlot { get; set; } = -1;
+
     internal override void OnLiveChanged(bool live) => host.Graphics.SetLive(this, live);
 
     internal override void OnCloned()
     {
         RegistrySlot = -1;
+        NextOnTransform = null;
+        PendingChange = RendererChange.None;
+        PendingOrigin = null;
+        UsedMesh = null;
+        UsedMaterial = null;
+        MeshUseSlot = -1;
+        MaterialUseSlot = -1;
+        drawSlot = -1;
+        drawFrame = null;
         // A copy starts from the material the original draws; its own copy is made on its own first read.
         _ownsMaterial = false;
+    }
+
+    private void ContentReplaced()
+    {
+        if (RegistrySlot >= 0)
+        {
+            host.Graphics.OnContentReplaced(this);
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class Texture2D
     private readonly Color32[] _pixels;
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;
+    private int _version = 1;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -21,7 +22,6 @@ public sealed class Texture2D
         this.height = height;
         this.name = name;
         _pixels = new Color32[width * height];
-        version = 1;
     }
 
     public int width { get; }
@@ -31,32 +31,18 @@ public sealed class Texture2D
     public string name { get; set; }
 
     /// <summary>Bumped by <see cref="Apply"/> and by a change of filter or wrap mode.</summary>
-    public int version { get; private set; }
+    public int version => _version;
 
     public FilterMode filterMode
     {
         get => _filterMode;
-        set
-        {
-            if (_filterMode != value)
-            {
-                _filterMode = value;
-                version++;
-            }
-        }
+        set => Versioned.Set(ref _filterMode, value, ref _version);
     }
 
     public TextureWrapMode wrapMode
     {
         get => _wrapMode;
-        set
-        {
-            if (_wrapMode != value)
-            {
-                _wrapMode = value;
-                version++;
-            }
-        }
+        set => Versioned.Set(ref _wrapMode, value, ref _version);
     }
 
     /// <summary>The pixels, row by row from the bottom; the renderer uploads these bytes as RGBA8.</summary>
@@ -121,7 +107,7 @@ public sealed class Texture2D
     public void Fill(Color color) => Array.Fill(_pixels, (Color32)color);
 
     /// <summary>Makes the pixel writes so far visible to the renderer.</summary>
-    public void Apply() => version++;
+    public void Apply() => _version++;
 
     public override string ToString() => $"{name} ({width}x{height})";
 

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Set while colliders on this object are registered with the physics world, which is told of every move.</summary>
     internal int PhysicsWatchId { get; set; } = -1;
 
+    /// <summary>The first live renderer on this object (they chain on); each is told of moves for the drawing side.</summary>
+    internal MeshRenderer? FirstRenderer { get; set; }
+
     public Transform? parent => _parent;
 
     public int childCount => _children.Count;
@@ -277,7 +280,10 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
+    private void MarkDirty() => MarkDirty(this);
+
+    /// <summary>This transform's world placement changed because <paramref name="origin"/> (itself or an ancestor) changed its own.</summary>
+    private void MarkDirty(Transform origin)
     {
         changeVersion++;
         _dirty = true;
@@ -286,9 +292,14 @@ public sealed class Transform
             gameObject.host.Physics.OnTransformMoved(PhysicsWatchId);
         }
 
+        if (FirstRenderer is not null)
+        {
+            gameObject.host.Graphics.OnTransformMoved(this, origin);
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkDirty(origin);
         }
     }
 

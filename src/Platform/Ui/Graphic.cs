@@ -8,6 +8,7 @@ namespace Dozer.Platform;
 public abstract class Graphic : Component
 {
     private Color _color = Color.white;
+    private int _version = 1;
 
     /// <summary>Takes the pointer: blocks what lies under it and passes presses to its element.</summary>
     public bool raycastTarget = true;
@@ -15,17 +16,10 @@ public abstract class Graphic : Component
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                version++;
-            }
-        }
+        set => Change(ref _color, value);
     }
 
-    public int version { get; protected set; } = 1;
+    public int version => _version;
 
     /// <summary>The element's placement; an element always has one (added on first use when missing).</summary>
     public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
@@ -36,12 +30,5 @@ public abstract class Graphic : Component
     internal Button? TintedBy { get; set; }
 
     /// <summary>Bumps <see cref="version"/> when <paramref name="field"/> takes a new value.</summary>
-    protected void Change<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            version++;
-        }
-    }
+    protected void Change<T>(ref T field, T value) => Versioned.Set(ref field, value, ref _version);
 }

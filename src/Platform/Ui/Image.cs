@@ -18,14 +18,7 @@ public sealed class Image : Graphic
     public Texture2D? sprite
     {
         get => _sprite;
-        set
-        {
-            if (!ReferenceEquals(_sprite, value))
-            {
-                _sprite = value;
-                version++;
-            }
-        }
+        set => Change(ref _sprite, value);
     }
 
     public ImageType type

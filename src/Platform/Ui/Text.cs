@@ -15,22 +15,13 @@ public sealed class Text : Graphic
     {
         raycastTarget = false;
         color = Color.black;
-        version = 1;
     }
 
     /// <summary>The caption; null is stored as the empty text.</summary>
     public string text
     {
         get => _text;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(_text, value, StringComparison.Ordinal))
-            {
-                _text = value;
-                version++;
-            }
-        }
+        set => Change(ref _text, value ?? string.Empty);
     }
 
     /// <summary>Height of a line in canvas units.</summary>

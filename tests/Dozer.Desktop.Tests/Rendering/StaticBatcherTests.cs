@@ -171,4 +171,129 @@ public class StaticBatcherTests
         Assert.Equal(0, f.Uploads.LiveMeshes);
         Assert.Equal(0, f.Batcher.ChunkCount);
     }
+
+    [Fact]
+    public void A_steady_frame_looks_at_no_settled_renderer_and_allocates_nothing()
+    {
+        using var f = new BatcherFixture();
+        f.Grid(20);
+        var carrier = f.Host.CreateObject("Carrier");
+        var stack = f.Host.CreateObject("Stack", carrier.transform);
+        for (int i = 0; i < 50; i++)
+        {
+            f.AddCube(new Vector3(0f, i, 0f), stack.transform);
+        }
+
+        var spinner = f.AddCube(new Vector3(9f, 3f, 9f));
+        f.Frame();
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            // The stack arrived under its carrier, so the carrier can set off at once.
+            carrier.transform.position = new Vector3(frame * 0.5f, 0f, 0f);
+            spinner.transform.Rotate(new Vector3(0f, 10f, 0f));
+            f.Frame();
+            // Only the spinner, drawn on its own, is looked at; only its leaving rebuilt its chunk, once.
+            Assert.Equal(frame == 1 ? 1 : 0, f.Batcher.RebuiltLastFrame);
+            Assert.Equal(1, f.Batcher.TouchedLastFrame);
+        }
+
+        Assert.Equal(new[] { spinner }, f.Batcher.Individuals);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            carrier.transform.position = new Vector3(frame, 0f, 1f);
+            spinner.transform.Rotate(new Vector3(0f, 10f, 0f));
+            f.Batcher.Sync(f.Host.Graphics);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_shared_material_changed_in_place_rebuilds_the_chunks_it_is_in_and_no_others()
+    {
+        using var f = new BatcherFixture();
+        f.Grid(2);
+        var sand = new Material("Sand") { color = new Color(0.9f, 0.8f, 0.5f) };
+        var far = f.AddCube(new Vector3(100f, 0f, 0f));
+        far.sharedMaterial = sand;
+        f.Frame();
+
+        f.Grass.color = new Color(1f, 0f, 0f);
+        f.Frame();
+        // Merged again where they were, at once: every chunk but the far one of sand.
+        Assert.Equal(f.Batcher.ChunkCount - 1, f.Batcher.RebuiltLastFrame);
+        Assert.Equal(4, f.Batcher.TouchedLastFrame);
+        Assert.Empty(f.Batcher.Individuals);
+        Assert.Contains(new Color32(255, 0, 0, 255), f.Uploads.LiveColors);
+        Assert.DoesNotContain(new Color32(51, 204, 51, 255), f.Uploads.LiveColors);
+        Assert.Contains((Color32)sand.color, f.Uploads.LiveColors);
+
+        // A colour that keeps changing is drawn on its own until it stops.
+        f.Grass.color = new Color(0f, 0f, 1f);
+        f.Frame();
+        Assert.Equal(4, f.Batcher.Individuals.Count);
+        f.Frame(f.Batcher.SettleFrames + 1);
+        Assert.Empty(f.Batcher.Individuals);
+    }
+
+    [Fact]
+    public void Records_of_gone_renderers_are_reused_and_copies_get_records_of_their_own()
+    {
+        using var f = new BatcherFixture();
+        var pieces = f.Grid(3);
+        f.Frame();
+        int slot = pieces[4].drawSlot;
+        f.Host.Destroy(pieces[4].gameObject);
+        f.Frame();
+        Assert.Equal(-1, pieces[4].drawSlot);
+
+        var copy = f.Host.Instantiate(pieces[0].gameObject).GetComponent<MeshRenderer>()!;
+        copy.transform.position = new Vector3(0f, 0f, 0f); // into the hole
+        f.Frame();
+        Assert.Equal(slot, copy.drawSlot);
+        Assert.NotEqual(pieces[0].drawSlot, copy.drawSlot);
+        Assert.Equal(BatchPlacement.World, f.Batcher.PlacementOf(copy));
+        Assert.Equal(BatchPlacement.World, f.Batcher.PlacementOf(pieces[0]));
+        Assert.Equal((9 + 9 + 12) * VerticesPerFace, f.Uploads.LiveVertices);
+    }
+
+    [Fact]
+    public void A_piece_picked_up_from_a_loaded_floor_leaves_it_and_settles_in_its_carrier_space()
+    {
+        using var f = new BatcherFixture();
+        var floor = f.Host.CreateObject("Floor");
+        var pieces = new List<MeshRenderer>();
+        for (int x = 0; x < 3; x++)
+        {
+            pieces.Add(f.AddCube(new Vector3(x, 0f, 0f), floor.transform));
+        }
+
+        var dozer = f.Host.CreateObject("Dozer");
+        f.Frame();
+        Assert.All(pieces, p => Assert.Equal(BatchPlacement.Parent, f.Batcher.PlacementOf(p)));
+        // The floor's own move carries its chunks along: nothing to look at.
+        floor.transform.position = new Vector3(0f, 0f, 0.5f);
+        f.Frame();
+        Assert.Equal(0, f.Batcher.TouchedLastFrame);
+
+        var picked = pieces[1];
+        picked.transform.SetParent(dozer.transform);
+        for (int frame = 0; frame < f.Batcher.SettleFrames + 2; frame++)
+        {
+            dozer.transform.position = new Vector3(0f, 0f, frame);
+            f.Frame();
+            if (frame < f.Batcher.SettleFrames - 1)
+            {
+                Assert.Equal(BatchPlacement.Individual, f.Batcher.PlacementOf(picked));
+            }
+        }
+
+        Assert.Equal(BatchPlacement.Parent, f.Batcher.PlacementOf(picked));
+        Assert.Same(dozer.transform, picked.drawFrame);
+        Assert.Equal(BatchPlacement.Parent, f.Batcher.PlacementOf(pieces[0]));
+        // The two left behind no longer touch: 2 × 6 faces.
+        Assert.Equal((12 + 6) * VerticesPerFace, f.Uploads.LiveVertices);
+    }
 }
