@@ -22,7 +22,8 @@ public sealed class ProtectedStore : IDisposable
         "Protected store",
         0x445A5052,
         1,
-        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL, mac BLOB NOT NULL) STRICT, WITHOUT ROWID");
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL, mac BLOB NOT NULL) STRICT, WITHOUT ROWID",
+        "protected values");
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -32,7 +33,6 @@ public sealed class ProtectedStore : IDisposable
     private readonly StoreDatabase _db;
     private readonly SqliteCommand _upsert;
     private byte[] _message = new byte[256];
-    private bool _failing;
     private bool _disposed;
 
     /// <param name="dataDirectory">Where the database and the key file live.</param>
@@ -44,38 +44,55 @@ public sealed class ProtectedStore : IDisposable
         Directory.CreateDirectory(dataDirectory);
         string dbPath = Path.GetFullPath(Path.Combine(dataDirectory, DatabaseFileName));
         string keyPath = Path.GetFullPath(Path.Combine(dataDirectory, KeyFileName));
-        if (reset && File.Exists(keyPath))
+        byte[]? secret = null;
+        try
         {
-            string aside = StoreDatabase.SetAside(keyPath, "reset");
-            log.Info($"{Layout.Name}: starting with a new key; the old {KeyFileName} was set aside as {Path.GetFileName(aside)}.");
-        }
-
-        byte[]? secret = ReadSecret(keyPath);
-        _db = StoreDatabase.Open(dbPath, Layout, log, reset, LoadRows);
-        if (secret is null)
-        {
-            if (_loaded.Count > 0)
+            if (reset && (File.Exists(keyPath) || Directory.Exists(keyPath)))
             {
-                // Nothing here can be checked any more; keep the file for inspection, start clean.
-                _db.Dispose();
-                string aside = StoreDatabase.SetAside(dbPath, "unkeyed");
-                log.Warning($"{Layout.Name}: the key file {KeyFileName} is missing; the {_loaded.Count} saved values cannot be checked and are treated as absent ({DatabaseFileName} set aside as {Path.GetFileName(aside)}).");
-                _db = StoreDatabase.Open(dbPath, Layout, log, reset: false, LoadRows);
+                string aside = StoreDatabase.SetAside(keyPath, "reset");
+                log.Info($"{Layout.Name}: starting with a new key; the old {KeyFileName} was set aside as {Path.GetFileName(aside)}.");
             }
 
-            secret = RandomNumberGenerator.GetBytes(SecretLength);
-            WriteSecret(keyPath, secret);
+            secret = ReadSecret(keyPath);
+            _db = StoreDatabase.Open(dbPath, Layout, log, reset, LoadRows);
+        }
+        catch (Exception ex) when (StoreDatabase.IsUnavailable(ex))
+        {
+            // The key may be whole: without it nothing saved can be checked, and nothing new can be kept.
+            _db = StoreDatabase.InMemory(dbPath, Layout, log, LoadRows, $"{KeyFileName} cannot be read ({ex.Message})");
         }
 
+        if (secret is null && _db.IsSaved)
+        {
+            secret = RandomNumberGenerator.GetBytes(SecretLength);
+            try
+            {
+                if (_loaded.Count > 0)
+                {
+                    // Nothing here can be checked any more; keep the file for inspection, start clean.
+                    _db.Dispose();
+                    string aside = StoreDatabase.SetAside(dbPath, "unkeyed");
+                    log.Warning($"{Layout.Name}: the key file {KeyFileName} is missing; the {_loaded.Count} saved values cannot be checked and are treated as absent ({DatabaseFileName} set aside as {Path.GetFileName(aside)}).");
+                    _db = StoreDatabase.Open(dbPath, Layout, log, reset: false, LoadRows);
+                }
+
+                WriteSecret(keyPath, secret);
+            }
+            catch (Exception ex) when (StoreDatabase.IsUnavailable(ex))
+            {
+                _db.Dispose();
+                _db = StoreDatabase.InMemory(dbPath, Layout, log, LoadRows, $"a new {KeyFileName} cannot be made ({ex.Message})");
+            }
+        }
+
+        secret ??= RandomNumberGenerator.GetBytes(SecretLength);
         _secret = secret;
         VerifyLoaded();
-        _upsert = _db.Connection.CreateCommand();
-        _upsert.CommandText = "INSERT OR REPLACE INTO entries (key, value, mac) VALUES ($key, $value, $mac)";
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$mac" });
-        _upsert.Prepare();
+        _upsert = _db.Prepare("INSERT OR REPLACE INTO entries (key, value, mac) VALUES ($key, $value, $mac)", "$key", "$value", "$mac");
     }
+
+    /// <summary>False when the files could not be used at start: this session's changes stay in memory.</summary>
+    public bool IsSaved => _db.IsSaved;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -119,56 +136,36 @@ public sealed class ProtectedStore : IDisposable
             return;
         }
 
-        SqliteTransaction? tx = null;
-        try
+        if (_db.Commit(Write))
         {
-            tx = _db.Connection.BeginTransaction();
-            _upsert.Transaction = tx;
-            foreach (var key in _dirty)
-            {
-                int value = _values[key];
-                var mac = new byte[MacLength];
-                ComputeMac(key, value, mac);
-                _upsert.Parameters[0].Value = key;
-                _upsert.Parameters[1].Value = (long)value;
-                _upsert.Parameters[2].Value = mac;
-                _upsert.ExecuteNonQuery();
-            }
-
-            tx.Commit();
             _dirty.Clear();
-            if (_failing)
-            {
-                _failing = false;
-                _log.Info($"{Layout.Name}: {_db.FileName} is written again.");
-            }
         }
-        catch (SqliteException ex)
-        {
-            // The changes stay marked and go out with the next save or frame.
-            try
-            {
-                tx?.Rollback();
-            }
-            catch (Exception rollbackError) when (rollbackError is SqliteException or InvalidOperationException)
-            {
-                // Already rolled back by SQLite.
-            }
+    }
 
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Warning($"{Layout.Name}: could not write {_db.FileName} ({ex.Message}); the changes are kept and written later.");
-            }
-        }
-        finally
+    private void Write(SqliteTransaction tx)
+    {
+        _upsert.Transaction = tx;
+        foreach (var key in _dirty)
         {
-            tx?.Dispose();
+            int value = _values[key];
+            var mac = new byte[MacLength];
+            ComputeMac(key, value, mac);
+            _upsert.Parameters[0].Value = key;
+            _upsert.Parameters[1].Value = (long)value;
+            _upsert.Parameters[2].Value = mac;
+            _upsert.ExecuteNonQuery();
         }
     }
 
     private byte[]? ReadSecret(string keyPath)
     {
+        if (Directory.Exists(keyPath))
+        {
+            string folder = StoreDatabase.SetAside(keyPath, "damaged");
+            _log.Warning($"{Layout.Name}: {KeyFileName} is a folder, not a key file; set aside as {Path.GetFileName(folder)}.");
+            return null;
+        }
+
         if (!File.Exists(keyPath))
         {
             return null;

@@ -13,7 +13,8 @@ public sealed class SettingsStore : IDisposable
         "Settings store",
         0x445A5354,
         1,
-        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID");
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID",
+        "settings");
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -23,7 +24,6 @@ public sealed class SettingsStore : IDisposable
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
     private bool _clearAll;
-    private bool _failing;
     private bool _disposed;
 
     /// <param name="path">The database file.</param>
@@ -33,10 +33,13 @@ public sealed class SettingsStore : IDisposable
     {
         _log = log;
         _db = StoreDatabase.Open(Path.GetFullPath(path), Layout, log, reset, Load);
-        _upsert = Prepare("INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES ($key, $kind, $number, $text)", "$key", "$kind", "$number", "$text");
-        _delete = Prepare("DELETE FROM entries WHERE key = $key", "$key");
-        _deleteAll = Prepare("DELETE FROM entries");
+        _upsert = _db.Prepare("INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES ($key, $kind, $number, $text)", "$key", "$kind", "$number", "$text");
+        _delete = _db.Prepare("DELETE FROM entries WHERE key = $key", "$key");
+        _deleteAll = _db.Prepare("DELETE FROM entries");
     }
+
+    /// <summary>False when the file could not be used at start: this session's changes stay in memory.</summary>
+    public bool IsSaved => _db.IsSaved;
 
     private enum Kind : byte
     {
@@ -110,73 +113,38 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        SqliteTransaction? tx = null;
-        try
+        if (_db.Commit(Write))
         {
-            tx = _db.Connection.BeginTransaction();
-            _upsert.Transaction = tx;
-            _delete.Transaction = tx;
-            _deleteAll.Transaction = tx;
-            if (_clearAll)
-            {
-                _deleteAll.ExecuteNonQuery();
-            }
-
-            foreach (var key in _dirty)
-            {
-                if (_values.TryGetValue(key, out var e))
-                {
-                    _upsert.Parameters[0].Value = key;
-                    _upsert.Parameters[1].Value = (long)e.Kind;
-                    _upsert.Parameters[2].Value = e.Kind == Kind.Text ? DBNull.Value : e.Number;
-                    _upsert.Parameters[3].Value = e.Text is null ? DBNull.Value : e.Text;
-                    _upsert.ExecuteNonQuery();
-                }
-                else
-                {
-                    _delete.Parameters[0].Value = key;
-                    _delete.ExecuteNonQuery();
-                }
-            }
-
-            tx.Commit();
             _dirty.Clear();
             _clearAll = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Info($"{Layout.Name}: {_db.FileName} is written again.");
-            }
-        }
-        catch (SqliteException ex)
-        {
-            // The changes stay marked and go out with a later commit; the game goes on meanwhile.
-            TryRollback(tx);
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Warning($"{Layout.Name}: could not write {_db.FileName} ({ex.Message}); the changes are kept and written later.");
-            }
-        }
-        finally
-        {
-            tx?.Dispose();
         }
     }
 
-    private static void TryRollback(SqliteTransaction? tx)
+    private void Write(SqliteTransaction tx)
     {
-        try
+        _upsert.Transaction = tx;
+        _delete.Transaction = tx;
+        _deleteAll.Transaction = tx;
+        if (_clearAll)
         {
-            tx?.Rollback();
+            _deleteAll.ExecuteNonQuery();
         }
-        catch (SqliteException)
+
+        foreach (var key in _dirty)
         {
-            // SQLite may have rolled back on its own already.
-        }
-        catch (InvalidOperationException)
-        {
-            // Same: the transaction is already over.
+            if (_values.TryGetValue(key, out var e))
+            {
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = (long)e.Kind;
+                _upsert.Parameters[2].Value = e.Kind == Kind.Text ? DBNull.Value : e.Number;
+                _upsert.Parameters[3].Value = e.Text is null ? DBNull.Value : e.Text;
+                _upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                _delete.Parameters[0].Value = key;
+                _delete.ExecuteNonQuery();
+            }
         }
     }
 
@@ -223,19 +191,6 @@ public sealed class SettingsStore : IDisposable
                 _log.Warning($"{Layout.Name}: the entry \"{key}\" in {Path.GetFileName(connection.DataSource)} is unreadable and is ignored.");
             }
         }
-    }
-
-    private SqliteCommand Prepare(string sql, params string[] parameters)
-    {
-        var cmd = _db.Connection.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var name in parameters)
-        {
-            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
-        }
-
-        cmd.Prepare();
-        return cmd;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

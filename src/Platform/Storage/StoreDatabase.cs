@@ -5,15 +5,24 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// One SQLite store file: opened in WAL mode with synchronous=NORMAL, so a committed transaction survives
-/// a kill of the process. A file that is not SQLite, fails its integrity check or has the wrong layout is
-/// set aside and replaced by an empty one, so a bad save never stops the game from starting.
+/// a kill of the process. Only real damage sets the file aside (not SQLite, a failed integrity check, a layout
+/// or schema that is not ours, entries that cannot be read); a folder where the file must be is set aside the
+/// same way. A file that merely cannot be used now (locked or busy, a full disk, no permission) is left as it is
+/// and the store runs in memory for this session without saving, with one warning.
 /// </summary>
 internal sealed class StoreDatabase : IDisposable
 {
-    private StoreDatabase(SqliteConnection connection, string path)
+    private readonly StoreLayout _layout;
+    private readonly PlatformLog _log;
+    private bool _failing;
+
+    private StoreDatabase(SqliteConnection connection, string path, StoreLayout layout, PlatformLog log, bool isSaved)
     {
         Connection = connection;
         FilePath = path;
+        _layout = layout;
+        _log = log;
+        IsSaved = isSaved;
     }
 
     public SqliteConnection Connection { get; }
@@ -22,61 +31,203 @@ internal sealed class StoreDatabase : IDisposable
 
     public string FileName => Path.GetFileName(FilePath);
 
+    /// <summary>False when the file could not be used and the store runs in memory: nothing reaches the disk.</summary>
+    public bool IsSaved { get; }
+
     /// <summary>
     /// Opens (or creates) the file and runs <paramref name="load"/> on it. <paramref name="load"/> may run a
-    /// second time, on a fresh file, when the first one turns out damaged; it must start from scratch.
+    /// second time, on a fresh file, when the first one turns out damaged; it must start from scratch. Whatever
+    /// <paramref name="load"/> throws, bar a file that cannot be used now, counts as damage.
     /// </summary>
     public static StoreDatabase Open(string path, StoreLayout layout, PlatformLog log, bool reset, Action<SqliteConnection> load)
     {
-        if (reset && File.Exists(path))
+        string name = Path.GetFileName(path);
+        try
         {
-            string aside = SetAside(path, "reset");
-            log.Info($"{layout.Name}: starting empty; the old {Path.GetFileName(path)} was set aside as {Path.GetFileName(aside)}.");
+            if (reset && Exists(path))
+            {
+                string aside = SetAside(path, "reset");
+                log.Info($"{layout.Name}: starting empty; the old {name} was set aside as {Path.GetFileName(aside)}.");
+            }
+
+            if (Directory.Exists(path))
+            {
+                string aside = SetAside(path, "damaged");
+                log.Warning($"{layout.Name}: {name} is a folder, not a store file; set aside as {Path.GetFileName(aside)}, starting with defaults.");
+            }
+        }
+        catch (Exception ex) when (IsUnavailable(ex))
+        {
+            return InMemory(path, layout, log, load, $"{name} cannot be set aside ({Reason(ex)})");
         }
 
         try
         {
-            return OpenChecked(path, layout, load);
+            return OpenChecked(path, layout, log, load);
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        catch (Exception ex) when (IsUnavailable(ex))
         {
-            string aside = SetAside(path, "damaged");
-            log.Warning($"{layout.Name}: {Path.GetFileName(path)} is damaged ({ex.Message}); set aside as {Path.GetFileName(aside)}, starting with defaults.");
-            return OpenChecked(path, layout, load);
+            return InMemory(path, layout, log, load, $"{name} cannot be used now ({Reason(ex)})");
+        }
+        catch (Exception ex) when (IsDamage(ex))
+        {
+            string aside;
+            try
+            {
+                aside = SetAside(path, "damaged");
+            }
+            catch (Exception moveError) when (IsUnavailable(moveError))
+            {
+                return InMemory(path, layout, log, load, $"{name} is damaged ({Reason(ex)}) and cannot be set aside ({Reason(moveError)})");
+            }
+
+            log.Warning($"{layout.Name}: {name} is damaged ({Reason(ex)}); set aside as {Path.GetFileName(aside)}, starting with defaults.");
+            try
+            {
+                return OpenChecked(path, layout, log, load);
+            }
+            catch (Exception again) when (IsUnavailable(again))
+            {
+                return InMemory(path, layout, log, load, $"a new {name} cannot be made ({Reason(again)})");
+            }
         }
     }
 
     /// <summary>
-    /// Renames the file (and its write-ahead log, kept beside it under the matching name so the pair can
-    /// still be opened) with a ".tag-timestamp" suffix. Returns the new path of the main file.
+    /// Renames the file or folder (and a write-ahead log beside it, under the matching name so the pair can still
+    /// be opened) with a ".tag-timestamp" suffix. Returns the new path of the main one.
     /// </summary>
     public static string SetAside(string path, string tag)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.{tag}-{stamp}";
-        for (int n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        for (int n = 1; Exists(target) || Exists(target + "-wal"); n++)
         {
             target = $"{path}.{tag}-{stamp}-{n}";
         }
 
-        if (File.Exists(path))
-        {
-            File.Move(path, target);
-        }
-
-        if (File.Exists(path + "-wal"))
-        {
-            File.Move(path + "-wal", target + "-wal");
-        }
+        Move(path, target);
+        Move(path + "-wal", target + "-wal");
 
         // The shared-memory index is rebuilt from the log; a stale one must not meet the new file.
-        File.Delete(path + "-shm");
+        if (Directory.Exists(path + "-shm"))
+        {
+            Move(path + "-shm", target + "-shm");
+        }
+        else
+        {
+            File.Delete(path + "-shm");
+        }
+
         return target;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="write"/> in one transaction and commits it. On failure (a lock held elsewhere for
+    /// over a second, a full disk) it rolls back, warns once until a commit works again, and returns false: the
+    /// caller keeps its changes marked and they go out with a later commit. A store that is not saved takes the
+    /// changes without writing them.
+    /// </summary>
+    public bool Commit(Action<SqliteTransaction> write)
+    {
+        if (!IsSaved)
+        {
+            return true;
+        }
+
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = Connection.BeginTransaction();
+            write(tx);
+            tx.Commit();
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"{_layout.Name}: {FileName} is written again.");
+            }
+
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            try
+            {
+                tx?.Rollback();
+            }
+            catch (Exception rollbackError) when (rollbackError is SqliteException or InvalidOperationException)
+            {
+                // SQLite may have rolled back on its own already.
+            }
+
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"{_layout.Name}: could not write {FileName} ({ex.Message}); the changes are kept and written later.");
+            }
+
+            return false;
+        }
+        finally
+        {
+            tx?.Dispose();
+        }
+    }
+
+    public SqliteCommand Prepare(string sql, params string[] parameters)
+    {
+        var cmd = Connection.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var name in parameters)
+        {
+            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        cmd.Prepare();
+        return cmd;
     }
 
     public void Dispose() => Connection.Dispose();
 
-    private static StoreDatabase OpenChecked(string path, StoreLayout layout, Action<SqliteConnection> load)
+    /// <summary>Not the file's fault: it may be whole, and must be left where it is.</summary>
+    internal static bool IsUnavailable(Exception ex) => ex switch
+    {
+        SqliteException sql => (sql.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked or SqliteNoMemory or SqliteReadOnly
+            or SqliteIoError or SqliteFull or SqliteCantOpen or SqliteProtocol or SqlitePermission or SqliteAuth,
+        UnauthorizedAccessException or IOException => true,
+        _ => false,
+    };
+
+    private static bool IsDamage(Exception ex) => ex is InvalidDataException or SqliteException;
+
+    private static string Reason(Exception ex) => ex is SqliteException sql ? sql.Message.Replace("SQLite Error ", "error ", StringComparison.Ordinal) : ex.Message;
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else if (File.Exists(from))
+        {
+            File.Move(from, to);
+        }
+    }
+
+    /// <summary>A store in memory in place of <paramref name="path"/>, which is left as it is; warns once with <paramref name="why"/>.</summary>
+    internal static StoreDatabase InMemory(string path, StoreLayout layout, PlatformLog log, Action<SqliteConnection> load, string why)
+    {
+        log.Warning($"{layout.Name}: {why}; it is left as it is, and this session runs without saving {layout.WhatItKeeps}.");
+        var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        Create(connection, layout);
+        load(connection);
+        return new StoreDatabase(connection, path, layout, log, isSaved: false);
+    }
+
+    private static StoreDatabase OpenChecked(string path, StoreLayout layout, PlatformLog log, Action<SqliteConnection> load)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -114,15 +265,59 @@ internal sealed class StoreDatabase : IDisposable
             {
                 throw new InvalidDataException($"unknown layout version {version}");
             }
+            else
+            {
+                CheckSchema(connection, layout);
+            }
 
             Scalar(connection, "PRAGMA synchronous=NORMAL");
-            load(connection);
-            return new StoreDatabase(connection, path);
+            try
+            {
+                load(connection);
+            }
+            catch (Exception ex) when (ex is not SqliteException)
+            {
+                // A value the table should never hold (the table was rebuilt without its constraints).
+                throw new InvalidDataException("an entry cannot be read: " + ex.Message, ex);
+            }
+
+            // SQLite falls back to reading when the file may not be written: the values are there, saving is not.
+            bool readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+            if (readOnly)
+            {
+                log.Warning($"{layout.Name}: {Path.GetFileName(path)} cannot be written (no permission); it is left as it is, and this session runs without saving {layout.WhatItKeeps}.");
+            }
+
+            return new StoreDatabase(connection, path, layout, log, isSaved: !readOnly);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    // Exactly our one table, as we made it: a table rebuilt without its constraints lets anything in.
+    private static void CheckSchema(SqliteConnection connection, StoreLayout layout)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT type, name, sql FROM sqlite_schema";
+        using var reader = cmd.ExecuteReader();
+        int tables = 0;
+        while (reader.Read())
+        {
+            string sql = reader.IsDBNull(2) ? string.Empty : reader.GetString(2);
+            if (reader.GetString(0) != "table" || sql != layout.CreateSql)
+            {
+                throw new InvalidDataException($"the {reader.GetString(0)} {reader.GetString(1)} is not the store's own");
+            }
+
+            tables++;
+        }
+
+        if (tables != 1)
+        {
+            throw new InvalidDataException("the entries table is missing");
         }
     }
 
@@ -144,4 +339,16 @@ internal sealed class StoreDatabase : IDisposable
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
+
+    // SQLite's primary result codes (the low byte of an extended code).
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMemory = 7;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteProtocol = 15;
+    private const int SqliteAuth = 23;
 }

@@ -26,6 +26,11 @@ public sealed class StoreDamageTests : IDisposable
             data.Add(store, "newer layout");
             // Our file and layout number, with the table changed.
             data.Add(store, "missing column");
+            // The table rebuilt without its constraints, holding what they kept out.
+            data.Add(store, "null key");
+            data.Add(store, "text for a number");
+            // Something of someone else's added beside the table.
+            data.Add(store, "added trigger");
         }
 
         return data;
@@ -107,6 +112,25 @@ public sealed class StoreDamageTests : IDisposable
                 WriteInt(store, "Level", 3);
                 CloseAll();
                 _dir.Sql(file, "PRAGMA user_version = 2");
+                break;
+            case "null key":
+            case "text for a number":
+                WriteInt(store, "Level", 3);
+                CloseAll();
+                string columns = store == "settings" ? "key TEXT, kind INTEGER, number INTEGER, text TEXT" : "key TEXT, value INTEGER, mac BLOB";
+                string row = (damage, store) switch
+                {
+                    ("null key", "settings") => "NULL, 0, 1, NULL",
+                    ("null key", _) => "NULL, 1, zeroblob(32)",
+                    (_, "settings") => "'Level', 'zero', 'one', NULL",
+                    _ => "'Level', 'one', zeroblob(32)",
+                };
+                _dir.Sql(file, $"DROP TABLE entries; CREATE TABLE entries ({columns}); INSERT INTO entries VALUES ({row})");
+                break;
+            case "added trigger":
+                WriteInt(store, "Level", 3);
+                CloseAll();
+                _dir.Sql(file, "CREATE TRIGGER wipe AFTER INSERT ON entries BEGIN DELETE FROM entries; END");
                 break;
             case "missing column":
                 WriteInt(store, "Level", 3);
