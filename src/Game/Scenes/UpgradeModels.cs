@@ -113,7 +113,7 @@ public static class UpgradeModels
 
     internal static GameObject Part(Host host, string name, Transform parent, Mesh mesh, Vector3 localPosition, Vector3 scale, Material material, Quaternion? rotation = null)
     {
-        var go = parent.gameObject.IsTemplate ? host.CreateTemplate(name, parent) : host.CreateObject(name, parent);
+        var go = parent.gameObject.isTemplate ? host.CreateTemplate(name, parent) : host.CreateObject(name, parent);
         go.transform.localPosition = localPosition;
         go.transform.localScale = scale;
         if (rotation is { } r)

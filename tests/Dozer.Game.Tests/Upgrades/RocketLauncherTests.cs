@@ -93,7 +93,7 @@ public class RocketLauncherTests
         launcher.Launch();
         var target = launcher.lastTarget;
         test.Step();
-        var rocket = test.Host.Find("Rocket(Clone)") ?? test.Host.AllObjects().First(o => o.GetComponent<RocketFlight>() is not null && !o.IsTemplate);
+        var rocket = test.Host.Find("Rocket(Clone)") ?? test.Host.AllObjects().First(o => o.GetComponent<RocketFlight>() is not null && !o.isTemplate);
         Assert.Equal(UpgradeModels.RocketTag, rocket.tag);
         test.RunSeconds(0.5);
         var mid = rocket.transform.position;
@@ -103,7 +103,7 @@ public class RocketLauncherTests
 
         test.RunSeconds(0.55);
         Assert.False(rocket.activeSelf);
-        var burst = test.Host.AllObjects().Single(o => o.GetComponent<ExplosionBurst>() is not null && !o.IsTemplate);
+        var burst = test.Host.AllObjects().Single(o => o.GetComponent<ExplosionBurst>() is not null && !o.isTemplate);
         Assert.True(burst.activeInHierarchy);
         Assert.Equal(target.X, burst.transform.position.X, 3);
         Assert.Equal(target.Z, burst.transform.position.Z, 3);
@@ -118,6 +118,6 @@ public class RocketLauncherTests
         launcher.Launch();
         test.RunSeconds(1.05);
         Assert.True(rocket.activeSelf || burst.activeSelf);
-        Assert.Single(test.Host.AllObjects(), o => o.GetComponent<RocketFlight>() is not null && !o.IsTemplate);
+        Assert.Single(test.Host.AllObjects(), o => o.GetComponent<RocketFlight>() is not null && !o.isTemplate);
     }
 }
