@@ -76,6 +76,13 @@ public abstract class Component
 
     internal int FixedUpdateSlot { get; set; } = -1;
 
+    /// <summary>Places in the host's type index and its pause and scene-loaded listener lists (-1: not in it).</summary>
+    internal int TypeSlot { get; set; } = -1;
+
+    internal int PauseSlot { get; set; } = -1;
+
+    internal int SceneSlot { get; set; } = -1;
+
     protected HostTime Time => host.Time;
 
     protected SharedRandom Random => host.Random;
@@ -200,6 +207,9 @@ public abstract class Component
         RunningRoutines = 0;
         LateUpdateSlot = -1;
         FixedUpdateSlot = -1;
+        TypeSlot = -1;
+        PauseSlot = -1;
+        SceneSlot = -1;
         OnCloned();
     }
 

@@ -25,7 +25,7 @@ internal sealed class ComponentLifecycle
     public void Register(Component c)
     {
         c.sequence = ++_sequence;
-        _host.IndexComponent(c);
+        _host.Objects.Index(c);
     }
 
     public void OnComponentAdded(Component c)
@@ -129,7 +129,7 @@ internal sealed class ComponentLifecycle
             _host.Guard(c, static x => x.OnDestroy());
         }
 
-        _host.UnindexComponent(c);
+        _host.Objects.Unindex(c);
     }
 
     private void Wake(Component c)

@@ -46,6 +46,9 @@ public sealed class GameObject
 
     internal bool Registered { get; set; }
 
+    /// <summary>Place among the root objects, or -1 while a child or unregistered.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     public IReadOnlyList<Component> components => _components;
 
     public bool CompareTag(string other) => tag == other;
@@ -162,11 +165,11 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
-        host.OnRootChanged(this, transform.parent is null);
+        host.Objects.OnRootChanged(this, transform.parent is null);
         RefreshActive();
     }
 
-    internal int RootIndex() => host.RootIndexOf(this);
+    internal int RootIndex() => host.Objects.RootIndexOf(this);
 
     /// <summary>Adds a copied component without moments; the host runs them once the whole copy exists.</summary>
     internal void AddClonedComponent(Component c)
@@ -244,7 +247,7 @@ public sealed class GameObject
         _components.Add(c);
         if (!isTemplate)
         {
-            host.AddToLifecycle(c);
+            host.Held.Add(c);
         }
     }
 }

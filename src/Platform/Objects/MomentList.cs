@@ -105,21 +105,7 @@ internal sealed class MomentList
     {
         if (_holes > 0)
         {
-            int w = 0;
-            for (int r = 0; r < _items.Count; r++)
-            {
-                var c = _items[r];
-                if (c is null)
-                {
-                    continue;
-                }
-
-                _items[w] = c;
-                _setSlot(c, w);
-                w++;
-            }
-
-            _items.RemoveRange(w, _items.Count - w);
+            SlotList<Component>.CloseHoles(_items, _setSlot);
             _holes = 0;
         }
 

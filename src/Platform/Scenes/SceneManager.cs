@@ -104,7 +104,7 @@ public sealed class SceneManager
 
     private void Activate(int buildIndex)
     {
-        _host.UnloadSceneObjects();
+        _host.Destroys.UnloadScene();
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())
@@ -114,7 +114,7 @@ public sealed class SceneManager
 
         var scene = activeScene;
         sceneLoaded?.Invoke(scene);
-        _host.NotifySceneLoaded(scene);
+        _host.Objects.NotifySceneLoaded(scene);
     }
 
     private void CheckIndex(int buildIndex)

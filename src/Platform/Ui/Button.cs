@@ -107,8 +107,6 @@ public sealed class Button : Component, IPointerClickHandler
 
     internal override void OnCloned()
     {
-        // The copy gets its own listener list, starting with the original's listeners.
-        onClick = new UiEvent(onClick);
         Hovered = false;
         PressedVisual = false;
     }

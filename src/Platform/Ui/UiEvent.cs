@@ -4,7 +4,7 @@ namespace Dozer.Platform;
 /// Listeners of an interface event (a button's click), run in the order they were added. Adding or removing
 /// a listener while the event runs takes effect from the next run.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : IRemapOnCopy
 {
     private Action[] _listeners = [];
 
@@ -18,26 +18,28 @@ public sealed class UiEvent
     public int listenerCount => _listeners.Length;
 
     /// <summary>
-    /// In a spawned copy: a listener that is a method of an object in the copied tree is bound to that object's
-    /// copy, so a copied button calls its own copy's handler. Lambdas are kept as they are.
+    /// For a spawned copy: its own event with the same listeners, where a listener that is a method of an
+    /// object in the copied tree is bound to that object's copy, so a copied button calls its own copy's
+    /// handler. Lambdas are kept as they are.
     /// </summary>
-    internal void RemapTargets(IReadOnlyDictionary<object, object> map)
+    object IRemapOnCopy.CopyFor(CopyMap map)
     {
-        Action[]? next = null;
+        var copy = new UiEvent(this);
         for (int i = 0; i < _listeners.Length; i++)
         {
             var listener = _listeners[i];
-            if (listener.Target is { } target && map.TryGetValue(target, out var mapped))
+            if (listener.Target is { } target && map.TryGetCopy(target, out var mapped))
             {
-                next ??= (Action[])_listeners.Clone();
-                next[i] = (Action)Delegate.CreateDelegate(typeof(Action), mapped, listener.Method);
+                if (ReferenceEquals(copy._listeners, _listeners))
+                {
+                    copy._listeners = (Action[])_listeners.Clone();
+                }
+
+                copy._listeners[i] = (Action)Delegate.CreateDelegate(typeof(Action), mapped, listener.Method);
             }
         }
 
-        if (next is not null)
-        {
-            _listeners = next;
-        }
+        return copy;
     }
 
     public void AddListener(Action listener)

@@ -50,4 +50,26 @@ public sealed class FindTests : IDisposable
         Assert.Same(grass, _t.Host.FindObjectOfType<Piece>(includeInactive: true));
         Assert.Null(_t.Host.FindObjectOfType<Grass>());
     }
+
+    [Fact]
+    public void After_most_objects_go_the_rest_are_found_and_listed_in_creation_order()
+    {
+        // Enough removals, spread out, that the index closes its gaps more than once.
+        var rocks = Enumerable.Range(0, 300).Select(i => Make<Rock>("rock" + i)).ToList();
+        var kept = rocks.Where((_, i) => i % 7 == 3).ToList();
+        foreach (var rock in rocks.Except(kept))
+        {
+            _t.Host.DestroyImmediate(rock.gameObject);
+        }
+
+        var late = Make<Rock>("late");
+        kept[0].transform.SetParent(kept[1].transform);
+        kept[0].transform.SetParent(null);
+
+        // Types keep creation order; roots the order they became roots in.
+        Assert.Equal(kept.Append(late), _t.Host.FindObjectsOfType<Rock>());
+        Assert.Same(kept[0], _t.Host.FindObjectOfType<Rock>());
+        Assert.Equal(kept.Skip(1).Select(r => r.gameObject).Append(late.gameObject).Append(kept[0].gameObject), _t.Host.rootObjects);
+        Assert.Equal(kept.Count, kept[0].transform.GetSiblingIndex());
+    }
 }

@@ -190,4 +190,33 @@ public sealed class SpawnTests : IDisposable
         Assert.Equal(0, card.clicks);
         Assert.Equal(1, button.onClick.listenerCount);
     }
+
+    /// <summary>A game's own value type with a reference into its tree, copied by the interface alone.</summary>
+    private sealed class Route : IRemapOnCopy
+    {
+        public List<Transform> stops = new();
+
+        public object CopyFor(CopyMap map) => new Route { stops = stops.Select(s => (Transform)map.CopyOf(s)).ToList() };
+    }
+
+    private sealed class Bus : Component
+    {
+        public Route route = new();
+    }
+
+    [Fact]
+    public void A_value_that_remaps_itself_gets_its_own_copy_pointing_into_the_copied_tree()
+    {
+        var outside = _t.Host.CreateObject("depot").transform;
+        var template = _t.Host.CreateTemplate("bus");
+        var stop = _t.Host.CreateTemplate("stop", template.transform);
+        var bus = template.AddComponent<Bus>();
+        bus.route.stops.AddRange([stop.transform, outside]);
+
+        var copy = _t.Host.Instantiate(template).GetComponent<Bus>()!;
+
+        Assert.NotSame(bus.route, copy.route);
+        Assert.Equal(new[] { copy.transform.GetChild(0), outside }, copy.route.stops);
+        Assert.Equal(new[] { stop.transform, outside }, bus.route.stops);
+    }
 }

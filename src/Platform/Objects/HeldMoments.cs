@@ -1,0 +1,77 @@
+namespace Dozer.Platform;
+
+/// <summary>
+/// Holds back the moments of components added while a hold is open (a scene build, a builder wiring
+/// references), and wakes them, in the order they were added, when the outermost hold ends.
+/// </summary>
+internal sealed class HeldMoments
+{
+    private readonly ComponentLifecycle _lifecycle;
+    private readonly List<Component> _held = new();
+    private int _depth;
+    private bool _draining;
+
+    public HeldMoments(ComponentLifecycle lifecycle) => _lifecycle = lifecycle;
+
+    public IDisposable Hold()
+    {
+        _depth++;
+        return new Scope(this);
+    }
+
+    /// <summary>A component joins the host: its moments run now, or when the hold ends.</summary>
+    public void Add(Component c)
+    {
+        _lifecycle.Register(c);
+        if (_depth > 0)
+        {
+            _held.Add(c);
+            return;
+        }
+
+        _lifecycle.OnComponentAdded(c);
+    }
+
+    private void End()
+    {
+        // A hold opened and closed while the held-back components wake (in an Awake, say) leaves its
+        // components to the pass already running.
+        if (--_depth > 0 || _draining)
+        {
+            return;
+        }
+
+        _draining = true;
+        try
+        {
+            // Components added while waking others are appended and handled in this same pass.
+            for (int i = 0; i < _held.Count; i++)
+            {
+                var c = _held[i];
+                if (!c.IsRemoved && !c.gameObject.destroyed)
+                {
+                    _lifecycle.OnComponentAdded(c);
+                }
+            }
+        }
+        finally
+        {
+            _draining = false;
+            _held.Clear();
+        }
+    }
+
+    private sealed class Scope(HeldMoments owner) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                owner.End();
+            }
+        }
+    }
+}
