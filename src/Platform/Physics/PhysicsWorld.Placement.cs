@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Dozer.Platform;
+
+/// <summary>Placement of colliders in the grid: bodies and the transforms they watch, moves synced before a step, and the gathering of neighbours.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<int> _freeBodies = new();
+    private readonly List<int> _freeWatches = new();
+    private readonly List<int> _moved = new();
+    private readonly List<int> _testList = new();
+    private readonly List<int> _candidates = new();
+    private SpatialGrid? _grid;
+    private float _cellSize = 2f;
+    private Body[] _bodies = new Body[16];
+    private int _bodyHigh;
+    private Watch[] _watches = new Watch[16];
+    private int _watchHigh;
+    private int _queryStamp;
+    private int _colliderCount;
+
+    /// <summary>Side of a grid cell in world units. Changing it places every collider again.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
+            }
+
+            _cellSize = value;
+            if (_grid is not null)
+            {
+                _grid = new SpatialGrid(value);
+                for (int s = 0; s < _bodyHigh; s++)
+                {
+                    if (_bodies[s].Collider is not null)
+                    {
+                        _bodies[s].Cells = _grid.RangeOf(_bodies[s].Shape.Min, _bodies[s].Shape.Max);
+                        _grid.Add(_bodies[s].Cells, s);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Colliders currently registered (live).</summary>
+    public int colliderCount => _colliderCount;
+
+    /// <summary>A watched transform's world placement changed (called from the transform).</summary>
+    internal void OnTransformMoved(int watch)
+    {
+        ref var w = ref _watches[watch];
+        if (!w.Queued)
+        {
+            w.Queued = true;
+            _moved.Add(watch);
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.PhysicsSlot >= 0)
+        {
+            return;
+        }
+
+        _grid ??= new SpatialGrid(_cellSize);
+        int slot = AllocateBody();
+        c.PhysicsSlot = slot;
+        ref var b = ref _bodies[slot];
+        b = default;
+        b.Collider = c;
+        b.Owner = c.gameObject;
+        b.Sequence = c.sequence;
+        b.Trigger = c.isTrigger;
+        b.TestedStep = -1;
+        b.Shape = c.BuildShape();
+        b.Version = c.transform.changeVersion;
+        b.Cells = _grid.RangeOf(b.Shape.Min, b.Shape.Max);
+        _grid.Add(b.Cells, slot);
+        AttachWatch(c.transform, slot);
+        EnqueueTest(slot);
+        _colliderCount++;
+    }
+
+    internal void OnColliderChanged(Collider c)
+    {
+        ref var b = ref _bodies[c.PhysicsSlot];
+        b.Trigger = c.isTrigger;
+        b.ShapeDirty = true;
+        OnTransformMoved(b.Watch);
+    }
+
+    /// <summary>Places again every collider whose transform or values changed since it was last placed.</summary>
+    private void SyncMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            ref var w = ref _watches[_moved[i]];
+            if (!w.Queued)
+            {
+                continue;
+            }
+
+            w.Queued = false;
+            for (int s = w.First; s >= 0; s = _bodies[s].NextOnWatch)
+            {
+                ref var b = ref _bodies[s];
+                int version = w.Transform!.changeVersion;
+                if (version == b.Version && !b.ShapeDirty)
+                {
+                    continue;
+                }
+
+                b.Version = version;
+                b.ShapeDirty = false;
+                b.Shape = b.Collider!.BuildShape();
+                var cells = _grid!.RangeOf(b.Shape.Min, b.Shape.Max);
+                if (cells != b.Cells)
+                {
+                    _grid.Remove(b.Cells, s);
+                    _grid.Add(cells, s);
+                    b.Cells = cells;
+                }
+
+                EnqueueTest(s);
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    /// <summary>Distinct live bodies whose bounds meet the box from min to max, into the candidate list.</summary>
+    private void Gather(Vector3 min, Vector3 max, int exclude = -1)
+    {
+        _candidates.Clear();
+        int stamp = ++_queryStamp;
+        if (exclude >= 0)
+        {
+            _bodies[exclude].QueryStamp = stamp;
+        }
+
+        var range = _grid!.RangeOf(min, max);
+        for (int x = range.X0; x <= range.X1; x++)
+        {
+            for (int z = range.Z0; z <= range.Z1; z++)
+            {
+                var cell = _grid.Cell(x, z);
+                for (int i = 0; i < cell.Length; i++)
+                {
+                    int s = cell[i];
+                    ref var b = ref _bodies[s];
+                    if (b.QueryStamp == stamp)
+                    {
+                        continue;
+                    }
+
+                    b.QueryStamp = stamp;
+                    boundsChecks++;
+                    if (b.Shape.Min.X <= max.X && b.Shape.Max.X >= min.X &&
+                        b.Shape.Min.Y <= max.Y && b.Shape.Max.Y >= min.Y &&
+                        b.Shape.Min.Z <= max.Z && b.Shape.Max.Z >= min.Z)
+                    {
+                        _candidates.Add(s);
+                    }
+                }
+            }
+        }
+    }
+
+    private void EnqueueTest(int slot)
+    {
+        if (!_bodies[slot].InTestList)
+        {
+            _bodies[slot].InTestList = true;
+            _testList.Add(slot);
+        }
+    }
+
+    private int AllocateBody() => TakeSlot(_freeBodies, ref _bodies, ref _bodyHigh);
+
+    /// <summary>A slot of a pooled array: a freed one if any, else the next unused one (the array doubles when full).</summary>
+    private static int TakeSlot<T>(List<int> free, ref T[] items, ref int high)
+    {
+        if (free.Count > 0)
+        {
+            int s = free[^1];
+            free.RemoveAt(free.Count - 1);
+            return s;
+        }
+
+        if (high == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        return high++;
+    }
+
+    private void AttachWatch(Transform t, int slot)
+    {
+        int id = t.PhysicsWatchId;
+        if (id < 0)
+        {
+            id = TakeSlot(_freeWatches, ref _watches, ref _watchHigh);
+
+            _watches[id] = new Watch { Transform = t, First = -1 };
+            t.PhysicsWatchId = id;
+        }
+
+        _bodies[slot].Watch = id;
+        _bodies[slot].NextOnWatch = _watches[id].First;
+        _watches[id].First = slot;
+    }
+
+    private void DetachWatch(int slot)
+    {
+        int id = _bodies[slot].Watch;
+        ref var w = ref _watches[id];
+        if (w.First == slot)
+        {
+            w.First = _bodies[slot].NextOnWatch;
+        }
+        else
+        {
+            for (int s = w.First; s >= 0; s = _bodies[s].NextOnWatch)
+            {
+                if (_bodies[s].NextOnWatch == slot)
+                {
+                    _bodies[s].NextOnWatch = _bodies[slot].NextOnWatch;
+                    break;
+                }
+            }
+        }
+
+        if (w.First < 0)
+        {
+            w.Transform!.PhysicsWatchId = -1;
+            w = default;
+            _freeWatches.Add(id);
+        }
+    }
+
+    private struct Body
+    {
+        public Collider? Collider;
+        public GameObject? Owner;
+        public long Sequence;
+        public PhysicsShape Shape;
+        public CellRange Cells;
+        public bool Trigger;
+        public bool ShapeDirty;
+        public bool InTestList;
+        public int Version;
+        public int Watch;
+        public int NextOnWatch;
+        public int TestedStep;
+        public int QueryStamp;
+        public int Contacts;
+    }
+
+    /// <summary>The colliders of one transform, which the transform reports moves to.</summary>
+    private struct Watch
+    {
+        public Transform? Transform;
+        public int First;
+        public bool Queued;
+    }
+}
