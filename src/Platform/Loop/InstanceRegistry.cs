@@ -2,7 +2,8 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// The class-level instances of singleton components, kept per host so that hosts running side by side
-/// never see each other's instances.
+/// never see each other's instances. An entry that points at a component is released by the host when that
+/// component is destroyed, so no singleton clears its own.
 /// </summary>
 public sealed class InstanceRegistry
 {
@@ -21,16 +22,19 @@ public sealed class InstanceRegistry
         else
         {
             _instances[typeof(T)] = value;
+            if (value is Component c)
+            {
+                c.InstanceKey = typeof(T);
+            }
         }
     }
 
-    /// <summary>Clears the entry only if it still points at <paramref name="value"/> (a destroyed singleton).</summary>
-    public void Release<T>(T value)
-        where T : class
+    /// <summary>Called as a component is destroyed: the entry it holds, if any, goes.</summary>
+    internal void ReleaseDestroyed(Component c)
     {
-        if (_instances.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, value))
+        if (c.InstanceKey is { } key && _instances.TryGetValue(key, out var o) && ReferenceEquals(o, c))
         {
-            _instances.Remove(typeof(T));
+            _instances.Remove(key);
         }
     }
 

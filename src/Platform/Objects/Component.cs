@@ -83,6 +83,9 @@ public abstract class Component
 
     internal int SceneSlot { get; set; } = -1;
 
+    /// <summary>The class-level instance entry this component was registered under, released when it is destroyed.</summary>
+    internal Type? InstanceKey { get; set; }
+
     protected HostTime Time => host.Time;
 
     protected SharedRandom Random => host.Random;
@@ -210,6 +213,7 @@ public abstract class Component
         TypeSlot = -1;
         PauseSlot = -1;
         SceneSlot = -1;
+        InstanceKey = null;
         OnCloned();
     }
 

@@ -129,6 +129,7 @@ internal sealed class ComponentLifecycle
             _host.Guard(c, static x => x.OnDestroy());
         }
 
+        _host.Instances.ReleaseDestroyed(c);
         _host.Objects.Unindex(c);
     }
 

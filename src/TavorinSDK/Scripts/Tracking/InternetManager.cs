@@ -161,9 +161,5 @@ public sealed class InternetManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        _panelTween?.Kill();
-        host.Instances.Release(this);
-    }
+    protected override void OnDestroy() => _panelTween?.Kill();
 }
