@@ -18,8 +18,9 @@ public static class RenderBench
     public static int Run(LaunchOptions options, int pieces)
     {
         var size = options.Size ?? (1280, 720);
+        var fontBake = FontSet.Begin();
         GameWindow.Open(new LaunchOptions { Size = size, Fullscreen = options.Fullscreen }, fps: 0);
-        var fonts = FontSet.Load(out _);
+        var fonts = fontBake.Finish(out _);
         string dataDir = Path.Combine(Path.GetTempPath(), "dozer-bench-" + Guid.NewGuid().ToString("N"));
         var window = GameWindow.CreateRenderers(fonts);
         var host = new Host(new HostOptions { DataDirectory = dataDir, Seed = options.Seed, LogToFile = false });

@@ -4,17 +4,21 @@ using Raylib_cs;
 namespace Dozer.Desktop;
 
 /// <summary>
-/// The interface's fonts: DejaVu Sans (regular and bold) found through fontconfig at start-up, or raylib's
-/// built-in font when the system has none.
+/// The interface's fonts: DejaVu Sans (regular and bold) found through fontconfig, or raylib's built-in font when
+/// the system has none. Finding and rasterising the glyphs needs no window, so <see cref="Begin"/> starts it on a
+/// worker while the window opens and <see cref="FontBake.Finish"/> only uploads the atlases.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     /// <summary>Glyph size in the font atlas; larger texts are drawn from mipmapped glyphs of this size.</summary>
     public const int AtlasSize = 96;
 
+    /// <summary>Space around each glyph in the atlas, as raylib leaves it.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly bool _owned;
 
-    private FontSet(Font regular, Font bold, bool owned, string description)
+    internal FontSet(Font regular, Font bold, bool owned, string description)
     {
         Regular = regular;
         Bold = bold;
@@ -30,24 +34,11 @@ public sealed class FontSet : IDisposable
 
     public string Description { get; }
 
-    /// <summary>Loads the fonts; <paramref name="warning"/> is set when the built-in font stands in.</summary>
-    public static FontSet Load(out string? warning)
-    {
-        warning = null;
-        string? regularPath = FindFont("DejaVu Sans");
-        string? boldPath = FindFont("DejaVu Sans:bold");
-        if (regularPath is null)
-        {
-            warning = "Text: no TrueType font found (fc-match 'DejaVu Sans'; package fonts-dejavu-core); using the built-in font.";
-            var builtIn = Raylib.GetFontDefault();
-            return new FontSet(builtIn, builtIn, owned: false, "built-in font");
-        }
+    /// <summary>Starts finding the font files (one fontconfig query) and rasterising both faces, off the main thread.</summary>
+    public static FontBake Begin() => new(Task.Run(Bake));
 
-        var codepoints = Codepoints();
-        var regular = LoadOne(regularPath, codepoints);
-        var bold = boldPath is null ? regular : LoadOne(boldPath, codepoints);
-        return new FontSet(regular, bold, owned: true, Path.GetFileName(regularPath));
-    }
+    /// <summary>Loads the fonts now; <paramref name="warning"/> is set when the built-in font stands in.</summary>
+    public static FontSet Load(out string? warning) => Begin().Finish(out warning);
 
     public void Dispose()
     {
@@ -64,12 +55,20 @@ public sealed class FontSet : IDisposable
         Raylib.UnloadFont(Regular);
     }
 
-    private static Font LoadOne(string path, int[] codepoints)
+    private static BakedFaces? Bake()
     {
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        string? regularPath = FindFont("DejaVu Sans");
+        if (regularPath is null)
+        {
+            return null;
+        }
+
+        // The bold face sits beside the regular one (DejaVuSans.ttf, DejaVuSans-Bold.ttf): no second query.
+        string boldPath = Path.Combine(Path.GetDirectoryName(regularPath)!, Path.GetFileNameWithoutExtension(regularPath) + "-Bold" + Path.GetExtension(regularPath));
+        var codepoints = Codepoints();
+        var bold = File.Exists(boldPath) ? Task.Run(() => BakedFont.Rasterise(boldPath, codepoints)) : null;
+        var regular = BakedFont.Rasterise(regularPath, codepoints);
+        return new BakedFaces(regularPath, regular, bold?.GetAwaiter().GetResult());
     }
 
     private static int[] Codepoints()
@@ -119,5 +118,89 @@ public sealed class FontSet : IDisposable
         {
             return null;
         }
+    }
+
+    internal sealed record BakedFaces(string RegularPath, BakedFont? Regular, BakedFont? Bold);
+
+    /// <summary>Glyphs and their atlas in memory (raylib's allocations), waiting for the GPU.</summary>
+    internal sealed unsafe class BakedFont
+    {
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Image _atlas;
+        private int _count;
+
+        public static BakedFont? Rasterise(string path, int[] codepoints)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+
+            var baked = new BakedFont { _count = codepoints.Length };
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+            {
+                baked._glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
+            }
+
+            if (baked._glyphs is null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            baked._atlas = Raylib.GenImageFontAtlas(baked._glyphs, &recs, baked._count, AtlasSize, GlyphPadding, 0);
+            baked._recs = recs;
+            return baked;
+        }
+
+        /// <summary>Uploads the atlas (main thread, window open); the font then owns the glyphs.</summary>
+        public Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = _count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(_atlas),
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            Raylib.UnloadImage(_atlas);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
+    }
+}
+
+/// <summary>Fonts being found and rasterised on a worker.</summary>
+public sealed class FontBake
+{
+    private readonly Task<FontSet.BakedFaces?> _work;
+
+    internal FontBake(Task<FontSet.BakedFaces?> work) => _work = work;
+
+    /// <summary>Waits for the worker and uploads the atlases; call with the window open. <paramref name="warning"/> is set when the built-in font stands in.</summary>
+    public FontSet Finish(out string? warning)
+    {
+        warning = null;
+        var faces = _work.GetAwaiter().GetResult();
+        if (faces?.Regular is null)
+        {
+            warning = "Text: no TrueType font found (fc-match 'DejaVu Sans'; package fonts-dejavu-core); using the built-in font.";
+            var builtIn = Raylib.GetFontDefault();
+            return new FontSet(builtIn, builtIn, owned: false, "built-in font");
+        }
+
+        var regular = faces.Regular.Upload();
+        var bold = faces.Bold is null ? regular : faces.Bold.Upload();
+        return new FontSet(regular, bold, owned: true, Path.GetFileName(faces.RegularPath));
     }
 }

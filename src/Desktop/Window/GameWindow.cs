@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Dozer.Platform;
 using Raylib_cs;
@@ -41,10 +43,13 @@ public sealed class GameWindow : IDisposable
 
     public static int Run(LaunchOptions options)
     {
+        long started = Stopwatch.GetTimestamp();
+        // The fonts are found and rasterised while the window opens; only their upload waits for it.
+        var fontBake = FontSet.Begin();
         Open(options);
         var mixer = new SoundMixer();
         var audio = AudioOutput.Open(mixer, out string? audioWarning);
-        var fonts = FontSet.Load(out string? fontWarning);
+        var fonts = fontBake.Finish(out string? fontWarning);
         var window = new GameWindow(fonts);
         var host = GameSetup.CreateHost(options, mixer);
         try
@@ -60,7 +65,7 @@ public sealed class GameWindow : IDisposable
             }
 
             GameSetup.AddScenes(host, options.Offline);
-            return window.Loop(host, audio, options);
+            return window.Loop(host, audio, options, started);
         }
         finally
         {
@@ -159,7 +164,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started)
     {
         var input = new DesktopInput();
         bool quit = false;
@@ -213,6 +218,11 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms after the window was asked for"));
+            }
+
             if (last)
             {
                 break;
