@@ -27,32 +27,10 @@ public sealed class AdImpressionIntervalsManager : Component
         foreach (var interval in adjustImpressionsIntervalTokenLookup.Keys)
         {
             Logger.LogInfo(SdkNumberFormat.Text("Loading Interval {0}", interval));
-            int impressions = 0;
-            var impressionsKey = ImpressionsKey(interval);
-            if (Settings.HasKey(impressionsKey))
+            if (!TryLoadSaved(interval, ImpressionsKey(interval), "0", "impressions", SdkNumberFormat.TryParseInt, out int impressions)
+                || !TryLoadSaved(interval, RevenueKey(interval), "0.0", "revenue", SdkNumberFormat.TryParseDouble, out double revenue))
             {
-                var text = Settings.GetString(impressionsKey, "0");
-                if (!SdkNumberFormat.TryParseInt(text, out impressions))
-                {
-                    LeaveWithoutRecord(interval, impressionsKey, text);
-                    continue;
-                }
-
-                Logger.LogInfo(SdkNumberFormat.Text("Loading impressions ({0}) for interval {1}", impressions, interval));
-            }
-
-            double revenue = 0.0;
-            var revenueKey = RevenueKey(interval);
-            if (Settings.HasKey(revenueKey))
-            {
-                var text = Settings.GetString(revenueKey, "0.0");
-                if (!SdkNumberFormat.TryParseDouble(text, out revenue))
-                {
-                    LeaveWithoutRecord(interval, revenueKey, text);
-                    continue;
-                }
-
-                Logger.LogInfo(SdkNumberFormat.Text("Loading revenue ({0}) for interval {1}", revenue, interval));
+                continue;
             }
 
             intervalData[interval] = new AdImpressionsInterval(impressions, revenue);
@@ -112,6 +90,29 @@ public sealed class AdImpressionIntervalsManager : Component
     }
 
     protected override void Start() => LoadImpressionIntervalData();
+
+    private delegate bool Parser<T>(string? text, out T value);
+
+    /// <summary>One saved number of an interval; none saved reads as zero. False when the saved text is not a number.</summary>
+    private bool TryLoadSaved<T>(int interval, string key, string absentText, string what, Parser<T> parse, out T value)
+        where T : struct
+    {
+        value = default;
+        if (!Settings.HasKey(key))
+        {
+            return true;
+        }
+
+        var text = Settings.GetString(key, absentText);
+        if (!parse(text, out value))
+        {
+            LeaveWithoutRecord(interval, key, text);
+            return false;
+        }
+
+        Logger.LogInfo(SdkNumberFormat.Text("Loading {0} ({1}) for interval {2}", what, value, interval), nameof(LoadImpressionIntervalData));
+        return true;
+    }
 
     // A damaged saved value would make every later milestone wrong; the interval sits out instead, and each
     // check says so ("No data found for interval").
