@@ -11,7 +11,7 @@ namespace Dozer.Bench;
 /// should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class HostFrameBenchmarks
+public class HostFrameBenchmarks : HostBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private static readonly WaitForSeconds Pause = new(0.1f);
@@ -24,8 +24,8 @@ public class HostFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _empty = new TestHost(FrameTime);
-        _busy = new TestHost(FrameTime);
+        _empty = NewHost(FrameTime);
+        _busy = NewHost(FrameTime);
         var host = _busy.Host;
         var parent = host.CreateObject("floor").transform;
         for (int i = 0; i < Objects; i++)
@@ -39,15 +39,7 @@ public class HostFrameBenchmarks
             }
         }
 
-        _busy.Step(3);
-        _empty.Step(3);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _busy.Dispose();
-        _empty.Dispose();
+        Warm(3, _busy, _empty);
     }
 
     [Benchmark(Baseline = true)]

@@ -10,7 +10,7 @@ namespace Dozer.Bench;
 /// "Broken" in a 100 x 100 grid, with five tool volumes circling over it and entering and leaving pieces.
 /// </summary>
 [MemoryDiagnoser]
-public class PhysicsBenchmarks
+public class PhysicsBenchmarks : HostBenchmark
 {
     private TestHost _withMovers = null!;
     private TestHost _quiet = null!;
@@ -19,24 +19,11 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _withMovers = Build(movers: 5);
-        _quiet = Build(movers: 0);
-        _empty = new TestHost(frameTime: HostTime.FixedStep);
+        _withMovers = NewHost(HostTime.FixedStep, host => Build(host, movers: 5));
+        _quiet = NewHost(HostTime.FixedStep, host => Build(host, movers: 0));
+        _empty = NewHost(HostTime.FixedStep);
         // Reach the steady state: every piece placed and tested once, contact pools grown.
-        for (int i = 0; i < 600; i++)
-        {
-            _withMovers.Step();
-            _quiet.Step();
-            _empty.Step();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _withMovers.Dispose();
-        _quiet.Dispose();
-        _empty.Dispose();
+        Warm(600, _withMovers, _quiet, _empty);
     }
 
     [Benchmark(Description = "frame, no colliders")]
@@ -48,41 +35,34 @@ public class PhysicsBenchmarks
     [Benchmark(Baseline = true, Description = "frame, 10,000 resting triggers + 5 moving")]
     public void FloorWithMoversFrame() => _withMovers.Host.Step(HostTime.FixedStep);
 
-    private static TestHost Build(int movers)
+    private static void Build(Host host, int movers)
     {
-        var t = new TestHost(frameTime: HostTime.FixedStep);
-        var host = t.Host;
-        using (host.DeferMoments())
+        for (int i = 0; i < 100; i++)
         {
-            for (int i = 0; i < 100; i++)
+            for (int j = 0; j < 100; j++)
             {
-                for (int j = 0; j < 100; j++)
-                {
-                    var piece = host.CreateObject("piece");
-                    piece.tag = "Broken";
-                    piece.transform.position = new Vector3(i + 0.5f, 0f, j + 0.5f);
-                    var box = piece.AddComponent<BoxCollider>();
-                    box.size = new Vector3(0.9f, 0.3f, 0.9f);
-                    box.isTrigger = true;
-                    piece.AddComponent<PieceReceiver>();
-                }
-            }
-
-            for (int m = 0; m < movers; m++)
-            {
-                var tool = host.CreateObject("tool");
-                tool.tag = "Tools";
-                var box = tool.AddComponent<BoxCollider>();
-                box.size = new Vector3(1.5f, 1f, 1.5f);
+                var piece = host.CreateObject("piece");
+                piece.tag = "Broken";
+                piece.transform.position = new Vector3(i + 0.5f, 0f, j + 0.5f);
+                var box = piece.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.9f, 0.3f, 0.9f);
                 box.isTrigger = true;
-                var circle = tool.AddComponent<Circler>();
-                circle.centre = new Vector3(20f + (m * 15f), 0f, 50f);
-                circle.radius = 5f + m;
-                circle.speed = 1f + (m * 0.3f);
+                piece.AddComponent<PieceReceiver>();
             }
         }
 
-        return t;
+        for (int m = 0; m < movers; m++)
+        {
+            var tool = host.CreateObject("tool");
+            tool.tag = "Tools";
+            var box = tool.AddComponent<BoxCollider>();
+            box.size = new Vector3(1.5f, 1f, 1.5f);
+            box.isTrigger = true;
+            var circle = tool.AddComponent<Circler>();
+            circle.centre = new Vector3(20f + (m * 15f), 0f, 50f);
+            circle.radius = 5f + m;
+            circle.speed = 1f + (m * 0.3f);
+        }
     }
 
     private sealed class PieceReceiver : Component

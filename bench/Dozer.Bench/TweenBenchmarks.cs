@@ -11,7 +11,7 @@ namespace Dozer.Bench;
 /// hold one kind each.
 /// </summary>
 [MemoryDiagnoser]
-public class TweenBenchmarks
+public class TweenBenchmarks : HostBenchmark
 {
     private const int Count = 4000;
     private const float FrameTime = 1f / 60f;
@@ -25,8 +25,8 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _empty = new TestHost(FrameTime);
-        _busy = new TestHost(FrameTime);
+        _empty = NewHost(FrameTime);
+        _busy = NewHost(FrameTime);
         _fills = new float[Count];
         var host = _busy.Host;
         int updates = 0;
@@ -61,15 +61,7 @@ public class TweenBenchmarks
         }
 
         // Past the first frames, where tweens read their start values.
-        _busy.Step(3);
-        _empty.Step(3);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _busy.Dispose();
-        _empty.Dispose();
+        Warm(3, _busy, _empty);
     }
 
     [Benchmark(Baseline = true)]

@@ -10,7 +10,7 @@ namespace Dozer.Bench;
 /// host step (draw list and hit test), and the draw list the window builds again after the step.
 /// </summary>
 [MemoryDiagnoser]
-public class UiBenchmarks
+public class UiBenchmarks : HostBenchmark
 {
     private TestHost _t = null!;
     private Vector2 _pointer;
@@ -18,7 +18,7 @@ public class UiBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _t = new TestHost();
+        _t = NewHost();
         var host = _t.Host;
         host.Ui.WindowSize = new Vector2(720, 1280);
         var canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
@@ -50,11 +50,8 @@ public class UiBenchmarks
         }
 
         _pointer = new Vector2(360, 640);
-        _t.Step(2);
+        Warm(2, _t);
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _t.Dispose();
 
     /// <summary>A whole host step with the pointer held over a button (the pass plus an otherwise empty frame).</summary>
     [Benchmark]
