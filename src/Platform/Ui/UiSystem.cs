@@ -146,19 +146,7 @@ public sealed class UiSystem
 
         if (_pressActive && (input.pointerHeld || input.pointerReleased))
         {
-            if (_pressScroll is not null && !_dragging && Vector2.Distance(p, _pressPosition) > dragThreshold && Component.Exists(_pressScroll))
-            {
-                // The content follows the finger from where the press began, not from where the drag was recognised.
-                _dragging = true;
-                _lastPosition = _pressPosition;
-            }
-
-            if (_dragging && _pressScroll is not null && Component.Exists(_pressScroll) && p != _lastPosition)
-            {
-                _pressScroll.DragByPixels(p - _lastPosition);
-            }
-
-            _lastPosition = p;
+            FollowDrag(p);
         }
 
         input.pointerOverInterface = hit is not null || (_pressActive && input.pointerHeld);
@@ -173,19 +161,42 @@ public sealed class UiSystem
 
         if (input.pointerReleased && _pressActive)
         {
-            var handler = _pressHandler;
-            bool click = !_dragging && handler is not null && ReferenceEquals(handler, handlerUnder) && handler.isActiveAndEnabled;
-            _pressActive = false;
-            _pressHandler = null;
-            _pressScroll = null;
-            _dragging = false;
-            if (click)
-            {
-                _event.position = p;
-                _event.pressPosition = _pressPosition;
-                _event.pointerPress = handler!.gameObject;
-                _host.Guard(handler, static c => ((IPointerClickHandler)c).OnPointerClick(c.host.Ui._event));
-            }
+            EndPress(p, handlerUnder);
+        }
+    }
+
+    private void FollowDrag(Vector2 p)
+    {
+        if (_pressScroll is not null && !_dragging && Vector2.Distance(p, _pressPosition) > dragThreshold && Component.Exists(_pressScroll))
+        {
+            // The content follows the finger from where the press began, not from where the drag was recognised.
+            _dragging = true;
+            _lastPosition = _pressPosition;
+        }
+
+        if (_dragging && _pressScroll is not null && Component.Exists(_pressScroll) && p != _lastPosition)
+        {
+            _pressScroll.DragByPixels(p - _lastPosition);
+        }
+
+        _lastPosition = p;
+    }
+
+    /// <summary>The press ends; a click goes to the handler pressed if the pointer is released over it without a drag.</summary>
+    private void EndPress(Vector2 p, Component? handlerUnder)
+    {
+        var handler = _pressHandler;
+        bool click = !_dragging && handler is not null && ReferenceEquals(handler, handlerUnder) && handler.isActiveAndEnabled;
+        _pressActive = false;
+        _pressHandler = null;
+        _pressScroll = null;
+        _dragging = false;
+        if (click)
+        {
+            _event.position = p;
+            _event.pressPosition = _pressPosition;
+            _event.pointerPress = handler!.gameObject;
+            _host.Guard(handler, static c => ((IPointerClickHandler)c).OnPointerClick(c.host.Ui._event));
         }
     }
 
