@@ -10,9 +10,7 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<Platform.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Platform.Texture2D> _evict = new();
-    private int _frame;
+    private readonly FrameCache<Platform.Texture2D, Entry> _entries = new(EvictAfterFrames, static e => Free(e));
 
     public TextureCache()
     {
@@ -34,13 +32,7 @@ public sealed unsafe class TextureCache : IDisposable
             return White;
         }
 
-        if (!_entries.TryGetValue(texture, out var e))
-        {
-            e = new Entry();
-            _entries.Add(texture, e);
-        }
-
-        e.LastUsed = _frame;
+        var e = _entries.Use(texture);
         if (e.Version != texture.version)
         {
             Upload(texture, e);
@@ -50,42 +42,16 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Once per frame: frees copies of textures no longer drawn.</summary>
-    public void EndFrame()
+    public void EndFrame() => _entries.EndFrame();
+
+    public void Dispose() => _entries.Clear();
+
+    private static void Free(Entry e)
     {
-        _frame++;
-        if (_frame % EvictAfterFrames != 0)
+        if (e.Gpu.Id != 0)
         {
-            return;
+            Raylib.UnloadTexture(e.Gpu);
         }
-
-        foreach (var kv in _entries)
-        {
-            if (_frame - kv.Value.LastUsed > EvictAfterFrames)
-            {
-                _evict.Add(kv.Key);
-            }
-        }
-
-        foreach (var t in _evict)
-        {
-            Raylib.UnloadTexture(_entries[t].Gpu);
-            _entries.Remove(t);
-        }
-
-        _evict.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values)
-        {
-            if (e.Gpu.Id != 0)
-            {
-                Raylib.UnloadTexture(e.Gpu);
-            }
-        }
-
-        _entries.Clear();
     }
 
     private void Upload(Platform.Texture2D texture, Entry e)
@@ -118,6 +84,5 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version = -1;
-        public int LastUsed;
     }
 }

@@ -17,11 +17,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
-    private readonly Dictionary<Text, TextEntry> _texts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _evict = new();
+    private readonly FrameCache<Text, TextEntry> _texts = new(TextEvictFrames, static e => e.Free());
     private readonly List<(int Start, int Length)> _lineScratch = new();
     private readonly Vector2[] _fan = new Vector2[200];
-    private int _frame;
 
     public UiRenderer(TextureCache textures, FontSet fonts)
     {
@@ -33,7 +31,6 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Draw(Host host)
     {
-        _frame++;
         var items = host.Ui.BuildDrawList();
         ItemsDrawn = 0;
         Rlgl.DisableBackfaceCulling();
@@ -82,7 +79,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EvictTexts();
+        _texts.EndFrame();
     }
 
     /// <summary>The on-screen joystick while it is held: a ring where the press landed and the knob inside it.</summary>
@@ -100,15 +97,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawCircleV(joystick.Knob, r * 0.38f, new Raylib_cs.Color(255, 255, 255, 215));
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _texts.Values)
-        {
-            e.Free();
-        }
-
-        _texts.Clear();
-    }
+    public void Dispose() => _texts.Clear();
 
     private static Vector2 At(in UiDrawItem item, float u, float v) =>
         item.bottomLeft + (item.bottomRight - item.bottomLeft) * u + (item.topLeft - item.bottomLeft) * v;
@@ -257,13 +246,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private TextEntry Layout(Text text, Font font, float size, float width)
     {
-        if (!_texts.TryGetValue(text, out var e))
-        {
-            e = new TextEntry();
-            _texts.Add(text, e);
-        }
-
-        e.LastUsed = _frame;
+        var e = _texts.Use(text);
         if (e.Version == text.version && e.Size == size && MathF.Abs(e.Width - width) < 0.5f && e.FontId == font.Texture.Id)
         {
             return e;
@@ -297,30 +280,6 @@ public sealed unsafe class UiRenderer : IDisposable
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    private void EvictTexts()
-    {
-        if (_frame % TextEvictFrames != 0)
-        {
-            return;
-        }
-
-        foreach (var kv in _texts)
-        {
-            if (_frame - kv.Value.LastUsed > TextEvictFrames)
-            {
-                _evict.Add(kv.Key);
-            }
-        }
-
-        foreach (var t in _evict)
-        {
-            _texts[t].Free();
-            _texts.Remove(t);
-        }
-
-        _evict.Clear();
-    }
-
     private readonly record struct TextLine(IntPtr Utf8, float Width);
 
     private sealed class TextEntry
@@ -329,7 +288,6 @@ public sealed unsafe class UiRenderer : IDisposable
         public float Size;
         public float Width;
         public uint FontId;
-        public int LastUsed;
 
         public List<TextLine> Lines { get; } = new();
 
