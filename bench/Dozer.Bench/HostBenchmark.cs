@@ -1,7 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Dozer.Platform;
-using Dozer.Platform.Testing;
-
 namespace Dozer.Bench;
 
 /// <summary>

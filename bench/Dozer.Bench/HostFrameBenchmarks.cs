@@ -1,7 +1,4 @@
 using System.Collections;
-using BenchmarkDotNet.Attributes;
-using Dozer.Platform;
-using Dozer.Platform.Testing;
 
 namespace Dozer.Bench;
 

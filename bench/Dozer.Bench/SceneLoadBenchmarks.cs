@@ -1,8 +1,4 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Dozer.Platform;
-using Dozer.Platform.Testing;
 
 namespace Dozer.Bench;
 

@@ -1,6 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Dozer.Platform;
-
 namespace Dozer.Bench;
 
 /// <summary>

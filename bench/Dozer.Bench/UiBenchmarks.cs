@@ -1,8 +1,3 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using Dozer.Platform;
-using Dozer.Platform.Testing;
-
 namespace Dozer.Bench;
 
 /// <summary>

@@ -15,10 +15,10 @@ public abstract class YieldInstruction
     internal abstract bool Tick(HostTime time, ref WaitProgress progress);
 }
 
-/// <summary>Waits a span of game time; stands still while the time scale is 0.</summary>
-public sealed class WaitForSeconds : YieldInstruction
+/// <summary>Waits a span of time, measured by the clock the kind of wait reads.</summary>
+public abstract class TimedWait : YieldInstruction
 {
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    private protected TimedWait(float seconds) => this.seconds = seconds;
 
     public float seconds { get; }
 
@@ -26,25 +26,23 @@ public sealed class WaitForSeconds : YieldInstruction
 
     internal override bool Tick(HostTime time, ref WaitProgress progress)
     {
-        progress.Elapsed += time.deltaTime;
+        progress.Elapsed += Delta(time);
         return progress.Elapsed >= seconds;
     }
+
+    private protected abstract float Delta(HostTime time);
+}
+
+/// <summary>Waits a span of game time; stands still while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds) : TimedWait(seconds)
+{
+    private protected override float Delta(HostTime time) => time.deltaTime;
 }
 
 /// <summary>Waits a span of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime : YieldInstruction
+public sealed class WaitForSecondsRealtime(float seconds) : TimedWait(seconds)
 {
-    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
-
-    public float seconds { get; }
-
-    internal override void Begin(ref WaitProgress progress) => progress.Elapsed = 0f;
-
-    internal override bool Tick(HostTime time, ref WaitProgress progress)
-    {
-        progress.Elapsed += time.unscaledDeltaTime;
-        return progress.Elapsed >= seconds;
-    }
+    private protected override float Delta(HostTime time) => time.unscaledDeltaTime;
 }
 
 /// <summary>Waits until a condition holds, checked once per frame.</summary>
