@@ -15,6 +15,9 @@ public static class RenderBench
     public const int StackPieces = 4000;
     private const int WarmUpFrames = 30;
 
+    /// <summary>Frames of a small scene shown before the measured one is loaded, as the game shows its loading screen.</summary>
+    private const int LoadingFrames = 30;
+
     public static int Run(LaunchOptions options, int pieces)
     {
         var size = options.Size ?? (1280, 720);
@@ -26,8 +29,18 @@ public static class RenderBench
         var host = new Host(new HostOptions { DataDirectory = dataDir, Seed = options.Seed, LogToFile = false });
         try
         {
+            host.Scenes.AddToBuild(new SceneDefinition("Loading", h => Build(h, 64, 64)));
             host.Scenes.AddToBuild(new SceneDefinition("Bench", h => Build(h, pieces)));
             host.Scenes.LoadScene(0);
+            for (int f = 0; f < LoadingFrames; f++)
+            {
+                host.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                window.Draw(host, null);
+                Raylib.EndDrawing();
+            }
+
+            host.Scenes.LoadScene(1);
             var times = new List<double>(options.BenchFrames);
             var sw = new Stopwatch();
             // Frame 0 loads the scene and builds its chunks before it presents anything (a loading screen stays up meanwhile).
@@ -87,7 +100,7 @@ public static class RenderBench
         }
     }
 
-    public static void Build(Host host, int pieces)
+    public static void Build(Host host, int pieces, int stackPieces = StackPieces)
     {
         var sun = host.CreateObject("Sun");
         sun.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
@@ -118,7 +131,7 @@ public static class RenderBench
         var stack = host.CreateObject("Stack", carrier.transform);
         stack.transform.localPosition = new Vector3(0f, 1f, -1f);
         var stackMaterial = new Material("Stack") { color = new Color(0.85f, 0.55f, 0.3f) };
-        for (int i = 0; i < StackPieces; i++)
+        for (int i = 0; i < stackPieces; i++)
         {
             int layer = i / 100, cell = i % 100;
             var p = host.CreateObject("Carried", stack.transform);
@@ -159,7 +172,7 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"  frame time: median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms ({1000.0 / mean:0.0} fps)"));
         if (afterLoad.Count > 0)
         {
-            Console.WriteLine(string.Create(inv, $"  load frame (scene built, chunks built) {loadFrameMs:0} ms; first frame of play {afterLoad[0]:0.00} ms, slowest of the next {afterLoad.Count} {afterLoad.Max():0.00} ms"));
+            Console.WriteLine(string.Create(inv, $"  after {LoadingFrames} frames of a small scene: load frame (scene built, chunks built) {loadFrameMs:0} ms; first frame of play {afterLoad[0]:0.00} ms, slowest of the next {afterLoad.Count} {afterLoad.Max():0.00} ms"));
         }
 
         Console.WriteLine($"  last frame: {stats}");

@@ -24,7 +24,18 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshData _scratch = new();
     private RenderStats _stats;
 
-    public SceneRenderer(TextureCache textures) => _textures = textures;
+    /// <summary>Needs the window open: the built-in shapes go to the GPU now rather than in the first frame that draws one.</summary>
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        foreach (var kind in Enum.GetValues<MeshKind>())
+        {
+            if (kind != MeshKind.Custom)
+            {
+                ShapeMesh(kind);
+            }
+        }
+    }
 
     public RenderStats Stats => _stats;
 
@@ -176,15 +187,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (mesh.kind != MeshKind.Custom)
         {
-            if (!_shapes.TryGetValue(mesh.kind, out var shape))
-            {
-                _scratch.Clear();
-                Shapes.Build(mesh.kind, _scratch);
-                shape = GpuMesh.Upload(_scratch);
-                _shapes.Add(mesh.kind, shape);
-            }
-
-            return shape;
+            return ShapeMesh(mesh.kind);
         }
 
         if (!_custom.TryGetValue(mesh, out var entry))
@@ -206,6 +209,19 @@ public sealed class SceneRenderer : IDisposable
         }
 
         return entry.Gpu;
+    }
+
+    private Raylib_cs.Mesh ShapeMesh(MeshKind kind)
+    {
+        if (!_shapes.TryGetValue(kind, out var shape))
+        {
+            _scratch.Clear();
+            Shapes.Build(kind, _scratch);
+            shape = GpuMesh.Upload(_scratch);
+            _shapes.Add(kind, shape);
+        }
+
+        return shape;
     }
 
     private sealed class CustomEntry
