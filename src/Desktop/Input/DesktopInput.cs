@@ -30,6 +30,13 @@ public sealed class DesktopInput
         Joystick.Follow(pressed, held, mouse, pressed && (host.Ui.IsOverInterface(mouse) || input.pointerOverInterface));
 
         input.SetPointer(held, mouse);
+
+        // The wheel scrolls the scroll view under the pointer, one notch a sixteenth of the window's height.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            host.Ui.ScrollAt(mouse, new Vector2(0f, wheel * MathF.Max(40f, windowSize.Y / 16f)));
+        }
         foreach (var (from, to) in KeyMap)
         {
             input.SetKey(to, Raylib.IsKeyDown(from));

@@ -40,6 +40,9 @@ public sealed partial class Host : IDisposable
         }
 
         Time = new HostTime();
+#pragma warning disable RS0030 // The host's clock is the one place the system clock is read.
+        Clock = options.Clock ?? TimeProvider.System;
+#pragma warning restore RS0030
         Random = new SharedRandom(options.Seed);
         Input = new InputState();
         Instances = new InstanceRegistry();
@@ -74,6 +77,12 @@ public sealed partial class Host : IDisposable
     public PlatformLog Log { get; }
 
     public HostTime Time { get; }
+
+    /// <summary>
+    /// The wall clock (local date and time) as the game may read it; game code never asks the system. A test sets
+    /// it through <see cref="HostOptions.Clock"/> or replaces it here.
+    /// </summary>
+    public TimeProvider Clock { get; set; }
 
     public SharedRandom Random { get; }
 

@@ -19,6 +19,9 @@ public sealed class HostOptions
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The wall clock the game reads (daily rewards and the like); the system's when not given. Tests pass a clock they set.</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>Extra log sinks, attached before anything else starts so they see the stores' opening lines too.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

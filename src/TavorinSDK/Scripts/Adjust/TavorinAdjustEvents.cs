@@ -12,8 +12,8 @@ public sealed class TavorinAdjustEvents : Component
     /// <summary>The six fixed tokens; configuration, set when the SDK objects are built.</summary>
     public AttributionEventTokens? tokens;
 
-    /// <summary>The wall clock the deduplication ids read.</summary>
-    public TimeProvider clock = TimeProvider.System;
+    /// <summary>The wall clock the deduplication ids read; the host's clock when not set.</summary>
+    public TimeProvider? clock;
 
     public void SendFirstActionEvent() => Track(InstantiateNewEvent(Tokens.FirstAction, "first_action", deduplicate: true));
 
@@ -92,7 +92,7 @@ public sealed class TavorinAdjustEvents : Component
         e.CallbackId = callbackId;
         if (deduplicate)
         {
-            e.DeduplicationId = string.Concat(name, "_", SdkNumberFormat.Format(clock.GetUtcNow().ToUnixTimeSeconds()), "_", callbackId);
+            e.DeduplicationId = string.Concat(name, "_", SdkNumberFormat.Format((clock ?? host.Clock).GetUtcNow().ToUnixTimeSeconds()), "_", callbackId);
         }
 
         e.AddPartnerParameter("name", name);
