@@ -50,6 +50,9 @@ public sealed class SettingsStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key held now (a snapshot, so keys may be deleted while walking it).</summary>
+    public IReadOnlyList<string> Keys => [.. _values.Keys];
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Number : defaultValue;
 

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// Drives the dozer forward along its heading by the joystick's deflection (never in reverse), at the saved
+/// base speed ("Speed") plus the level's boost, and holds it inside the level's rectangle.
+/// </summary>
+public sealed class PlayerMove : Component
+{
+    public const string SpeedKey = "Speed";
+    public const string LevelSpeedKey = "LevelSpeed";
+    public const float MaxBaseSpeed = 13f;
+
+    public CharacterController? controller;
+
+    public float moveSpeed = 6f;
+
+    public Joystick? joystick;
+
+    public float[] xLimit = [-10f, 10f];
+
+    public float[] zLimit = [-10f, 10f];
+
+    public float joystickMagnitude;
+
+    public Animator? anim;
+
+    public PlayerSound? sound;
+
+    public bool isMaxSpeed;
+
+    /// <summary>The speed the dozer drives at now: the base speed, plus the boost when it is on.</summary>
+    public float CurrentSpeed => !isMaxSpeed ? moveSpeed : moveSpeed < 7.5f ? moveSpeed + 4f : moveSpeed + 2f;
+
+    protected override void Awake()
+    {
+        if (Settings.HasKey(SpeedKey))
+        {
+            moveSpeed = Settings.GetFloat(SpeedKey);
+        }
+    }
+
+    protected override void Update()
+    {
+        HandleMovement();
+        MoveLimit();
+    }
+
+    public void ChangeMaxSpeed()
+    {
+        if (Settings.HasKey(LevelSpeedKey))
+        {
+            int l = Settings.GetInt(LevelSpeedKey);
+            moveSpeed += l <= 2 ? 1.25f : l <= 5 ? 0.5f : l <= 9 ? 0.25f : 0.1f;
+        }
+
+        if (moveSpeed > MaxBaseSpeed)
+        {
+            moveSpeed = MaxBaseSpeed;
+        }
+
+        Settings.SetFloat(SpeedKey, moveSpeed);
+        sound?.PlayUpgrade();
+        if (anim is not null)
+        {
+            anim.enabled = true;
+            anim.Play("UpradeAnimation", -1, 0f);
+        }
+    }
+
+    private void HandleMovement()
+    {
+        var axes = Axes();
+        float m = MathF.Abs(axes.Y) + MathF.Abs(axes.X);
+        if (m > 0.05f)
+        {
+            joystickMagnitude = MathF.Min(m, 1f);
+            Move();
+        }
+    }
+
+    private void Move()
+    {
+        var motion = GetMoveDirection() * (CurrentSpeed * Time.deltaTime);
+        if (controller is not null)
+        {
+            controller.Move(motion);
+        }
+        else
+        {
+            transform.position += motion;
+        }
+    }
+
+    private Vector3 GetMoveDirection() => transform.forward * joystickMagnitude;
+
+    private void MoveLimit()
+    {
+        var p = transform.position;
+        float x = Math.Clamp(p.X, xLimit[0], xLimit[1]);
+        float z = Math.Clamp(p.Z, zLimit[0], zLimit[1]);
+        if (x != p.X || z != p.Z)
+        {
+            transform.position = new Vector3(x, p.Y, z);
+        }
+    }
+
+    private Vector2 Axes() => joystick is not null ? joystick.Direction : Input.joystick;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// The dozer's front assembly: lowered with its cutters spinning while the player steers (the mouse button,
+/// a steering key or the stick held), lifted when they let go, and lowered and still inside a sell zone or
+/// an upgrade stand.
+/// </summary>
+public sealed class StandMove : Component
+{
+    public static readonly Vector3 ScrapePose = new(22f, 0f, 0f);
+    public static readonly Vector3 NormalPose = new(-45f, 0f, 0f);
+
+    public Rotator[] rotator = [];
+
+    public bool isInUpgrade;
+
+    private bool _heldBefore;
+
+    protected override void Update()
+    {
+        bool held = Held();
+        bool released = _heldBefore && !held;
+        _heldBefore = held;
+        if (isInUpgrade)
+        {
+            return;
+        }
+
+        if (held)
+        {
+            ScrapeMode();
+        }
+        else if (released)
+        {
+            NormalMode();
+        }
+    }
+
+    public void ScrapeMode() => Pose(ScrapePose, true);
+
+    public void NormalMode() => Pose(NormalPose, false);
+
+    public void UpgradeMode() => Pose(ScrapePose, false);
+
+    private void Pose(Vector3 euler, bool spin)
+    {
+        transform.TweenLocalRotate(euler, 0.2f);
+        foreach (var r in rotator)
+        {
+            if (r is not null)
+            {
+                r.enabled = spin;
+            }
+        }
+    }
+
+    private bool Held()
+    {
+        var input = Input;
+        return (input.pointerHeld && !input.pointerOverInterface) || input.joystick != Vector2.Zero;
+    }
+}

@@ -1,0 +1,9 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>The light haptic tap, through the running host's haptics (a short gamepad rumble on the desktop).</summary>
+public static class Vibration
+{
+    public static void VibrationFunc() => Host.Current?.Services.Get<IHaptics>()?.LightImpact();
+}

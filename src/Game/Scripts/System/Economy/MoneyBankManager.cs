@@ -1,0 +1,94 @@
+using System.Globalization;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// The player's money: one balance in the protected store ("Money"), saved on every change and shown in its
+/// short form (1.23K). An older install's "Money" in the settings store is moved over once.
+/// </summary>
+public sealed class MoneyBankManager : Component
+{
+    public const string MoneyKey = "Money";
+
+    public Text? moneyText;
+
+    public int money;
+
+    /// <summary>Raised after every change, with the new balance.</summary>
+    public event Action<int>? Changed;
+
+    /// <summary>The balance as shown: four to six digits as thousands with two decimals cut off (12345 is 12.34K), else the plain number.</summary>
+    public static string ShortForm(int amount)
+    {
+        string s = amount.ToString(CultureInfo.InvariantCulture);
+        return s.Length switch
+        {
+            4 => string.Concat(s.AsSpan(0, 1), ".", s.AsSpan(1, 2), "K"),
+            5 => string.Concat(s.AsSpan(0, 2), ".", s.AsSpan(2, 2), "K"),
+            6 => string.Concat(s.AsSpan(0, 3), ".", s.AsSpan(3, 2), "K"),
+            _ => s,
+        };
+    }
+
+    protected override void Awake()
+    {
+        var store = Protected;
+        if (store.HasKey(MoneyKey))
+        {
+            money = store.GetInt(MoneyKey);
+        }
+        else if (Settings.HasKey(MoneyKey))
+        {
+            money = Settings.GetInt(MoneyKey);
+            store.SetInt(MoneyKey, money);
+            store.Save();
+            Settings.DeleteKey(MoneyKey);
+        }
+        else
+        {
+            store.SetInt(MoneyKey, money);
+            store.Save();
+        }
+
+        ShowMoney();
+    }
+
+    public bool CheckMoney(int price) => money >= price;
+
+    /// <summary>Pays <paramref name="price"/> when the balance covers it; refuses (false, balance untouched) when it does not.</summary>
+    public bool Pay(int price)
+    {
+        if (price < 0 || money < price)
+        {
+            return false;
+        }
+
+        Change(money - price);
+        return true;
+    }
+
+    public void AddMoney(int amount)
+    {
+        // A sum past the largest balance stays at the largest rather than turning negative.
+        long sum = (long)money + amount;
+        Change((int)Math.Clamp(sum, 0L, int.MaxValue));
+    }
+
+    private void Change(int value)
+    {
+        money = value;
+        Protected.SetInt(MoneyKey, money);
+        Protected.Save();
+        ShowMoney();
+        Changed?.Invoke(money);
+    }
+
+    private void ShowMoney()
+    {
+        if (moneyText is not null)
+        {
+            moneyText.text = ShortForm(money);
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using Dozer.Game.Levels;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// One floor piece: breaks when a tool or rocket touches it (its broken look, then a scatter by material),
+/// becomes collectable when the scatter ends, and is remembered once sold ("_" + level + "_" + sibling index)
+/// so that reopening the level does not bring it back.
+/// </summary>
+public sealed class BrokenManager : Component
+{
+    public const string SoldValue = "Destroy";
+
+    public string _name = "";
+
+    public bool isBroke;
+
+    public Material? mat;
+
+    public BrokenSound? sound;
+
+    public BrokenParent? brokenParent;
+
+    public string category = "";
+
+    public Mesh? snowMesh;
+
+    public bool isPixelLevel;
+
+    /// <summary>The piece's place among its parent's children when the floor was laid; -1 to ask the transform.</summary>
+    public int siblingIndex = -1;
+
+    private MeshRenderer? _renderer;
+
+    /// <summary>The save key of piece <paramref name="index"/> of the level numbered <paramref name="level"/>.</summary>
+    public static string Key(int level, int index) =>
+        string.Concat("_", level.ToString(CultureInfo.InvariantCulture), "_", index.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The displayed level number as the floor reads it on creation (1 when absent).</summary>
+    public static int CurrentLevel(SettingsStore settings) => settings.GetInt(LevelManager.FakeLevelKey, 1);
+
+    protected override void Awake()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        if (isPixelLevel)
+        {
+            return;
+        }
+
+        int level = CurrentLevel(Settings);
+        int i = siblingIndex >= 0 ? siblingIndex : transform.GetSiblingIndex();
+        _name = Key(level, i);
+    }
+
+    protected override void Start()
+    {
+        if (!isPixelLevel && brokenParent is not null && Settings.HasKey(_name))
+        {
+            brokenParent.DestroyCount(gameObject);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!isBroke && (other.CompareTag("Tools") || other.CompareTag("Rocket")))
+        {
+            ExplosionFX(other.gameObject);
+        }
+    }
+
+    /// <summary>Records the piece as sold (called just before it is destroyed).</summary>
+    public void Destroyed()
+    {
+        if (!isPixelLevel)
+        {
+            Settings.SetString(_name, SoldValue);
+        }
+    }
+
+    public void ExplosionFX(GameObject target)
+    {
+        if (isBroke)
+        {
+            return;
+        }
+
+        if (_renderer is not null && mat is not null)
+        {
+            _renderer.sharedMaterial = mat;
+        }
+
+        var t = transform;
+        var p = t.localPosition;
+        switch (category)
+        {
+            case FloorCategory.Rocks:
+            {
+                Scrape();
+                var o = Offset(1f);
+                Spin(-90, 90, 0.5f);
+                Hop(p, o, 0.2f);
+                break;
+            }
+
+            case FloorCategory.Grass:
+            {
+                Scrape();
+                var d = target.transform.position - t.position;
+                float length = d.Length();
+                d = length <= 1e-5f ? Vector3.Zero : d / length;
+                float a = Random.Range(55f, 90f);
+                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(MarkBroken);
+                break;
+            }
+
+            case FloorCategory.Parquets:
+            {
+                Scrape();
+                var o = Offset(1f);
+                Spin(-90, 90, 0.5f);
+                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.1f, 1, 0.5f).OnComplete(() =>
+                {
+                    transform.TweenLocalMoveY(0.01f, 0.125f);
+                    MarkBroken();
+                });
+                break;
+            }
+
+            case FloorCategory.Snows:
+            {
+                Scrape();
+                if (_renderer is not null && snowMesh is not null)
+                {
+                    _renderer.mesh = snowMesh;
+                }
+
+                var o = Offset(0.75f);
+                Spin(-45, 45, 0.35f);
+                t.localScale /= Random.Range(2.5f, 4f);
+                t.TweenLocalMove(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.5f).OnComplete(MarkBroken);
+                break;
+            }
+
+            case FloorCategory.Ices:
+            {
+                Scrape();
+                var o = Offset(0.35f);
+                Spin(-45, 45, 0.35f);
+                t.localScale *= Random.Range(1.15f, 1.35f);
+                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.15f, 1, 0.5f).OnComplete(MarkBroken);
+                break;
+            }
+
+            case FloorCategory.Asphalts:
+            {
+                Scrape();
+                var o = Offset(0.35f);
+                Spin(-45, 45, 0.35f);
+                t.localScale *= Random.Range(0.75f, 0.85f);
+                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.25f, 1, 0.5f).OnComplete(MarkBroken);
+                break;
+            }
+
+            default:
+                // A category this game does not know keeps the new look but never becomes collectable.
+                break;
+        }
+    }
+
+    private void Scrape() => sound?.PlayScrape();
+
+    private Vector2 Offset(float range) => new(Random.Range(-range, range), Random.Range(-range, range));
+
+    private void Spin(int min, int maxExclusive, float duration) =>
+        transform.TweenLocalRotate(new Vector3(0f, Random.Range(min, maxExclusive), 0f), duration);
+
+    private void Hop(Vector3 p, Vector2 o, float height) =>
+        transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(MarkBroken);
+
+    private void MarkBroken() => isBroke = true;
+}

@@ -1,0 +1,114 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// The level's floor: the pieces still present, the progress bar that grows by one share per piece sold, the
+/// star at its end, and the finish (bar above 0.9 and, on a normal level, every coin collected).
+/// </summary>
+public sealed class BrokenParent : Component
+{
+    public const float FinishFill = 0.9f;
+
+    public List<GameObject> brokens = new();
+
+    public Image? bar;
+
+    public Image? star;
+
+    public float allBrokens;
+
+    public float addBar;
+
+    public IHudGate? stopAll;
+
+    public bool coinFinish;
+
+    public bool isFinish;
+
+    public ICoinArrow? playerCollect;
+
+    public bool isPixelLevel;
+
+    /// <summary>Raised once, in the frame the level finishes.</summary>
+    public event Action? Finished;
+
+    protected override void Awake()
+    {
+        playerCollect ??= FindObjectOfType<ICoinArrow>();
+        allBrokens += brokens.Count;
+        addBar = 1f / allBrokens;
+        if (!isPixelLevel)
+        {
+            SoldPieces.CleanUpEarlierLevels(Settings, BrokenManager.CurrentLevel(Settings));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (isFinish || bar is null || !(bar.fillAmount > FinishFill) || (!isPixelLevel && !coinFinish))
+        {
+            return;
+        }
+
+        isFinish = true;
+        stopAll?.Final();
+        SetStar();
+        Finished?.Invoke();
+    }
+
+    /// <summary>Removes one piece from the level (sold, or sold on an earlier visit) and adds its share to the bar.</summary>
+    public void DestroyCount(GameObject piece)
+    {
+        piece.GetComponent<BrokenManager>()?.Destroyed();
+        brokens.Remove(piece);
+        Destroy(piece);
+        AddToBar();
+        if (bar is not null && bar.fillAmount > FinishFill)
+        {
+            if (!isPixelLevel)
+            {
+                playerCollect?.ActiveCoinArrow();
+            }
+
+            SetStar();
+        }
+    }
+
+    public void AddToBar()
+    {
+        if (bar is not null)
+        {
+            bar.fillAmount += addBar;
+        }
+    }
+
+    /// <summary>Breaks every piece still present (the rewarded floor break).</summary>
+    public void BrokeFloors()
+    {
+        for (int i = 0; i < brokens.Count; i++)
+        {
+            var piece = brokens[i];
+            if (Exists(piece))
+            {
+                piece.GetComponent<BrokenManager>()?.ExplosionFX(gameObject);
+            }
+        }
+    }
+
+    public void SetBroken(int i)
+    {
+        allBrokens += i;
+        addBar = 1f / allBrokens;
+    }
+
+    public void SetBarFillCount() => addBar = 1f / allBrokens;
+
+    private void SetStar()
+    {
+        if (star is not null)
+        {
+            star.enabled = true;
+        }
+    }
+}

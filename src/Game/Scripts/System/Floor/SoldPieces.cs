@@ -1,0 +1,45 @@
+using System.Globalization;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>The sold-piece marks of the floor: "_" + level + "_" + sibling index, value "Destroy".</summary>
+public static class SoldPieces
+{
+    /// <summary>
+    /// Removes every sold-piece mark of the two level numbers before <paramref name="level"/>, whatever the size
+    /// of their floors (marking by key prefix, not by the pieces of this scene). Coin keys ("_12_Coin") share the
+    /// prefix and are kept: only keys whose rest is a whole number are piece marks.
+    /// </summary>
+    public static void CleanUpEarlierLevels(SettingsStore settings, int level)
+    {
+        string p1 = Prefix(level - 1), p2 = Prefix(level - 2);
+        foreach (var key in settings.Keys)
+        {
+            if ((IsMarkOf(key, p1) || IsMarkOf(key, p2)))
+            {
+                settings.DeleteKey(key);
+            }
+        }
+    }
+
+    public static string Prefix(int level) => "_" + level.ToString(CultureInfo.InvariantCulture) + "_";
+
+    private static bool IsMarkOf(string key, string prefix)
+    {
+        if (key.Length <= prefix.Length || !key.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        for (int i = prefix.Length; i < key.Length; i++)
+        {
+            if (!char.IsAsciiDigit(key[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,44 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>Shows one of a pixel level's layouts per visit, in turn ("PixelLevel" holds the next one).</summary>
+public sealed class ChoosePixel : Component
+{
+    public const string PixelLevelKey = "PixelLevel";
+
+    public GameObject[] pixelParents = [];
+
+    private int index;
+
+    public int Index => index;
+
+    protected override void Awake()
+    {
+        if (Settings.HasKey(PixelLevelKey))
+        {
+            index = Settings.GetInt(PixelLevelKey);
+        }
+        else
+        {
+            Settings.SetInt(PixelLevelKey, index);
+        }
+
+        // A saved index past this scene's layouts shows the first one.
+        if (index < 0 || index >= pixelParents.Length)
+        {
+            index = 0;
+        }
+
+        if (pixelParents.Length > 0)
+        {
+            pixelParents[index].SetActive(true);
+        }
+    }
+
+    public void SaveIndexToNext()
+    {
+        index = index >= pixelParents.Length - 1 ? 0 : index + 1;
+        Settings.SetInt(PixelLevelKey, index);
+    }
+}

@@ -1,0 +1,55 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>The start guide overlay: shown until the first press, then never again ("StarterGuide").</summary>
+public sealed class Guide : Component
+{
+    public const string StarterGuideKey = "StarterGuide";
+
+    private bool _done;
+
+    protected override void Start()
+    {
+        if (Settings.HasKey(StarterGuideKey))
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_done && Input.pointerPressed)
+        {
+            _done = true;
+            Settings.SetString(StarterGuideKey, "OK");
+            Destroy(gameObject, 0.1f);
+        }
+    }
+}
+
+/// <summary>The themes guide overlay: shown until the first press while it is open ("ThemeGuide").</summary>
+public sealed class ThemeGuide : Component
+{
+    public const string ThemeGuideKey = "ThemeGuide";
+
+    private bool _done;
+
+    protected override void OnEnable()
+    {
+        if (Settings.HasKey(ThemeGuideKey))
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_done && Input.pointerPressed)
+        {
+            _done = true;
+            Settings.SetString(ThemeGuideKey, "OK");
+            Destroy(gameObject, 0.2f);
+        }
+    }
+}

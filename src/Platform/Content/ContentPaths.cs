@@ -1,0 +1,35 @@
+namespace Dozer.Platform.Content;
+
+/// <summary>Where the game's content folder is: beside the program, or in the repository above it.</summary>
+public static class ContentPaths
+{
+    public const string FolderName = "content";
+
+    /// <summary>The content folder holding <paramref name="marker"/> (a path inside it), searched from the program's folder upwards.</summary>
+    public static string Root(string marker = "levels")
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, FolderName);
+            if (Directory.Exists(Path.Combine(candidate, marker)) || File.Exists(Path.Combine(candidate, marker)))
+            {
+                return candidate;
+            }
+        }
+
+        throw new ContentException($"{Path.Combine(FolderName, marker)}: not found beside {AppContext.BaseDirectory} or in any folder above it");
+    }
+
+    /// <summary>The files of a content sub-folder with the given extension, in ordinal name order.</summary>
+    public static IReadOnlyList<string> FilesIn(string folder, string extension = ".yaml")
+    {
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentException($"{folder}: the folder does not exist");
+        }
+
+        var files = Directory.GetFiles(folder, "*" + extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}
