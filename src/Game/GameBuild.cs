@@ -1,5 +1,5 @@
 using Dozer.Game.Audio;
-using Dozer.Game.Demo;
+using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Platform;
 using Tavorin.SDK;
@@ -12,15 +12,17 @@ namespace Dozer.Game;
 /// </summary>
 public static class GameBuild
 {
-    /// <summary>The game's scenes in build order. Until the level scenes exist, the demo scene.</summary>
-    public static IReadOnlyList<SceneDefinition> Scenes(GameSounds sounds) => [DemoScene.Definition(sounds)];
+    /// <summary>The game's scenes in build order: the loading scene, then one scene per level file in name order.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes(GameContent content, GameSounds sounds) =>
+        [LoadingSceneBuilder.Definition(), .. content.Levels.Select(l => LevelSceneBuilder.Definition(l, content, sounds))];
 
-    public static void Start(Host host) => Start(host, GameSounds.Create());
+    /// <summary>Reads and checks the content folder, then starts the game; bad content throws a one-line <see cref="Platform.Content.ContentException"/>.</summary>
+    public static void Start(Host host) => Start(host, GameContent.LoadDefault(), GameSounds.Create());
 
-    public static void Start(Host host, GameSounds sounds)
+    public static void Start(Host host, GameContent content, GameSounds sounds)
     {
         SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
-        host.Scenes.SetBuild(Scenes(sounds));
+        host.Scenes.SetBuild(Scenes(content, sounds));
         host.Scenes.LoadScene(0);
     }
 }

@@ -1,4 +1,7 @@
 using Dozer.Game;
+using Dozer.Game.Audio;
+using Dozer.Game.Levels;
+using Dozer.Platform.Content;
 using Dozer.LocalServices;
 using Dozer.Platform;
 
@@ -19,7 +22,20 @@ public static class GameSetup
         });
 
     /// <summary>The desktop's outside services, then the game's own start (SDK objects, build list, first scene).</summary>
-    public static void AddScenes(Host host, bool offline = false)
+    /// <summary>Reads and checks the game's content folder; a bad file stops the start with its one-line message.</summary>
+    public static GameContent LoadContent()
+    {
+        try
+        {
+            return GameContent.LoadDefault();
+        }
+        catch (ContentException ex)
+        {
+            throw new StartException(ex.Message, ex);
+        }
+    }
+
+    public static void AddScenes(Host host, GameContent content, bool offline = false)
     {
         var services = LocalServiceSet.Register(host);
         if (offline)
@@ -27,6 +43,6 @@ public static class GameSetup
             services.Reachability.Override = Dozer.Platform.Services.NetworkReachability.NotReachable;
         }
 
-        GameBuild.Start(host);
+        GameBuild.Start(host, content, GameSounds.Create());
     }
 }

@@ -44,6 +44,7 @@ public sealed class GameWindow : IDisposable
     public static int Run(LaunchOptions options)
     {
         long started = Stopwatch.GetTimestamp();
+        var content = GameSetup.LoadContent();
         // The fonts are found and rasterised while the window opens; only their upload waits for it.
         var fontBake = FontSet.Begin();
         Open(options);
@@ -64,7 +65,10 @@ public sealed class GameWindow : IDisposable
                 host.Log.Warning(fontWarning);
             }
 
-            GameSetup.AddScenes(host, options.Offline);
+            var device = new DesktopDevice(mixer);
+            host.Services.Register<IHaptics>(device);
+            host.Services.Register<IDeviceControls>(device);
+            GameSetup.AddScenes(host, content, options.Offline);
             return window.Loop(host, audio, options, started);
         }
         finally

@@ -10,6 +10,7 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        var content = GameSetup.LoadContent();
         var mixer = new SoundMixer();
         var audio = AudioOutput.Silent(mixer);
         using var host = GameSetup.CreateHost(options, mixer);
@@ -23,7 +24,7 @@ public static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameSetup.AddScenes(host, options.Offline);
+            GameSetup.AddScenes(host, content, options.Offline);
             var clock = Stopwatch.StartNew();
             long frame = 0;
             while (!stop && (options.Frames is null || frame < options.Frames))

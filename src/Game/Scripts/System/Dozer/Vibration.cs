@@ -5,5 +5,5 @@ namespace Dozer.Game;
 /// <summary>The light haptic tap, through the running host's haptics (a short gamepad rumble on the desktop).</summary>
 public static class Vibration
 {
-    public static void VibrationFunc() => Host.Current?.Services.Get<IHaptics>()?.LightImpact();
+    public static void VibrationFunc() => Host.current?.Services.Get<IHaptics>()?.LightImpact();
 }

@@ -67,6 +67,9 @@ public sealed class CameraFollow : Component
 
     public float distance = 10f;
 
+    /// <summary>How far ahead of the target (along +z) the camera aims, so more of the floor ahead shows.</summary>
+    public float lookAhead = 2.5f;
+
     /// <summary>How quickly the camera catches up (per second); 0 snaps.</summary>
     public float smoothing = 6f;
 
@@ -95,5 +98,5 @@ public sealed class CameraFollow : Component
         transform.rotation = MathUtil.LookRotation(new Vector3(0f, -height, distance));
     }
 
-    private Vector3 Wanted() => target!.position + new Vector3(0f, height, -distance);
+    private Vector3 Wanted() => target!.position + new Vector3(0f, height, lookAhead - distance);
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Dozer.Game.Audio;
+using Dozer.Game.Levels;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>
+/// Builds a level scene from its level file: what differs per level comes from the definition, what every
+/// level shares (the dozer, the HUD, the gates and sounds) from the prefabs.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const string LevelManagerName = "LevelManager";
+    public const string FloorName = "Floor";
+    public const string MainCameraName = "Main Camera";
+
+    public static SceneDefinition Definition(LevelDefinition level, GameContent content, GameSounds sounds) =>
+        new(level.Name, host => Build(host, level, content, sounds));
+
+    public static LevelScene Build(Host host, LevelDefinition level, GameContent content, GameSounds sounds)
+    {
+        Surroundings.Light(host);
+        Surroundings.Ground(host, level);
+        var picture = Surroundings.Picture(host, level);
+        Surroundings.Decor(host, level.Decor);
+
+        var hud = HudPrefab.Build(host, sounds);
+
+        var gates = host.CreateObject("Gates");
+        var vibration = gates.AddComponent<VibrationManager>();
+        vibration.icon = hud.VibrationIcon;
+        hud.VibrationButton.onClick.AddListener(vibration.ChangeStatus);
+        hud.Pause.vibration = vibration;
+        var scrapeSource = gates.AddComponent<AudioSource>();
+        scrapeSource.clip = sounds.Scrape;
+        scrapeSource.loop = true;
+        var scrape = gates.AddComponent<BrokenSound>();
+        scrape.audioSource = scrapeSource;
+        scrape.soundDuration = 0.3f;
+        scrape.vibration = vibration;
+
+        var bank = host.CreateObject("MoneyBank").AddComponent<MoneyBankManager>();
+        bank.moneyText = hud.MoneyText;
+
+        var looks = new FloorBuilder.Looks(content.Materials);
+        var floors = new List<BrokenParent>();
+        var layouts = new List<GameObject>();
+        ChoosePixel? choose = null;
+        if (level.IsPixelLevel)
+        {
+            var holder = host.CreateObject("Pixel Layouts");
+            for (int i = 0; i < level.Layouts.Count; i++)
+            {
+                var layout = host.CreateObject("Layout " + i, holder.transform);
+                floors.Add(FloorBuilder.Build(host, FloorName, layout.transform, level.Layouts[i], looks, scrape, isPixelLevel: true));
+                layout.SetActive(false);
+                layouts.Add(layout);
+            }
+
+            choose = holder.AddComponent<ChoosePixel>();
+            choose.pixelParents = [.. layouts];
+        }
+        else
+        {
+            floors.Add(FloorBuilder.Build(host, FloorName, null, level.Floor, looks, scrape, isPixelLevel: false));
+        }
+
+        foreach (var floor in floors)
+        {
+            floor.bar = hud.Bar;
+            floor.star = hud.Star;
+        }
+
+        var start = level.Dozer;
+        var dozer = DozerPrefab.Build(host, new Vector3(start.X, 0f, start.Z), start.Heading, hud.Joystick, vibration, sounds);
+        dozer.Move.xLimit = [level.Limits.XMin, level.Limits.XMax];
+        dozer.Move.zLimit = [level.Limits.ZMin, level.Limits.ZMax];
+
+        var (cameras, follow) = BuildCameras(host, level, dozer);
+
+        var manager = host.CreateObject(LevelManagerName).AddComponent<LevelManager>();
+        manager.levelText = hud.LevelText;
+        manager.isPixelLevel = level.IsPixelLevel;
+
+        var scene = new LevelScene
+        {
+            Host = host,
+            Definition = level,
+            Content = content,
+            Sounds = sounds,
+            LevelManager = manager,
+            Floors = floors,
+            PixelLayouts = layouts,
+            ChoosePixel = choose,
+            Dozer = dozer,
+            Hud = hud,
+            Money = bank,
+            Vibration = vibration,
+            BrokenSound = scrape,
+            Cameras = cameras,
+            PlayCamera = follow,
+            PicturePlane = picture,
+        };
+        FinishParts.Build(scene);
+        return scene;
+    }
+
+    private static (CameraManager Manager, CameraFollow Follow) BuildCameras(Host host, LevelDefinition level, DozerParts dozer)
+    {
+        var play = level.Cameras.Play;
+        var main = host.CreateObject(MainCameraName);
+        var camera = main.AddComponent<Camera>();
+        camera.fieldOfView = play.FieldOfView;
+        camera.backgroundColor = Surroundings.Sky;
+        camera.farClipPlane = 400f;
+        var follow = main.AddComponent<CameraFollow>();
+        follow.target = dozer.Root.transform;
+        follow.height = play.Height;
+        follow.distance = play.Distance;
+        follow.Place();
+
+        var manager = main.AddComponent<CameraManager>();
+        var list = new List<GameObject?> { main };
+        foreach (var (name, view) in new[] { ("Upgrade Camera", level.Cameras.Upgrade), ("Tools Camera", level.Cameras.Tools), ("Map Camera", level.Cameras.Map) })
+        {
+            if (view is not { } v)
+            {
+                list.Add(null);
+                continue;
+            }
+
+            var go = host.CreateObject(name);
+            go.transform.position = v.Position;
+            go.transform.rotation = MathUtil.LookRotation(v.Target - v.Position);
+            var c = go.AddComponent<Camera>();
+            c.fieldOfView = v.FieldOfView;
+            c.backgroundColor = Surroundings.Sky;
+            c.farClipPlane = 400f;
+            go.SetActive(false);
+            list.Add(go);
+        }
+
+        manager.cameras = [.. list];
+        return (manager, follow);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>Building blocks of the code-made models: shared shapes and parts placed under a parent.</summary>
+public static class Models
+{
+    private static readonly Lazy<Mesh> BaseBoxMesh = new(() => BuildBaseBox());
+    private static readonly Lazy<Mesh> MoundMesh = new(() => BuildMound(12, 4));
+    private static readonly Lazy<Mesh> WedgeMesh = new(() => BuildWedge());
+
+    /// <summary>A 1×1×1 box standing on its base (y from 0 to 1), so a piece at height 0 rests on the ground.</summary>
+    public static Mesh BaseBox => BaseBoxMesh.Value;
+
+    /// <summary>A low dome of diameter 1 and height 1 standing on its base: broken snow.</summary>
+    public static Mesh Mound => MoundMesh.Value;
+
+    /// <summary>A ramp along z: full height at the back (z −0.5), none at the front (z 0.5), 1 wide.</summary>
+    public static Mesh Wedge => WedgeMesh.Value;
+
+    public static readonly Mesh Cube = new(MeshKind.Cube, "Cube");
+    public static readonly Mesh Cylinder = new(MeshKind.Cylinder, "Cylinder");
+    public static readonly Mesh Sphere = new(MeshKind.Sphere, "Sphere");
+    public static readonly Mesh Plane = new(MeshKind.Plane, "Plane");
+    public static readonly Mesh Quad = new(MeshKind.Quad, "Quad");
+
+    public static Material Solid(string name, Color color) => new(name) { color = color };
+
+    public static Material Glow(string name, Color color, float glow) => new(name) { color = color, emissionColor = color * glow };
+
+    /// <summary>A part: an object with a renderer of <paramref name="mesh"/>, placed, sized and turned in its parent's space.</summary>
+    public static GameObject Part(Host host, string name, Transform? parent, Mesh mesh, Vector3 position, Vector3 size, Material material, Vector3? euler = null)
+    {
+        var go = host.CreateObject(name, parent);
+        go.transform.localPosition = position;
+        go.transform.localScale = size;
+        if (euler is { } e)
+        {
+            go.transform.localRotation = MathUtil.Euler(e);
+        }
+
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return go;
+    }
+
+    public static GameObject Box(Host host, string name, Transform? parent, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        Part(host, name, parent, Cube, position, size, material, euler);
+
+    /// <summary>A cylinder lying along x (a wheel, a drum, an axle): <paramref name="diameter"/> across, <paramref name="length"/> long.</summary>
+    public static GameObject Drum(Host host, string name, Transform? parent, Vector3 position, float diameter, float length, Material material) =>
+        Part(host, name, parent, Cylinder, position, new Vector3(diameter, length / 2f, diameter), material, new Vector3(0f, 0f, 90f));
+
+    /// <summary>A disc standing in the y-z plane (a saw blade): <paramref name="diameter"/> across, <paramref name="thickness"/> thick.</summary>
+    public static GameObject Disc(Host host, string name, Transform? parent, Vector3 position, float diameter, float thickness, Material material) =>
+        Part(host, name, parent, Cylinder, position, new Vector3(diameter, thickness / 2f, diameter), material, new Vector3(0f, 0f, 90f));
+
+    /// <summary>An empty object placed in its parent's space, for grouping parts.</summary>
+    public static GameObject Group(Host host, string name, Transform? parent, Vector3 position, Vector3? euler = null)
+    {
+        var go = host.CreateObject(name, parent);
+        go.transform.localPosition = position;
+        if (euler is { } e)
+        {
+            go.transform.localRotation = MathUtil.Euler(e);
+        }
+
+        return go;
+    }
+
+    private static Mesh BuildBaseBox()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var tris = new List<int>();
+        void Face(Vector3 normal, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            int i = v.Count;
+            v.AddRange([a, b, c, d]);
+            n.AddRange([normal, normal, normal, normal]);
+            uv.AddRange([new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
+            tris.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+
+        const float h = 0.5f;
+        // Clockwise seen from outside (left-handed world, like the built-in shapes).
+        Face(Vector3.UnitY, new(-h, 1, -h), new(-h, 1, h), new(h, 1, h), new(h, 1, -h));
+        Face(-Vector3.UnitY, new(-h, 0, h), new(-h, 0, -h), new(h, 0, -h), new(h, 0, h));
+        Face(Vector3.UnitZ, new(h, 0, h), new(h, 1, h), new(-h, 1, h), new(-h, 0, h));
+        Face(-Vector3.UnitZ, new(-h, 0, -h), new(-h, 1, -h), new(h, 1, -h), new(h, 0, -h));
+        Face(Vector3.UnitX, new(h, 0, -h), new(h, 1, -h), new(h, 1, h), new(h, 0, h));
+        Face(-Vector3.UnitX, new(-h, 0, h), new(-h, 1, h), new(-h, 1, -h), new(-h, 0, -h));
+        return Finish("Base box", v, n, uv, tris);
+    }
+
+    private static Mesh BuildMound(int around, int up)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var tris = new List<int>();
+        for (int j = 0; j <= up; j++)
+        {
+            float phi = j / (float)up * MathF.PI / 2f;
+            for (int i = 0; i <= around; i++)
+            {
+                float theta = i / (float)around * MathF.PI * 2f;
+                var dir = new Vector3(MathF.Cos(theta) * MathF.Cos(phi), MathF.Sin(phi), MathF.Sin(theta) * MathF.Cos(phi));
+                v.Add(new Vector3(dir.X * 0.5f, dir.Y, dir.Z * 0.5f));
+                n.Add(Vector3.Normalize(new Vector3(dir.X, dir.Y * 0.5f, dir.Z)));
+                uv.Add(new Vector2(i / (float)around, j / (float)up));
+            }
+        }
+
+        for (int j = 0; j < up; j++)
+        {
+            for (int i = 0; i < around; i++)
+            {
+                int a = j * (around + 1) + i, b = a + around + 1;
+                tris.AddRange([a, b + 1, a + 1, a, b, b + 1]);
+            }
+        }
+
+        return Finish("Mound", v, n, uv, tris);
+    }
+
+    private static Mesh BuildWedge()
+    {
+        var mesh = new Mesh("Wedge")
+        {
+            vertices =
+            [
+                new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 1, -0.5f), new(-0.5f, 1, -0.5f),
+                new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f),
+            ],
+            triangles = [0, 3, 2, 0, 2, 1, 3, 4, 5, 3, 5, 2, 0, 1, 5, 0, 5, 4, 0, 4, 3, 1, 2, 5],
+        };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Mesh Finish(string name, List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> tris)
+    {
+        var mesh = new Mesh(name)
+        {
+            vertices = [.. v],
+            normals = [.. n],
+            uv = [.. uv],
+            triangles = [.. tris],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
