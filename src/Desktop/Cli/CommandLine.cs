@@ -38,6 +38,8 @@ public static class CommandLine
             static o => o.Offline = true),
         CommandLineOption.Count("--events", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
             1, MaxEvents, static (o, v) => o.EventsCount = v, whenLeftOut: LaunchOptions.DefaultEventsCount),
+        CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys in turn, for example up:90,right:20 (wait:N holds none)",
+            static (o, v) => o.Drive = v, static (text, fail) => DriveScript.TryParse(text, out string? error) ?? fail(error!)),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 

@@ -17,6 +17,11 @@ public sealed class DesktopInput
 
     public FloatingJoystick Joystick { get; } = new();
 
+    /// <summary>A recorded drive whose keys count as held, frame by frame.</summary>
+    public DriveScript? Drive { get; set; }
+
+    private int _frame;
+
     /// <summary>Samples the devices for the coming frame.</summary>
     public void Update(Host host, Vector2 windowSize)
     {
@@ -42,11 +47,12 @@ public sealed class DesktopInput
             input.SetKey(to, Raylib.IsKeyDown(from));
         }
 
+        string? scripted = Drive?.KeyAt(_frame++);
         var keys = JoystickAxes.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
-            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
-            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
-            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D));
+            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || scripted == "up",
+            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S) || scripted == "down",
+            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || scripted == "left",
+            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || scripted == "right");
         var stick = Raylib.IsGamepadAvailable(0)
             ? JoystickAxes.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;

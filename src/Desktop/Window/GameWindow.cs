@@ -170,7 +170,7 @@ public sealed class GameWindow : IDisposable
 
     private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started)
     {
-        var input = new DesktopInput();
+        var input = new DesktopInput { Drive = options.Drive };
         bool quit = false;
         host.QuitRequested += () => quit = true;
         int frames = 0;

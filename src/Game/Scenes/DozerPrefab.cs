@@ -136,12 +136,12 @@ public static class DozerPrefab
         Tracks(host, t, 0.64f, 0.38f, 2.0f, dark, steel);
         Models.Box(host, "Chassis", t, new Vector3(0f, 0.5f, 0f), new Vector3(1.0f, 0.22f, 1.9f), dark);
         Models.Box(host, "Body", t, new Vector3(0f, 0.82f, 0.1f), new Vector3(1.05f, 0.5f, 1.6f), body);
-        Models.Box(host, "Hood Top", t, new Vector3(0f, 1.08f, 0.45f), new Vector3(0.9f, 0.06f, 0.8f), trim);
         Models.Box(host, "Grille", t, new Vector3(0f, 0.82f, 0.91f), new Vector3(0.7f, 0.3f, 0.03f), dark);
         Models.Box(host, "Cab", t, new Vector3(0f, 1.45f, -0.38f), new Vector3(0.92f, 0.75f, 0.78f), body);
         Models.Box(host, "Windows", t, new Vector3(0f, 1.5f, -0.36f), new Vector3(0.95f, 0.42f, 0.66f), glass);
         Models.Box(host, "Windscreen", t, new Vector3(0f, 1.5f, 0.02f), new Vector3(0.78f, 0.42f, 0.04f), glass);
-        Models.Box(host, "Roof", t, new Vector3(0f, 1.86f, -0.38f), new Vector3(1.0f, 0.08f, 0.86f), trim);
+        Models.Box(host, "Roof", t, new Vector3(0f, 1.86f, -0.38f), new Vector3(1.0f, 0.08f, 0.86f), body);
+        Models.Box(host, "Roof Rim", t, new Vector3(0f, 1.82f, -0.38f), new Vector3(1.04f, 0.04f, 0.9f), trim);
         Models.Part(host, "Exhaust", t, Models.Cylinder, new Vector3(0.32f, 1.45f, 0.55f), new Vector3(0.12f, 0.32f, 0.12f), dark);
         Models.Box(host, "Lamp L", t, new Vector3(-0.3f, 1.0f, 0.92f), new Vector3(0.16f, 0.1f, 0.04f), lamp);
         Models.Box(host, "Lamp R", t, new Vector3(0.3f, 1.0f, 0.92f), new Vector3(0.16f, 0.1f, 0.04f), lamp);
@@ -158,7 +158,8 @@ public static class DozerPrefab
         Models.Part(host, "Hood", t, Models.Wedge, new Vector3(0f, 1.22f, 0.55f), new Vector3(1.1f, 0.22f, 0.8f), body);
         Models.Box(host, "Cab", t, new Vector3(0f, 1.6f, -0.45f), new Vector3(1.05f, 0.85f, 0.9f), body);
         Models.Box(host, "Windows", t, new Vector3(0f, 1.66f, -0.43f), new Vector3(1.08f, 0.5f, 0.76f), glass);
-        Models.Box(host, "Roof", t, new Vector3(0f, 2.08f, -0.45f), new Vector3(1.14f, 0.1f, 1.0f), trim);
+        Models.Box(host, "Roof", t, new Vector3(0f, 2.08f, -0.45f), new Vector3(1.14f, 0.1f, 1.0f), body);
+        Models.Box(host, "Roof Rim", t, new Vector3(0f, 2.03f, -0.45f), new Vector3(1.18f, 0.04f, 1.04f), trim);
         Models.Box(host, "Cage L", t, new Vector3(-0.55f, 1.6f, 0.02f), new Vector3(0.07f, 0.9f, 0.07f), dark);
         Models.Box(host, "Cage R", t, new Vector3(0.55f, 1.6f, 0.02f), new Vector3(0.07f, 0.9f, 0.07f), dark);
         Models.Part(host, "Beacon", t, Models.Sphere, new Vector3(0.35f, 2.2f, -0.6f), new Vector3(0.18f, 0.18f, 0.18f), beacon);

@@ -44,6 +44,11 @@ public static class ContentFile
 
             throw new ContentException($"{sourceName}:{ex.Start.Line}:{ex.Start.Column}: not valid YAML: {OneLine(what)}", ex);
         }
+        catch (InvalidOperationException ex)
+        {
+            // The scanner gives up on a few broken inputs without saying where.
+            throw new ContentException($"{sourceName}:1:1: not valid YAML: {OneLine(ex.Message)}", ex);
+        }
         catch (ArgumentException ex)
         {
             // A key given twice in one mapping.

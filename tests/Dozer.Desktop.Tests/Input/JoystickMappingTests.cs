@@ -1,5 +1,6 @@
 using Dozer.Game.Audio;
-using Dozer.Game.Demo;
+using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using System.Numerics;
 using Dozer.Platform;
 using Dozer.Platform.Testing;
@@ -103,10 +104,11 @@ public class JoystickMappingTests
     {
         using var test = new TestHost();
         test.Host.Ui.WindowSize = new Vector2(540f, 960f);
-        test.AddScene(DemoScene.Name, h => DemoScene.Build(h, GameSounds.Create()));
+        var content = GameContent.LoadDefault();
+        test.AddScene("level", h => LevelSceneBuilder.Build(h, content.Levels[0], content, GameSounds.Create()));
         test.LoadScene(0);
         test.Step();
-        var button = test.Host.Find(DemoScene.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect().center;
+        var button = test.Host.Find(HudPrefab.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenRect().center;
         var playArea = new Vector2(270f, 700f);
         var stick = new FloatingJoystick { Radius = 60f };
 

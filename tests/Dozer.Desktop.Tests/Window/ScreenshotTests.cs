@@ -1,6 +1,8 @@
-using Dozer.Game.Audio;
-using Dozer.Game.Demo;
 using System.Numerics;
+using Dozer.Game;
+using Dozer.Game.Audio;
+using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform;
 using Dozer.Platform.Testing;
 using StbImageSharp;
@@ -8,40 +10,28 @@ using StbImageSharp;
 namespace Dozer.Desktop.Tests;
 
 /// <summary>
-/// Opens the real window (under Xvfb when there is no display), renders the demo scene and checks the picture
-/// against where the scene puts things: the same scene is run in a test host for the same number of frames and
-/// its camera and layout say where each thing must land on screen.
+/// Opens the real window (under Xvfb when there is no display), runs the game from its loading scene into the
+/// first level and checks the picture against where the scene puts things: the same build is run in a test
+/// host for the same number of frames (and the same held keys), and its camera and layout say where each thing
+/// must land on screen.
 /// </summary>
 public class ScreenshotTests
 {
     private const int Width = 540;
     private const int Height = 720;
-    private const int Frames = 30;
+
+    // The loading scene takes a little under two seconds; the level is on screen well before this.
+    private const int Frames = 170;
+    private const int DriveFrom = 130;
+    private const int DriveFrames = 110;
 
     [SkippableFact]
-    public void The_window_draws_the_floor_the_box_the_markers_and_the_panel_where_the_scene_puts_them()
+    public void The_window_shows_the_first_level_with_its_floor_the_dozer_and_the_hud()
     {
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
-        string png = Path.Combine(dir.Path, "shot.png");
-        var r = DesktopProcess.Run(["--frames", Frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data")], window: true);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
-
-        // At most one warning line: no sound device under Xvfb.
-        var errLines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(errLines.Length <= 1, "unexpected output on stderr:\n" + r.StdErr);
-        Assert.All(errLines, l => Assert.Contains("Audio", l, StringComparison.Ordinal));
-
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        Assert.Equal(Width, image.Width);
-        Assert.Equal(Height, image.Height);
-        var shot = new Picture(image);
-
-        using var test = new TestHost();
-        test.Host.Ui.WindowSize = new Vector2(Width, Height);
-        test.AddScene(DemoScene.Name, h => DemoScene.Build(h, GameSounds.Create()));
-        test.LoadScene(0);
-        test.Step(Frames - 1);
+        var shot = Run(dir, "level.png", Frames);
+        using var test = Replay(Frames, drive: false);
         var camera = test.Host.Graphics.ActiveCamera!;
         var size = new Vector2(Width, Height);
         Vector2 OnScreen(Vector3 world)
@@ -51,33 +41,69 @@ public class ScreenshotTests
             return new Vector2(p.X, p.Y);
         }
 
-        var box = test.Host.Find(DemoScene.BoxName)!.transform.position;
-        var boxAt = OnScreen(box + new Vector3(0f, 0.5f, -0.4f));
-        var padAt = OnScreen(DemoScene.PadPosition);
-        var pillarAt = OnScreen(DemoScene.PillarPosition);
-        Assert.True(padAt.X > boxAt.X + 40, "the pad lies to the right (+x) of the box");
-        Assert.True(pillarAt.Y < boxAt.Y - 40, "the pillar lies ahead (+z), higher up the screen");
+        Assert.Equal(1, test.Host.Scenes.activeScene.buildIndex);
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform.position;
+        var bodyAt = OnScreen(dozer + new Vector3(0f, 1.07f, 0.45f));
+        Assert.True(shot.Mostly(bodyAt, 3, c => c.R > 0.7f && c.G > 0.45f && c.B < 0.35f), $"the dozer's body is yellow at {bodyAt}: {shot.At(bodyAt)}");
 
-        Assert.True(shot.Mostly(boxAt, 4, c => c.R > 0.75f && c.G > 0.35f && c.B < 0.45f), $"the box is orange at {boxAt}: {shot.At(boxAt)}");
-        Assert.True(shot.Mostly(padAt, 4, c => c.B > c.R + 0.3f && c.B > c.G), $"the pad is blue at {padAt}: {shot.At(padAt)}");
-        Assert.True(shot.Mostly(pillarAt, 3, c => c.R > c.G + 0.15f && c.B > c.G + 0.25f), $"the pillar is purple at {pillarAt}: {shot.At(pillarAt)}");
+        // A grass piece ahead of the dozer, clear of the HUD.
+        var floor = test.Host.FindObjectOfType<BrokenParent>()!;
+        var piece = floor.brokens.First(p => p.GetComponent<BrokenManager>()!.category == FloorCategory.Grass
+            && MathF.Abs(p.transform.position.X - dozer.X) < 2f && p.transform.position.Z is > 4f and < 6f);
+        var floorAt = OnScreen(piece.transform.position + new Vector3(0f, 0.18f, 0f));
+        Assert.True(shot.Mostly(floorAt, 3, c => c.G > c.R + 0.1f && c.G > c.B + 0.15f), $"the floor is green at {floorAt}: {shot.At(floorAt)}");
 
-        var floorAt = new Vector2(Width / 2f, Height - 30f);
-        Assert.True(shot.Mostly(floorAt, 6, c => c.G > c.R + 0.1f && c.G > c.B + 0.1f), $"the floor is green at {floorAt}: {shot.At(floorAt)}");
+        var caption = test.Host.Find(HudPrefab.LevelCaptionName)!.GetComponent<RectTransform>()!.ScreenRect();
+        Assert.InRange(caption.y, 0f, Height * 0.1f);
+        Assert.True(shot.Count(caption, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "the level caption is written in white");
+        Assert.True(shot.Mostly(new Vector2(caption.x + 30f, caption.center.Y), 2, c => c.R + c.G + c.B < 0.9f), "the caption sits on its dark pill");
 
-        var panel = test.Host.Find(DemoScene.PanelName)!.GetComponent<RectTransform>()!.ScreenRect();
-        Assert.InRange(panel.y, 0f, Height * 0.15f);
-        var panelAt = new Vector2(panel.x + 8f, panel.center.Y);
-        Assert.True(shot.Mostly(panelAt, 3, c => c.B > c.R && c.R + c.G + c.B < 1f), $"the panel is dark blue at {panelAt}: {shot.At(panelAt)}");
-        var outside = new Vector2(panel.center.X, panel.yMax + 12f);
-        Assert.False(shot.Mostly(outside, 2, c => c.B > c.R && c.R + c.G + c.B < 1f), $"the panel ends where its rectangle does ({outside})");
+        var money = test.Host.Find(HudPrefab.MoneyName)!.GetComponent<RectTransform>()!.ScreenRect();
+        var coinAt = new Vector2(money.x + money.height * 0.5f, money.center.Y);
+        Assert.True(shot.Mostly(coinAt + new Vector2(0f, money.height * 0.3f), 1, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.4f), $"the money's coin is gold: {shot.At(coinAt)}");
 
-        var button = test.Host.Find(DemoScene.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect();
-        var buttonAt = new Vector2(button.x + 8f, button.center.Y);
-        Assert.True(shot.Mostly(buttonAt, 2, c => c.R > 0.8f && c.G is > 0.35f and < 0.75f && c.B < 0.35f), $"the button is orange at {buttonAt}: {shot.At(buttonAt)}");
+        var bar = test.Host.Find(HudPrefab.BarName)!.GetComponent<RectTransform>()!.ScreenRect();
+        Assert.True(shot.Mostly(new Vector2(bar.center.X, bar.center.Y), 2, c => c.R + c.G + c.B < 0.9f), "the empty progress bar is dark");
+    }
 
-        var title = test.Host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect();
-        Assert.True(shot.Count(title, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "the title is written in white");
+    [SkippableFact]
+    public void Driving_with_the_keys_breaks_the_pieces_in_front_of_the_dozer()
+    {
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        using var dir = new TempDirectory();
+        int frames = DriveFrom + DriveFrames;
+        var shot = Run(dir, "drive.png", frames, "--drive", $"wait:{DriveFrom},up:{DriveFrames}");
+        using var test = Replay(frames, drive: true);
+        var camera = test.Host.Graphics.ActiveCamera!;
+        var size = new Vector2(Width, Height);
+        var floor = test.Host.FindObjectOfType<BrokenParent>()!;
+        var broken = floor.brokens.Select(static p => p.GetComponent<BrokenManager>()!).Where(static p => p.isBroke).ToList();
+        Assert.True(broken.Count >= 10, $"{broken.Count} pieces broke");
+
+        // Where the blade went the floor is no longer intact grass; beside its path it still is.
+        int notGreen = 0, looked = 0;
+        // Cells the broken pieces came from (the scatter's random offsets may differ from the window's run).
+        var layout = GameContent.LoadDefault().Levels[0].Floor;
+        foreach (var p in broken.Take(40))
+        {
+            var cell = layout.Cells[p.siblingIndex];
+            var at = layout.CellCentre(cell.Row, cell.Column);
+            var s = camera.WorldToScreenPoint(new Vector3(at.X, 0.05f, at.Y), size);
+            if (s.Z <= 0 || s.Y < Height * 0.2f || s.Y > Height - 10f)
+            {
+                continue;
+            }
+
+            looked++;
+            var c = shot.At(new Vector2(s.X, s.Y));
+            notGreen += c.G > c.R + 0.15f && c.G > c.B + 0.2f ? 0 : 1;
+        }
+
+        Assert.True(looked >= 5, $"only {looked} broken pieces in view");
+        Assert.True(notGreen * 3 >= looked * 2, $"{notGreen} of {looked} broken pieces look broken");
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform.position;
+        var beside = camera.WorldToScreenPoint(dozer + new Vector3(4.5f, 0.18f, 1f), size);
+        Assert.True(shot.Mostly(new Vector2(beside.X, beside.Y), 2, c => c.G > c.R + 0.1f), $"the floor beside the path is intact: {shot.At(new Vector2(beside.X, beside.Y))}");
     }
 
     [SkippableFact]
@@ -96,6 +122,39 @@ public class ScreenshotTests
         // Its title is written in dark letters across the panel's upper part.
         var band = new Platform.Rect(Width * 0.2f, Height * 0.35f, Width * 0.6f, Height * 0.15f);
         Assert.True(shot.Count(band, c => c.R + c.G + c.B < 0.8f) > 60, "the panel carries dark text");
+    }
+
+    private static Picture Run(TempDirectory dir, string name, int frames, params string[] more)
+    {
+        string png = Path.Combine(dir.Path, name);
+        var r = DesktopProcess.Run(["--frames", frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"), .. more], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+
+        // At most one warning line: no sound device under Xvfb.
+        var errLines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(errLines.Length <= 1, "unexpected output on stderr:\n" + r.StdErr);
+        Assert.All(errLines, l => Assert.Contains("Audio", l, StringComparison.Ordinal));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal(Width, image.Width);
+        Assert.Equal(Height, image.Height);
+        return new Picture(image);
+    }
+
+    /// <summary>The game's own build in a test host, stepped as the window stepped it.</summary>
+    private static TestHost Replay(int frames, bool drive)
+    {
+        var test = new TestHost();
+        test.Host.Ui.WindowSize = new Vector2(Width, Height);
+        var content = GameContent.LoadDefault();
+        test.Host.Scenes.SetBuild(GameBuild.Scenes(content, GameSounds.Create()));
+        test.Host.Scenes.LoadScene(0);
+        for (int f = 0; f < frames - 1; f++)
+        {
+            test.Input.joystick = drive && f >= DriveFrom ? new Vector2(0f, 1f) : Vector2.Zero;
+            test.Step();
+        }
+
+        return test;
     }
 
     /// <summary>The screenshot's pixels as colours 0..1, addressed in window pixels (origin top left).</summary>

@@ -8,6 +8,7 @@ public sealed class Guide : Component
     public const string StarterGuideKey = "StarterGuide";
 
     private bool _done;
+    private bool _steeringBefore;
 
     protected override void Start()
     {
@@ -19,7 +20,11 @@ public sealed class Guide : Component
 
     protected override void Update()
     {
-        if (!_done && Input.pointerPressed)
+        // On the desktop a steering key or the stick starts the drive as a press does.
+        bool steering = Input.joystick != System.Numerics.Vector2.Zero;
+        bool started = steering && !_steeringBefore;
+        _steeringBefore = steering;
+        if (!_done && (Input.pointerPressed || started))
         {
             _done = true;
             Settings.SetString(StarterGuideKey, "OK");

@@ -1,0 +1,105 @@
+using Dozer.Game.Scenes;
+using Dozer.Game.Tests.Support;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Game.Tests.Scripts;
+
+public class LevelFlowTests
+{
+    private static readonly string[] Small = ["gggg", "rrrr"];
+
+    private static TestHost ThreeLevels(string? dataDirectory = null) => Fixture.World(
+        [Fixture.Level(Fixture.NormalLevel(Small), "a.yaml"), Fixture.Level(Fixture.NormalLevel(["pp", "ss"]), "b.yaml"), Fixture.Level(Fixture.NormalLevel(["ii", "aa"]), "c.yaml")],
+        dataDirectory);
+
+    private static string Caption(TestHost test) => test.Get<LevelManager>().levelText!.text;
+
+    [Fact]
+    public void A_fresh_install_goes_from_the_loading_scene_to_level_1_and_records_it()
+    {
+        using var test = ThreeLevels();
+        test.LoadScene(0);
+        Assert.Equal(LoadingSceneBuilder.Name, test.Host.Scenes.activeScene.name);
+        test.RunUntil(() => test.Host.Scenes.activeScene.buildIndex == 1, maxSeconds: 5);
+        test.Step();
+        Assert.Equal("Level 1", Caption(test));
+        Assert.Equal(1, test.Host.Protected.GetInt(LevelManager.FakeLevelKey));
+        Assert.Equal(1, test.Host.Settings.GetInt(LevelManager.FakeLevelKey));
+        Assert.Equal(1, test.Host.Settings.GetInt(LevelManager.LevelKey));
+    }
+
+    [Fact]
+    public void Advancing_past_the_last_scene_wraps_to_the_first_level_while_the_number_counts_on()
+    {
+        using var test = ThreeLevels();
+        test.LoadScene(1);
+        test.Step();
+        var seen = new List<(int Index, string Caption)>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Add((test.Host.Scenes.activeScene.buildIndex, Caption(test)));
+            test.Get<LevelManager>().NextLevel();
+            test.Step(2);
+        }
+
+        Assert.Equal([(1, "Level 1"), (2, "Level 2"), (3, "Level 3"), (1, "Level 4")], seen);
+        Assert.Equal(5, test.Host.Protected.GetInt(LevelManager.FakeLevelKey));
+        Assert.Equal(5, test.Host.Settings.GetInt(LevelManager.FakeLevelKey));
+        Assert.Contains(test.LogLines, l => l.Contains("changing level without showing interstitial ad", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_protected_copy_wins_and_a_settings_only_copy_is_taken_over()
+    {
+        using (var test = ThreeLevels())
+        {
+            test.Host.Settings.SetInt(LevelManager.FakeLevelKey, 7);
+            test.LoadScene(1);
+            test.Step();
+            Assert.Equal("Level 7", Caption(test));
+            Assert.Equal(7, test.Host.Protected.GetInt(LevelManager.FakeLevelKey));
+        }
+
+        using (var test = ThreeLevels())
+        {
+            test.Host.Settings.SetInt(LevelManager.FakeLevelKey, 7);
+            test.Host.Protected.SetInt(LevelManager.FakeLevelKey, 9);
+            test.LoadScene(1);
+            test.Step();
+            Assert.Equal("Level 9", Caption(test));
+            // The mirror is corrected only at the next level change.
+            Assert.Equal(7, test.Host.Settings.GetInt(LevelManager.FakeLevelKey));
+        }
+    }
+
+    [Fact]
+    public void A_pixel_level_keeps_the_number_and_moves_its_layout_on()
+    {
+        const string pixel = """
+            kind: pixel
+            cellSize: 1
+            origin: {x: 0, z: 0}
+            layouts:
+              - {legend: {g: Grass}, floor: ['gg', 'gg']}
+              - {legend: {r: Rocks}, floor: ['r.', '.r']}
+            limits: {xMin: -1, xMax: 3, zMin: -6, zMax: 3}
+            dozer: {x: 0.5, z: -3}
+            sellZone: {x: -0.5, z: -5, width: 1, depth: 1}
+            extraSellZones: [{x: 1, z: -5, width: 1, depth: 1}, {x: 2, z: -5, width: 1, depth: 1}]
+            cameras: {play: {height: 12, distance: 8, fov: 50}}
+            """;
+        using var test = Fixture.World([Fixture.Level(pixel, "p.yaml"), Fixture.Level(Fixture.NormalLevel(Small), "q.yaml")]);
+        test.LoadScene(1);
+        test.Step();
+        Assert.Equal(0, test.Host.Settings.GetInt(ChoosePixel.PixelLevelKey, -1));
+        var floors = test.Host.FindObjectsOfType<BrokenParent>();
+        Assert.Single(floors);
+        Assert.Equal(4, floors[0].brokens.Count);
+        test.Get<LevelManager>().NextLevel();
+        test.Step(2);
+        Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
+        Assert.Equal("Level 1", Caption(test));
+        Assert.Equal(1, test.Host.Settings.GetInt(ChoosePixel.PixelLevelKey));
+    }
+}
