@@ -27,50 +27,12 @@ public static class LevelSceneBuilder
 
         var hud = HudPrefab.Build(host, sounds);
 
-        var gates = host.CreateObject("Gates");
-        var vibration = gates.AddComponent<VibrationManager>();
-        vibration.icon = hud.VibrationIcon;
-        hud.VibrationButton.onClick.AddListener(vibration.ChangeStatus);
-        hud.Pause.vibration = vibration;
-        var scrapeSource = gates.AddComponent<AudioSource>();
-        scrapeSource.clip = sounds.Scrape;
-        scrapeSource.loop = true;
-        var scrape = gates.AddComponent<BrokenSound>();
-        scrape.audioSource = scrapeSource;
-        scrape.soundDuration = 0.3f;
-        scrape.vibration = vibration;
+        var (vibration, scrape) = BuildGates(host, hud, sounds);
 
         var bank = host.CreateObject("MoneyBank").AddComponent<MoneyBankManager>();
         bank.moneyText = hud.MoneyText;
 
-        var looks = new FloorBuilder.Looks(content.Materials);
-        var floors = new List<BrokenParent>();
-        var layouts = new List<GameObject>();
-        ChoosePixel? choose = null;
-        if (level.IsPixelLevel)
-        {
-            var holder = host.CreateObject("Pixel Layouts");
-            for (int i = 0; i < level.Layouts.Count; i++)
-            {
-                var layout = host.CreateObject("Layout " + i, holder.transform);
-                floors.Add(FloorBuilder.Build(host, FloorName, layout.transform, level.Layouts[i], looks, scrape, isPixelLevel: true));
-                layout.SetActive(false);
-                layouts.Add(layout);
-            }
-
-            choose = holder.AddComponent<ChoosePixel>();
-            choose.pixelParents = [.. layouts];
-        }
-        else
-        {
-            floors.Add(FloorBuilder.Build(host, FloorName, null, level.Floor, looks, scrape, isPixelLevel: false));
-        }
-
-        foreach (var floor in floors)
-        {
-            floor.bar = hud.Bar;
-            floor.star = hud.Star;
-        }
+        var (floors, layouts, choose) = BuildFloors(host, level, content, hud, scrape);
 
         var start = level.Dozer;
         var dozer = DozerPrefab.Build(host, new Vector3(start.X, 0f, start.Z), start.Heading, hud.Joystick, vibration, sounds);
@@ -104,6 +66,58 @@ public static class LevelSceneBuilder
         };
         FinishParts.Build(scene);
         return scene;
+    }
+
+    private static (VibrationManager Vibration, BrokenSound Scrape) BuildGates(Host host, HudParts hud, GameSounds sounds)
+    {
+        var gates = host.CreateObject("Gates");
+        var vibration = gates.AddComponent<VibrationManager>();
+        vibration.icon = hud.VibrationIcon;
+        hud.VibrationButton.onClick.AddListener(vibration.ChangeStatus);
+        hud.Pause.vibration = vibration;
+        var scrapeSource = gates.AddComponent<AudioSource>();
+        scrapeSource.clip = sounds.Scrape;
+        scrapeSource.loop = true;
+        var scrape = gates.AddComponent<BrokenSound>();
+        scrape.audioSource = scrapeSource;
+        scrape.soundDuration = 0.3f;
+        scrape.vibration = vibration;
+
+        return (vibration, scrape);
+    }
+
+    private static (List<BrokenParent> Floors, List<GameObject> Layouts, ChoosePixel? Choose) BuildFloors(Host host, LevelDefinition level, GameContent content, HudParts hud, BrokenSound scrape)
+    {
+        var looks = new FloorBuilder.Looks(content.Materials);
+        var floors = new List<BrokenParent>();
+        var layouts = new List<GameObject>();
+        ChoosePixel? choose = null;
+        if (level.IsPixelLevel)
+        {
+            var holder = host.CreateObject("Pixel Layouts");
+            for (int i = 0; i < level.Layouts.Count; i++)
+            {
+                var layout = host.CreateObject("Layout " + i, holder.transform);
+                floors.Add(FloorBuilder.Build(host, FloorName, layout.transform, level.Layouts[i], looks, scrape, isPixelLevel: true));
+                layout.SetActive(false);
+                layouts.Add(layout);
+            }
+
+            choose = holder.AddComponent<ChoosePixel>();
+            choose.pixelParents = [.. layouts];
+        }
+        else
+        {
+            floors.Add(FloorBuilder.Build(host, FloorName, null, level.Floor, looks, scrape, isPixelLevel: false));
+        }
+
+        foreach (var floor in floors)
+        {
+            floor.bar = hud.Bar;
+            floor.star = hud.Star;
+        }
+
+        return (floors, layouts, choose);
     }
 
     private static (CameraManager Manager, CameraFollow Follow) BuildCameras(Host host, LevelDefinition level, DozerParts dozer)

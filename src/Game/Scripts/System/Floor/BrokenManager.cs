@@ -145,25 +145,11 @@ public sealed class BrokenManager : Component
             }
 
             case FloorCategory.Ices:
-            {
-                Scrape();
-                var o = Offset(0.35f);
-                Spin(-45, 45, 0.35f);
-                t.localScale *= Random.Range(1.15f, 1.35f);
-                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.15f, 1, 0.5f).OnComplete(MarkBroken);
+                ShrinkOrGrowAndHop(p, 1.15f, 1.35f, 0.15f);
                 break;
-            }
-
             case FloorCategory.Asphalts:
-            {
-                Scrape();
-                var o = Offset(0.35f);
-                Spin(-45, 45, 0.35f);
-                t.localScale *= Random.Range(0.75f, 0.85f);
-                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.25f, 1, 0.5f).OnComplete(MarkBroken);
+                ShrinkOrGrowAndHop(p, 0.75f, 0.85f, 0.25f);
                 break;
-            }
-
             default:
                 // A category this game does not know keeps the new look but never becomes collectable.
                 break;
@@ -171,6 +157,16 @@ public sealed class BrokenManager : Component
     }
 
     private void Scrape() => sound?.PlayScrape();
+
+    // Ice grows and asphalt shrinks a little, then both hop; the draws come in the order offsets, spin, scale.
+    private void ShrinkOrGrowAndHop(Vector3 p, float minFactor, float maxFactor, float height)
+    {
+        Scrape();
+        var o = Offset(0.35f);
+        Spin(-45, 45, 0.35f);
+        transform.localScale *= Random.Range(minFactor, maxFactor);
+        Hop(p, o, height);
+    }
 
     private Vector2 Offset(float range) => new(Random.Range(-range, range), Random.Range(-range, range));
 
