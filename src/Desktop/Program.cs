@@ -53,5 +53,11 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
             return 1;
         }
+        catch (Tavorin.SDK.SdkConfigurationException ex)
+        {
+            // A damaged SDK configuration: its name, the setting and what is wrong, in one line.
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            return 1;
+        }
     }
 }

@@ -40,6 +40,18 @@ public static class CommandLine
             1, MaxEvents, static (o, v) => o.EventsCount = v, whenLeftOut: LaunchOptions.DefaultEventsCount),
         CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys in turn, for example up:90,right:20 (wait:N holds none)",
             static (o, v) => o.Drive = v, static (text, fail) => DriveScript.TryParse(text, out string? error) ?? fail(error!)),
+        CommandLineOption.Choice("--consent", "Answer the consent form without showing it (unattended runs); the answer is kept",
+            ["accept", "decline"], static (o, v) => o.Consent = v == "accept"),
+        CommandLineOption.Custom<float>("--ad-fill", "P", "Chance 0 to 1 that the house ad network fills an ad request (default: content/sdk/house-ads.json)",
+            static (o, v) => o.AdFill = v, static (text, fail) => ParseBetween(text, 0f, 1f) ?? fail("a number from 0 to 1")),
+        CommandLineOption.Custom<float>("--ad-latency", "S", "Seconds the house ad network takes to load an ad, 0 to 60 (default: content/sdk/house-ads.json)",
+            static (o, v) => o.AdLatency = v, static (text, fail) => ParseBetween(text, 0f, 60f) ?? fail("a number of seconds from 0 to 60")),
+        CommandLineOption.Choice("--ad-close", "Who closes shown ads: auto as soon as they may be closed (default with --frames or --headless), player with a click",
+            ["auto", "player"], static (o, v) => o.AdAutoClose = v == "auto"),
+        CommandLineOption.Switch("--ad-test-scene", "Play the ad test scenes (a rewarded ad and the level-end interstitial on buttons; with --frames a fixed tour)",
+            static o => o.AdTestScene = true),
+        CommandLineOption.Custom<IReadOnlyList<(int Frame, string Path)>>("--screenshots", "N:PATH,...", "Save the frames numbered N as PNG files, for example 60:a.png,120:b.png",
+            static (o, v) => o.Screenshots = v, static (text, fail) => ParseScreenshots(text) ?? fail("FRAME:PATH entries, each FRAME a whole number of at least 1")),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 
@@ -102,6 +114,11 @@ public static class CommandLine
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             throw new CommandLineException("Option --screenshot needs --frames N: the screenshot is taken of the last frame.");
+        }
+
+        if (options.Screenshots.Count > 0 && options.Headless)
+        {
+            throw new CommandLineException("Option --screenshots cannot be used with --headless: nothing is drawn.");
         }
 
         if (options.ScreenshotPath is not null && options.Headless)
@@ -193,5 +210,26 @@ public static class CommandLine
         }
 
         return fail("WIDTHxHEIGHT in pixels, each 64 to 16384");
+    }
+
+    private static float? ParseBetween(string text, float min, float max) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= min && f <= max ? f : null;
+
+    private static List<(int Frame, string Path)>? ParseScreenshots(string text)
+    {
+        var shots = new List<(int, string)>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = part.IndexOf(':', StringComparison.Ordinal);
+            if (colon <= 0 || colon == part.Length - 1
+                || !int.TryParse(part[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame > MaxFrames)
+            {
+                return null;
+            }
+
+            shots.Add((frame, part[(colon + 1)..]));
+        }
+
+        return shots.Count > 0 ? shots : null;
     }
 }

@@ -53,6 +53,26 @@ public sealed class LaunchOptions
     /// <summary>Frames rendered by the benchmark.</summary>
     public int BenchFrames { get; set; } = 300;
 
+    /// <summary>The consent form's answer given on the command line; null asks the player.</summary>
+    public bool? Consent { get; set; }
+
+    /// <summary>The house ad network's fill chance; null keeps its settings file's.</summary>
+    public float? AdFill { get; set; }
+
+    /// <summary>The house ad network's load seconds; null keeps its settings file's.</summary>
+    public float? AdLatency { get; set; }
+
+    /// <summary>Shown ads close themselves as soon as they may; null decides by the kind of run (unattended or not).</summary>
+    public bool? AdAutoClose { get; set; }
+
+    public bool AdTestScene { get; set; }
+
+    /// <summary>Frames to save as PNG files, with their paths.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; set; } = [];
+
+    /// <summary>Whether shown ads close themselves: as asked, else in unattended runs.</summary>
+    public bool AdsCloseThemselves => AdAutoClose ?? (Frames is not null || Headless);
+
     /// <summary>The per-user data folder ("~/.local/share/Dozer" on Linux); not created here.</summary>
     public static string DefaultDataDirectory()
     {

@@ -22,8 +22,8 @@ public sealed class DesktopInput
 
     private int _frame;
 
-    /// <summary>Samples the devices for the coming frame.</summary>
-    public void Update(Host host, Vector2 windowSize)
+    /// <summary>Samples the devices for the coming frame; without <paramref name="gameInput"/> only the pointer goes through.</summary>
+    public void Update(Host host, Vector2 windowSize, bool gameInput = true)
     {
         var input = host.Input;
         var mouse = Raylib.GetMousePosition();
@@ -42,6 +42,19 @@ public sealed class DesktopInput
         {
             host.Ui.ScrollAt(mouse, new Vector2(0f, wheel * MathF.Max(40f, windowSize.Y / 16f)));
         }
+
+        if (!gameInput)
+        {
+            Joystick.Release();
+            foreach (var (_, to) in KeyMap)
+            {
+                input.SetKey(to, false);
+            }
+
+            input.joystick = Vector2.Zero;
+            return;
+        }
+
         foreach (var (from, to) in KeyMap)
         {
             input.SetKey(to, Raylib.IsKeyDown(from));

@@ -1,9 +1,11 @@
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Platform.Content;
+using Dozer.Game.Scenes;
 using Dozer.LocalServices;
 using Dozer.Platform;
+using Dozer.Platform.Content;
+using Tavorin.SDK;
 
 namespace Dozer.Desktop;
 
@@ -21,7 +23,6 @@ public static class GameSetup
             Audio = audio,
         });
 
-    /// <summary>The desktop's outside services, then the game's own start (SDK objects, build list, first scene).</summary>
     /// <summary>Reads and checks the game's content folder; a bad file stops the start with its one-line message.</summary>
     public static GameContent LoadContent()
     {
@@ -35,14 +36,66 @@ public static class GameSetup
         }
     }
 
-    public static void AddScenes(Host host, GameContent content, bool offline = false)
+    /// <summary>
+    /// The desktop's outside services (the house ad network with its settings file and the command line's
+    /// switches), then the game's own start (SDK objects, build list, first scene), or the ad test scenes when asked.
+    /// </summary>
+    public static LocalServiceSet AddScenes(Host host, GameContent content, LaunchOptions options)
     {
-        var services = LocalServiceSet.Register(host);
-        if (offline)
+        ArgumentNullException.ThrowIfNull(options);
+        var services = LocalServiceSet.Register(host, LoadHouseAdSettings());
+        if (options.Offline)
         {
             services.Reachability.Override = Dozer.Platform.Services.NetworkReachability.NotReachable;
         }
 
-        GameBuild.Start(host, content, GameSounds.Create());
+        ApplyAdOptions(services, options);
+        if (options.AdTestScene)
+        {
+            SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
+            host.Scenes.SetBuild(AdTestScene.Definitions(tour: options.Frames is not null).ToList());
+            host.Scenes.LoadScene(0);
+        }
+        else
+        {
+            GameBuild.Start(host, content, GameSounds.Create());
+        }
+
+        return services;
+    }
+
+    /// <summary>The command line's answers to the consent form and its house ad network switches.</summary>
+    public static void ApplyAdOptions(LocalServiceSet services, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(options);
+        services.Consent.PresetAnswer = options.Consent;
+        if (options.AdFill is { } fill)
+        {
+            services.Ads.FillRate = fill;
+        }
+
+        if (options.AdLatency is { } latency)
+        {
+            services.Ads.LoadSecondsMin = latency;
+            services.Ads.LoadSecondsMax = latency;
+        }
+
+        services.Ads.AutoClose = options.AdsCloseThemselves;
+    }
+
+    /// <summary>content/sdk/house-ads.json; a missing or bad file stops the start with its one-line message.</summary>
+    private static HouseAdSettings LoadHouseAdSettings()
+    {
+        try
+        {
+            return HouseAdSettings.FindDefaultPath() is { } path
+                ? HouseAdSettings.Load(path)
+                : throw new InvalidDataException($"{Path.Combine("content", "sdk", HouseAdSettings.FileName)}: not found beside {AppContext.BaseDirectory} or in any folder above it.");
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new StartException(ex.Message, ex);
+        }
     }
 }

@@ -68,8 +68,8 @@ public sealed class GameWindow : IDisposable
             var device = new DesktopDevice(mixer);
             host.Services.Register<IHaptics>(device);
             host.Services.Register<IDeviceControls>(device);
-            GameSetup.AddScenes(host, content, options.Offline);
-            return window.Loop(host, audio, options, started);
+            var services = GameSetup.AddScenes(host, content, options);
+            return window.Loop(host, audio, options, started, services.Ads);
         }
         finally
         {
@@ -168,7 +168,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads)
     {
         var input = new DesktopInput { Drive = options.Drive };
         bool quit = false;
@@ -206,7 +206,8 @@ public sealed class GameWindow : IDisposable
             {
                 // Fixed runs step by exactly 1/60 s so they repeat; live play follows the clock (long stalls cut short).
                 float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
-                input.Update(host, size);
+                // A full-window ad takes every key and the gamepad; its cover takes the pointer.
+                input.Update(host, size, gameInput: !ads.IsFullScreenAdShowing);
                 host.Step(dt);
                 audio.Pump(dt);
             }
@@ -219,6 +220,15 @@ public sealed class GameWindow : IDisposable
             {
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: the screenshot could not be written to '{shot}'.");
                 exitCode = 1;
+            }
+
+            foreach (var (frame, path) in options.Screenshots)
+            {
+                if (frame == frames && !SaveScreenshot(path))
+                {
+                    Console.Error.WriteLine($"{CommandLine.ProgramName}: the screenshot could not be written to '{path}'.");
+                    exitCode = 1;
+                }
             }
 
             Raylib.EndDrawing();

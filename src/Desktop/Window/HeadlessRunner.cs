@@ -24,7 +24,7 @@ public static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameSetup.AddScenes(host, content, options.Offline);
+            GameSetup.AddScenes(host, content, options);
             var clock = Stopwatch.StartNew();
             long frame = 0;
             while (!stop && (options.Frames is null || frame < options.Frames))

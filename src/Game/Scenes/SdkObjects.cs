@@ -16,4 +16,23 @@ public sealed record SdkObjects(
     InternetManager InternetManager,
     Canvas Canvas,
     GameObject OfflinePanel,
-    AppListFetcher AppListFetcher);
+    AppListFetcher AppListFetcher,
+    IronSourceObjects IronSource,
+    TrackingObjects Tracking)
+{
+    public TavorinSDKIronSourceManager IronSourceManager => IronSource.Manager;
+
+    public AdUnitManager AdUnitManager => IronSource.Units;
+
+    public IronSourceInterstitialManager InterstitialManager => IronSource.Interstitial;
+
+    public IronSourceRewardedManager RewardedManager => IronSource.Rewarded;
+
+    public IronSourceBannerManager BannerManager => IronSource.Banner;
+
+    public TavorinTrackingManager TrackingManager => Tracking.Tracking;
+
+    public TavorinUmpPrivacyManager UmpPrivacyManager => Tracking.Ump;
+
+    public TavorinRemoteConfigsManager RemoteConfigsManager => Tracking.RemoteConfigs;
+}

@@ -70,25 +70,41 @@ public static class SdkObjectsBuilder
 
             brackets.adjustLtvCollector = ltv;
 
-            var canvasObject = Kept(host, "TavorinSDKCanvas");
-            var canvas = canvasObject.AddComponent<Canvas>();
-            canvas.sortingOrder = CanvasSortingOrder;
-            canvasObject.AddComponent<RectTransform>();
-            var panel = BuildOfflinePanel(host, canvasObject.transform);
+            var (canvas, panel) = BuildOfflineCanvas(host);
 
-            var internet = Kept(host, "InternetManager").AddComponent<InternetManager>();
-            internet.uiPanel = panel;
-            internet.checkInterval = config.Connectivity.CheckInterval;
-            internet.useGracePeriod = config.Connectivity.UseGracePeriod;
-            internet.gracePeriod = config.Connectivity.GracePeriod;
-            internet.isInternetCheckerEnabled = config.Connectivity.IsInternetCheckerEnabled;
-
+            var internet = BuildInternetManager(host, panel, config.Connectivity);
             var appList = Kept(host, "AppListFetcher").AddComponent<AppListFetcher>();
 
-            var objects = new SdkObjects(ads, brackets, events, adjustEvents, adjustInitializer, ltv, intervals, internet, canvas, panel, appList);
+            var ironSource = SdkAdObjectsBuilder.BuildIronSource(host, config.IronSource);
+            // Start-up comes last: by the time the consent answer arrives every service object exists.
+            var tracking = SdkAdObjectsBuilder.BuildTracking(host, ironSource.Manager, adjustInitializer);
+
+            var objects = new SdkObjects(ads, brackets, events, adjustEvents, adjustInitializer, ltv, intervals, internet, canvas, panel, appList, ironSource, tracking);
             host.Instances.Set(objects);
             return objects;
         }
+    }
+
+    /// <summary>The SDK's own canvas, above every game canvas, holding the offline panel.</summary>
+    private static (Canvas Canvas, GameObject Panel) BuildOfflineCanvas(Host host)
+    {
+        var canvasObject = Kept(host, "TavorinSDKCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = CanvasSortingOrder;
+        canvasObject.AddComponent<RectTransform>();
+        return (canvas, BuildOfflinePanel(host, canvasObject.transform));
+    }
+
+    /// <summary>The connectivity guard with its panel and settings.</summary>
+    private static InternetManager BuildInternetManager(Host host, GameObject panel, ConnectivitySettings settings)
+    {
+        var internet = Kept(host, "InternetManager").AddComponent<InternetManager>();
+        internet.uiPanel = panel;
+        internet.checkInterval = settings.CheckInterval;
+        internet.useGracePeriod = settings.UseGracePeriod;
+        internet.gracePeriod = settings.GracePeriod;
+        internet.isInternetCheckerEnabled = settings.IsInternetCheckerEnabled;
+        return internet;
     }
 
     /// <summary>A dimmed full-window cover with a message box; hidden and scaled to nothing until the guard shows it.</summary>
@@ -127,7 +143,7 @@ public static class SdkObjectsBuilder
         text.color = new Color(0.12f, 0.12f, 0.12f, 1f);
     }
 
-    private static GameObject Kept(Host host, string name)
+    internal static GameObject Kept(Host host, string name)
     {
         var go = host.CreateObject(name);
         host.DontDestroyOnLoad(go);

@@ -9,7 +9,7 @@ namespace Tavorin.SDK;
 /// connectivity guard's values. Immutable; the SDK objects are built from it. A bad file is refused with its
 /// name and what is wrong.
 /// </summary>
-public sealed record SdkConfiguration(AttributionSettings Attribution, AdsSettings Ads, EventsSettings Events, ConnectivitySettings Connectivity)
+public sealed record SdkConfiguration(AttributionSettings Attribution, AdsSettings Ads, EventsSettings Events, ConnectivitySettings Connectivity, IronSourceSettings IronSource)
 {
     public const string FileName = "sdk.json";
 
@@ -62,12 +62,13 @@ public sealed record SdkConfiguration(AttributionSettings Attribution, AdsSettin
         using (doc)
         {
             var root = new Node(sourceName, "", doc.RootElement);
-            root.Only("attribution", "ads", "events", "connectivity");
+            root.Only("attribution", "ads", "events", "connectivity", "ironSource");
             return new SdkConfiguration(
                 ReadAttribution(root.Object("attribution")),
                 ReadAds(root.Object("ads")),
                 ReadEvents(root.Object("events")),
-                ReadConnectivity(root.Object("connectivity")));
+                ReadConnectivity(root.Object("connectivity")),
+                ReadIronSource(root.Object("ironSource")));
         }
     }
 
@@ -188,6 +189,40 @@ public sealed record SdkConfiguration(AttributionSettings Attribution, AdsSettin
         return new ConnectivitySettings(n.Seconds("checkInterval"), n.Bool("useGracePeriod"), n.Seconds("gracePeriod"), n.Bool("isInternetCheckerEnabled"));
     }
 
+    private static IronSourceSettings ReadIronSource(Node n)
+    {
+        n.Only(
+            "androidAppKey", "iosAppKey", "isDirectedForChildren", "interstitialAdUnitIds", "rewardedAdUnitIds", "bannerAdUnitIds",
+            "sendInterstitialAdEvents", "sendRewardedAdEvents", "resetInterstitialTimerOnSceneLoad", "autoShowInterstitialReason",
+            "defaultBannerSize", "bannerSizeWidth", "bannerSizeHeight");
+        var androidKey = n.String("androidAppKey");
+        if (androidKey.Length == 0)
+        {
+            throw n.Fail("androidAppKey", "must not be empty: the ad service cannot start without it");
+        }
+
+        return new IronSourceSettings(
+            androidKey,
+            n.String("iosAppKey"),
+            n.Bool("isDirectedForChildren"),
+            ReadUnitIds(n.Object("interstitialAdUnitIds")),
+            ReadUnitIds(n.Object("rewardedAdUnitIds")),
+            ReadUnitIds(n.Object("bannerAdUnitIds")),
+            n.Bool("sendInterstitialAdEvents"),
+            n.Bool("sendRewardedAdEvents"),
+            n.Bool("resetInterstitialTimerOnSceneLoad"),
+            n.String("autoShowInterstitialReason"),
+            n.Bool("defaultBannerSize"),
+            n.Int("bannerSizeWidth", min: 1),
+            n.Int("bannerSizeHeight", min: 1));
+    }
+
+    private static AdUnitIds ReadUnitIds(Node n)
+    {
+        n.Only("android", "ios");
+        return new AdUnitIds(n.Strings("android"), n.Strings("ios"));
+    }
+
     private static bool IsLowerAlphanumeric(char c) => char.IsAsciiDigit(c) || char.IsAsciiLetterLower(c);
 
     /// <summary>A JSON object being read, with the path that error messages name.</summary>
@@ -251,6 +286,34 @@ public sealed record SdkConfiguration(AttributionSettings Attribution, AdsSettin
                 }
 
                 list.Add(new Node(source, itemPath, item));
+            }
+
+            return list;
+        }
+
+        /// <summary>A list of distinct, non-empty texts.</summary>
+        public IReadOnlyList<string> Strings(string name)
+        {
+            var e = Get(name);
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(name, "must be a list of texts");
+            }
+
+            var list = new List<string>();
+            foreach (var item in e.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } text)
+                {
+                    throw Fail(name, "must hold only non-empty texts");
+                }
+
+                if (list.Contains(text))
+                {
+                    throw Fail(name, $"lists \"{text}\" twice");
+                }
+
+                list.Add(text);
             }
 
             return list;

@@ -46,11 +46,30 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value PATH")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a non-empty value")]
+    [InlineData(new[] { "--consent", "yes" }, "--consent needs one of accept, decline, got 'yes'")]
+    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1")]
+    [InlineData(new[] { "--ad-fill", "half" }, "--ad-fill needs a number from 0 to 1")]
+    [InlineData(new[] { "--ad-latency", "-1" }, "--ad-latency needs a number of seconds from 0 to 60")]
+    [InlineData(new[] { "--ad-close", "never" }, "--ad-close needs one of auto, player")]
+    [InlineData(new[] { "--screenshots", "0:a.png" }, "--screenshots needs FRAME:PATH entries")]
+    [InlineData(new[] { "--screenshots", "12" }, "--screenshots needs FRAME:PATH entries")]
     public void Refuses_a_bad_command_line_with_one_clear_line(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void The_ad_switches_are_read_and_unattended_runs_close_their_ads()
+    {
+        var o = CommandLine.Parse(["--consent", "decline", "--ad-fill", "0.25", "--ad-latency=0.1", "--frames", "9", "--screenshots", "3:a.png,9:b.png"]);
+        Assert.Equal((false, 0.25f, 0.1f), (o.Consent, o.AdFill, o.AdLatency));
+        Assert.True(o.AdsCloseThemselves);
+        Assert.Equal([(3, "a.png"), (9, "b.png")], o.Screenshots);
+        Assert.False(CommandLine.Parse([]).AdsCloseThemselves);
+        Assert.False(CommandLine.Parse(["--frames", "2", "--ad-close", "player"]).AdsCloseThemselves);
+        Assert.Null(CommandLine.Parse([]).Consent);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public class ScreenshotTests
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         string png = Path.Combine(dir.Path, "offline.png");
-        var r = DesktopProcess.Run(["--offline", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data")], window: true);
+        var r = DesktopProcess.Run(["--offline", "--consent", "accept", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data")], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
 
         var shot = new Picture(ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
@@ -127,11 +127,12 @@ public class ScreenshotTests
     private static Picture Run(TempDirectory dir, string name, int frames, params string[] more)
     {
         string png = Path.Combine(dir.Path, name);
-        var r = DesktopProcess.Run(["--frames", frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"), .. more], window: true);
+        var r = DesktopProcess.Run(["--consent", "accept", "--ad-fill", "0", "--frames", frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"), .. more], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
 
         // At most one warning line: no sound device under Xvfb.
-        var errLines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The SDK's own lines (the advertising id is unavailable on the desktop) are its design.
+        var errLines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(static l => !l.Contains("[TavorinSDK:", StringComparison.Ordinal)).ToArray();
         Assert.True(errLines.Length <= 1, "unexpected output on stderr:\n" + r.StdErr);
         Assert.All(errLines, l => Assert.Contains("Audio", l, StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);

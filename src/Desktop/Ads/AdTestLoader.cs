@@ -1,0 +1,32 @@
+using Dozer.Platform;
+using Tavorin.SDK;
+
+namespace Dozer.Desktop;
+
+/// <summary>The ad test scene's loading screen: opens level 1 once the SDK start-up has raised its finished notification.</summary>
+public sealed class AdTestLoader : Component
+{
+    private TavorinTrackingManager? _tracking;
+
+    protected override void Start()
+    {
+        _tracking = TavorinTrackingManager.Instance;
+        if (_tracking is null || _tracking.isInitialized)
+        {
+            Scenes.LoadScene(1);
+            return;
+        }
+
+        _tracking.OnFinished += Open;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_tracking is not null)
+        {
+            _tracking.OnFinished -= Open;
+        }
+    }
+
+    private void Open() => Scenes.LoadScene(1);
+}

@@ -1,0 +1,7 @@
+namespace Dozer.Platform.Services;
+
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

@@ -1,0 +1,3 @@
+namespace Dozer.Platform.Services;
+
+public sealed record ConsentError(string Message);

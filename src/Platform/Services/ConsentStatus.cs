@@ -1,0 +1,9 @@
+namespace Dozer.Platform.Services;
+
+public enum ConsentStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

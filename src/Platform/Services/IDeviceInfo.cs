@@ -1,0 +1,6 @@
+namespace Dozer.Platform.Services;
+
+public interface IDeviceInfo
+{
+    DevicePlatform Platform { get; }
+}

@@ -1,0 +1,5 @@
+namespace Dozer.Platform.Services;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+}
