@@ -1,19 +1,25 @@
+using Tavorin.SDK;
+
 namespace Dozer.Game;
 
-/// <summary>
-/// The one place the level counter asks for a level-end interstitial. Until the ad service exists there is
-/// no ad manager, which counts as "no interstitial": the level changes at once.
-/// </summary>
+/// <summary>The one place the level counter asks for a level-end interstitial.</summary>
 public static class LevelEndAds
 {
     /// <summary>
-    /// Shows a level-end interstitial when the current ad parameters allow one and one is loaded; then
-    /// <paramref name="onEnded"/> runs exactly once when it ends. Returns false (and runs nothing) otherwise.
+    /// Shows a level-end interstitial when the current ad parameters allow one and one can be shown; then
+    /// <paramref name="onEnded"/> runs exactly once when it ends (closed, or failed to display). Returns false
+    /// (and runs nothing) otherwise, also before the ad service exists.
     /// </summary>
     public static bool TryShow(string reason, Action onEnded)
     {
         ArgumentNullException.ThrowIfNull(onEnded);
-        _ = reason;
-        return false;
+        var interstitials = TavorinSDKIronSourceManager.Instance?.InterstitialManager;
+        if (interstitials is null || !interstitials.IsLevelInterstitialEnabled() || !interstitials.IsInterstitialAvailable(true))
+        {
+            return false;
+        }
+
+        interstitials.ShowInterstitialAd(reason, true, true, onEnded);
+        return true;
     }
 }
