@@ -1,4 +1,5 @@
 using Dozer.Platform.Services;
+using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Ads;
@@ -9,7 +10,7 @@ public sealed class RetryTests
     public void A_start_that_keeps_throwing_is_retried_ten_times_after_doubling_waits_and_the_others_start_once()
     {
         using var w = new AdsWorld();
-        w.Host.Services.Register<IAdMediationService>(new ThrowingMediation());
+        w.Host.Services.Register<IAdMediationService>(new FakeAdMediation { StartFailure = new InvalidOperationException("the ad service is unreachable") });
         var tracking = w.Sdk.TrackingManager;
         // Start-up driven by the retry routine alone, not by a consent answer.
         tracking.umpPrivacyManager = null;
@@ -58,7 +59,7 @@ public sealed class RetryTests
     public void A_throwing_ad_service_start_is_logged_and_the_others_still_start_in_the_same_pass()
     {
         using var w = new AdsWorld();
-        w.Host.Services.Register<IAdMediationService>(new ThrowingMediation());
+        w.Host.Services.Register<IAdMediationService>(new FakeAdMediation { StartFailure = new InvalidOperationException("the ad service is unreachable") });
         int finished = 0;
         w.Sdk.TrackingManager.OnFinished += () => finished++;
         w.T.LoadScene(0);
@@ -72,50 +73,5 @@ public sealed class RetryTests
         Assert.Contains("Adjust SDK initialized successfully.", messages);
         Assert.Equal("SDK initialization ended without: IronSource SDK.", messages[^1]);
         Assert.Equal(1, finished);
-    }
-
-    private sealed class ThrowingMediation : IAdMediationService
-    {
-        public event Action<ImpressionData>? ImpressionDataReady
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<AdError>? InitFailed
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<AdMediationConfiguration>? InitSucceeded
-        {
-            add { }
-            remove { }
-        }
-
-        public void SetNetworkStateTracking(bool track) => throw new InvalidOperationException("the ad service is unreachable");
-
-        public void SetMetaData(string key, string value)
-        {
-        }
-
-        public void SetConsent(bool consent)
-        {
-        }
-
-        public void Init(string appKey, string? userId)
-        {
-        }
-
-        public void SetPaused(bool paused)
-        {
-        }
-
-        public IInterstitialAd CreateInterstitialAd(string adUnitId) => throw new NotSupportedException();
-
-        public IRewardedAd CreateRewardedAd(string adUnitId) => throw new NotSupportedException();
-
-        public IBannerAd CreateBannerAd(BannerAdRequest request) => throw new NotSupportedException();
     }
 }

@@ -2,7 +2,7 @@ using Dozer.Platform.Services;
 
 namespace Dozer.TavorinSDK.Tests.Support;
 
-/// <summary>An ad mediation service that raises impression data when the test says so; it serves no ads.</summary>
+/// <summary>An ad mediation service that raises impression data when the test says so; it serves no ads, and its start throws <see cref="StartFailure"/> when set.</summary>
 internal sealed class FakeAdMediation : IAdMediationService
 {
     public event Action<ImpressionData>? ImpressionDataReady;
@@ -19,12 +19,18 @@ internal sealed class FakeAdMediation : IAdMediationService
         remove { }
     }
 
+    public Exception? StartFailure { get; set; }
+
     public int SubscriberCount => ImpressionDataReady?.GetInvocationList().Length ?? 0;
 
     public void RaiseImpression(ImpressionData data) => ImpressionDataReady?.Invoke(data);
 
     public void SetNetworkStateTracking(bool track)
     {
+        if (StartFailure is { } failure)
+        {
+            throw failure;
+        }
     }
 
     public void SetMetaData(string key, string value)
