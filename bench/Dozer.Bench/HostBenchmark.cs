@@ -19,10 +19,13 @@ public abstract class HostBenchmark
         _hosts.Clear();
     }
 
-    /// <summary>A host whose objects <paramref name="build"/> makes (inside a moment hold, as a scene build does).</summary>
-    protected TestHost NewHost(float frameTime = 1f / 60f, Action<Host>? build = null)
+    /// <summary>
+    /// A host whose objects <paramref name="build"/> makes (inside a moment hold, as a scene build does);
+    /// <paramref name="setup"/> runs first, on the new host (outside services).
+    /// </summary>
+    protected TestHost NewHost(float frameTime = 1f / 60f, Action<Host>? build = null, Action<Host>? setup = null)
     {
-        var t = new TestHost(frameTime);
+        var t = new TestHost(frameTime, setup: setup);
         _hosts.Add(t);
         if (build is not null)
         {
