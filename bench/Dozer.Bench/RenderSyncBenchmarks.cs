@@ -19,6 +19,8 @@ public class RenderSyncBenchmarks : HostBenchmark
     private StaticBatcher<int> _batcher = null!;
     private Transform _carrier = null!;
     private readonly List<Transform> _coins = new();
+    private readonly List<GameObject> _floor = new();
+    private int _next;
     private float _angle;
 
     [Params(1000, 10000, 40000)]
@@ -33,6 +35,12 @@ public class RenderSyncBenchmarks : HostBenchmark
         Warm(1, _t);
         _batcher.Sync(_t.Host.Graphics);
         _carrier = _t.Host.Find("Carrier")!.transform;
+        var floor = _t.Host.Find("Floor")!.transform;
+        for (int i = 0; i < floor.childCount; i += 7)
+        {
+            _floor.Add(floor.GetChild(i).gameObject);
+        }
+
         foreach (var spin in _t.Host.FindObjectsOfType<BenchSpin>())
         {
             _coins.Add(spin.transform);
@@ -56,6 +64,19 @@ public class RenderSyncBenchmarks : HostBenchmark
 
         _batcher.Sync(_t.Host.Graphics);
         return _batcher.RebuiltLastFrame;
+    }
+
+    /// <summary>A steady frame in which the dozer breaks (hides) two floor pieces: their chunks and the neighbours' are rebuilt.</summary>
+    [Benchmark]
+    public int SyncAfterTwoPiecesBreak()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var piece = _floor[_next++ % _floor.Count];
+            piece.SetActive(!piece.activeSelf);
+        }
+
+        return SyncAfterCarrierMove();
     }
 
     private sealed class NullUploader : IMeshUploader<int>

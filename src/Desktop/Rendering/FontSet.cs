@@ -34,8 +34,11 @@ public sealed class FontSet : IDisposable
 
     public string Description { get; }
 
-    /// <summary>Starts finding the font files (one fontconfig query) and rasterising both faces, off the main thread.</summary>
-    public static FontBake Begin() => new(Task.Run(Bake));
+    /// <summary>
+    /// Starts finding the font files (one fontconfig query) and rasterising both faces off the main thread, or
+    /// reading them from the cache in <paramref name="dataDirectory"/> when an earlier start left them there.
+    /// </summary>
+    public static FontBake Begin(string? dataDirectory = null) => new(Task.Run(() => Bake(dataDirectory)));
 
     /// <summary>Loads the fonts now; <paramref name="warning"/> is set when the built-in font stands in.</summary>
     public static FontSet Load(out string? warning) => Begin().Finish(out warning);
@@ -55,7 +58,7 @@ public sealed class FontSet : IDisposable
         Raylib.UnloadFont(Regular);
     }
 
-    private static BakedFaces? Bake()
+    private static BakedFaces? Bake(string? dataDirectory)
     {
         string? regularPath = FindFont("DejaVu Sans");
         if (regularPath is null)
@@ -66,8 +69,8 @@ public sealed class FontSet : IDisposable
         // The bold face sits beside the regular one (DejaVuSans.ttf, DejaVuSans-Bold.ttf): no second query.
         string boldPath = Path.Combine(Path.GetDirectoryName(regularPath)!, Path.GetFileNameWithoutExtension(regularPath) + "-Bold" + Path.GetExtension(regularPath));
         var codepoints = Codepoints();
-        var bold = File.Exists(boldPath) ? Task.Run(() => BakedFont.Rasterise(boldPath, codepoints)) : null;
-        var regular = BakedFont.Rasterise(regularPath, codepoints);
+        var bold = File.Exists(boldPath) ? Task.Run(() => BakedFont.Get(boldPath, codepoints, dataDirectory)) : null;
+        var regular = BakedFont.Get(regularPath, codepoints, dataDirectory);
         return new BakedFaces(regularPath, regular, bold?.GetAwaiter().GetResult());
     }
 
@@ -130,7 +133,53 @@ public sealed class FontSet : IDisposable
         private Image _atlas;
         private int _count;
 
-        public static BakedFont? Rasterise(string path, int[] codepoints)
+        /// <summary>Read from the cache rather than rasterised.</summary>
+        public bool FromCache { get; private set; }
+
+        public int Count => _count;
+
+        public int AtlasWidth => _atlas.Width;
+
+        public ReadOnlySpan<byte> AtlasPixels => new(_atlas.Data, _atlas.Width * _atlas.Height * 2);
+
+        public GlyphInfo GlyphAt(int i) => _glyphs[i];
+
+        public Rectangle RectAt(int i) => _recs[i];
+
+        /// <summary>The font from the cache, or rasterised (and then cached).</summary>
+        public static BakedFont? Get(string path, int[] codepoints, string? dataDirectory)
+        {
+            string? cache = FontAtlasCache.PathFor(dataDirectory, path, AtlasSize);
+            var cached = FontAtlasCache.TryRead(cache, path, AtlasSize, codepoints);
+            if (cached is not null)
+            {
+                return cached;
+            }
+
+            var baked = Rasterise(path, codepoints);
+            if (baked is not null)
+            {
+                FontAtlasCache.TryWrite(cache, dataDirectory, path, AtlasSize, codepoints, baked._glyphs, baked._recs, baked._atlas);
+            }
+
+            return baked;
+        }
+
+        /// <summary>Glyphs and atlas read back from the cache, copied into raylib's memory so the font can free them as its own.</summary>
+        public static BakedFont FromParts(GlyphInfo[] glyphs, Rectangle[] recs, Image atlas, byte[] pixels)
+        {
+            var baked = new BakedFont { _count = glyphs.Length, FromCache = true };
+            baked._glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(glyphs.Length * sizeof(GlyphInfo)));
+            baked._recs = (Rectangle*)Raylib.MemAlloc((uint)(recs.Length * sizeof(Rectangle)));
+            glyphs.AsSpan().CopyTo(new Span<GlyphInfo>(baked._glyphs, glyphs.Length));
+            recs.AsSpan().CopyTo(new Span<Rectangle>(baked._recs, recs.Length));
+            atlas.Data = Raylib.MemAlloc((uint)pixels.Length);
+            pixels.AsSpan().CopyTo(new Span<byte>(atlas.Data, pixels.Length));
+            baked._atlas = atlas;
+            return baked;
+        }
+
+        private static BakedFont? Rasterise(string path, int[] codepoints)
         {
             byte[] data;
             try
@@ -158,6 +207,16 @@ public sealed class FontSet : IDisposable
             baked._atlas = Raylib.GenImageFontAtlas(baked._glyphs, &recs, baked._count, AtlasSize, GlyphPadding, 0);
             baked._recs = recs;
             return baked;
+        }
+
+        /// <summary>Frees a font never uploaded.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(_glyphs, _count);
+            Raylib.MemFree(_recs);
+            Raylib.UnloadImage(_atlas);
+            _glyphs = null;
+            _recs = null;
         }
 
         /// <summary>Uploads the atlas (main thread, window open); the font then owns the glyphs.</summary>

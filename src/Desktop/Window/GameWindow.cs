@@ -45,16 +45,29 @@ public sealed class GameWindow : IDisposable
     {
         long started = Stopwatch.GetTimestamp();
         var content = GameSetup.LoadContent();
-        // The fonts are found and rasterised while the window opens; only their upload waits for it.
-        var fontBake = FontSet.Begin();
-        Open(options);
+        // What needs no window is made while it opens: the fonts' glyphs and the host with its stores. Only the
+        // font upload, the game's start and the first frame wait for the window.
+        var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
+        var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
+        try
+        {
+            Open(options);
+        }
+        catch
+        {
+            DisposeWhenMade(making);
+            throw;
+        }
+
         var audio = AudioOutput.Open(mixer, out string? audioWarning);
         var fonts = fontBake.Finish(out string? fontWarning);
         var window = new GameWindow(fonts);
-        var host = GameSetup.CreateHost(options, mixer);
+        Host? host = null;
         try
         {
+            host = making.GetAwaiter().GetResult();
+            host.MakeCurrent();
             if (audioWarning is not null)
             {
                 host.Log.Warning(audioWarning);
@@ -73,7 +86,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
-            host.Dispose();
+            host?.Dispose();
             audio.Dispose();
             window.Dispose();
             Raylib.CloseWindow();
@@ -135,6 +148,18 @@ public sealed class GameWindow : IDisposable
 
         Ui.Draw(host);
         Textures.EndFrame();
+    }
+
+    private static void DisposeWhenMade(Task<Host> making)
+    {
+        try
+        {
+            making.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The window's own failure is the one reported.
+        }
     }
 
     /// <summary>Saves what is on screen now (before the buffers swap) as a PNG file.</summary>
