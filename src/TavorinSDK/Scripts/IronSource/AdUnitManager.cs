@@ -150,11 +150,8 @@ public sealed class AdUnitManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        StopWaiting();
-        DropAds();
-    }
+    /// <summary>The ad objects stay with the service (the app is closing, or a duplicate goes that holds none).</summary>
+    protected override void OnDestroy() => StopWaiting();
 
     private static void LoadIfNotReady(IFullScreenAd ad)
     {
