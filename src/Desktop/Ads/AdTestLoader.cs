@@ -10,6 +10,8 @@ public sealed class AdTestLoader : Component
 
     protected override void Start()
     {
+        // Every run of the app tours from its first step.
+        Settings.DeleteKey(AdTestLevel.ToursKey);
         _tracking = TavorinTrackingManager.Instance;
         if (_tracking is null || _tracking.isInitialized)
         {
