@@ -60,7 +60,8 @@ public sealed class StartUpTests
             var lines = StartUpLines(w);
             Assert.Equal([.. Expected(true, null), "TavorinSDK User consent status: Obtained | Can request ads: True", "IronSource initialization successful"], lines);
             Assert.True(w.Ads.IsStarted);
-            Assert.Equal(64, w.Ads.UserId!.Length);
+            Assert.Matches("^[0-9a-f]{64}$", w.Ads.UserId!);
+            Assert.Equal(w.Ads.UserId, w.Host.Settings.GetString(TavorinSDKIronSourceManager.USER_ID_PREF, ""));
         }
 
         using (var w = new AdsWorld(consent: false).Started())
@@ -77,5 +78,25 @@ public sealed class StartUpTests
                 StartUpLines(w));
             Assert.False(w.Ads.Consent);
         }
+    }
+
+    [Fact]
+    public void On_a_first_start_the_loading_scene_waits_for_the_consent_answer_and_the_start_up_then_opens_the_level()
+    {
+        using var w = new AdsWorld(consent: null);
+        var build = w.Host.Scenes.buildList.ToList();
+        build[0] = Dozer.Game.Scenes.LoadingSceneBuilder.Definition();
+        w.Host.Scenes.SetBuild(build);
+        w.T.LoadScene(0);
+        w.T.RunSeconds(3);
+        Assert.NotNull(w.Local.Consent.Dialog);
+        Assert.Equal(0, w.Host.Scenes.activeScene.buildIndex);
+        Assert.False(w.Sdk.TrackingManager.isInitialized);
+
+        Assert.True(w.Local.Consent.Choose(accept: true));
+        w.T.RunUntil(() => w.Host.Scenes.activeScene.buildIndex == 1, maxSeconds: 5);
+        Assert.True(w.Sdk.TrackingManager.isInitialized);
+        Assert.True(w.Ads.IsStarted);
+        Assert.Null(w.Local.Consent.Dialog);
     }
 }
