@@ -1,5 +1,12 @@
+using Dozer.Platform.Content;
+using Tavorin.SDK;
+
 namespace Dozer.Desktop;
 
+/// <summary>
+/// The executable. Every failure a person can cause from outside ends in one line on standard error and an exit
+/// code: 2 for a bad command line, 1 for a start that cannot go on (data folder, display, content, outputs).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,53 +18,79 @@ public static class Program
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            PrintError(ex.Message);
             return 2;
         }
 
-        if (options.ShowHelp)
-        {
-            Console.Write(CommandLine.HelpText());
-            return 0;
-        }
-
-        if (options.Directive is { } directive)
-        {
-            Console.Write(CommandLine.DirectiveText(directive));
-            return 0;
-        }
-
-        if (options.ShowVersion)
-        {
-            Console.WriteLine(CommandLine.VersionText());
-            return 0;
-        }
-
+        using var signals = new StopSignals();
         try
         {
-            if (options.EventsCount is int count)
-            {
-                Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, Console.Out);
-                return 0;
-            }
-
-            if (options.BenchRenderPieces is int pieces)
-            {
-                return RenderBench.Run(options, pieces);
-            }
-
-            return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+            return Run(options, signals);
         }
         catch (StartException ex)
         {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            PrintError(ex.Message);
             return 1;
         }
-        catch (Tavorin.SDK.SdkConfigurationException ex)
+        catch (Exception ex) when (ex is SdkConfigurationException or ContentException)
         {
-            // A damaged SDK configuration: its name, the setting and what is wrong, in one line.
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            // Content files name the file, the place and what is wrong themselves, in one line.
+            PrintError(ex.Message);
             return 1;
         }
+    }
+
+    /// <summary>One line on standard error, "Dozer.Desktop: what"; a closed standard error swallows it.</summary>
+    public static void PrintError(string message)
+    {
+        try
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere left to say it; the exit code still does.
+        }
+    }
+
+    private static int Run(LaunchOptions options, StopSignals signals)
+    {
+        using var output = new ConsoleOutput();
+        if (options.ShowHelp || options.Directive is not null || options.ShowVersion)
+        {
+            output.Write(options.ShowHelp ? CommandLine.HelpText()
+                : options.Directive is { } directive ? CommandLine.DirectiveText(directive)
+                : CommandLine.VersionText() + Environment.NewLine);
+            output.Flush();
+            return 0;
+        }
+
+        if (options.EventsCount is int count)
+        {
+            try
+            {
+                Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, output);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new StartException($"The event log in '{DataFolder.Short(options.DataDirectory)}' cannot be read ({DataFolder.Reason(ex)}).", ex);
+            }
+
+            output.Flush();
+            return 0;
+        }
+
+        foreach (string shot in options.Screenshots.Select(static s => s.Path).Append(options.ScreenshotPath).OfType<string>())
+        {
+            ScreenshotTarget.Check(shot);
+        }
+
+        if (options.BenchRenderPieces is int pieces)
+        {
+            return RenderBench.Run(options, pieces);
+        }
+
+        options.DataDirectory = DataFolder.Prepare(options.DataDirectory);
+        return options.Headless ? HeadlessRunner.Run(options, signals) : GameWindow.Run(options, signals);
     }
 }

@@ -41,7 +41,9 @@ public sealed class GameWindow : IDisposable
 
     public static Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    public static int Run(LaunchOptions options)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="signals">Stop requests from outside (SIGTERM, SIGHUP, Ctrl+C): they close the game like the window's close button.</param>
+    public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
         long started = Stopwatch.GetTimestamp();
         var content = GameSetup.LoadContent();
@@ -82,7 +84,7 @@ public sealed class GameWindow : IDisposable
             host.Services.Register<IHaptics>(device);
             host.Services.Register<IDeviceControls>(device);
             var services = GameSetup.AddScenes(host, content, options);
-            return window.Loop(host, audio, options, started, services.Ads);
+            return window.Loop(host, audio, options, started, services.Ads, signals);
         }
         finally
         {
@@ -97,11 +99,7 @@ public sealed class GameWindow : IDisposable
     public static void Open(LaunchOptions options, int fps = MaxFps)
     {
         // raylib crashes when it cannot reach a display, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new NoDisplayException();
-        }
+        DisplayProbe.Check();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -167,7 +165,15 @@ public sealed class GameWindow : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -193,7 +199,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads, StopSignals? signals)
     {
         var input = new DesktopInput { Drive = options.Drive };
         bool quit = false;
@@ -202,7 +208,7 @@ public sealed class GameWindow : IDisposable
         int exitCode = 0;
         while (!quit)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || signals?.Requested == true)
             {
                 break;
             }
@@ -243,7 +249,7 @@ public sealed class GameWindow : IDisposable
             bool last = options.Frames is int n && frames >= n;
             if (last && options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
             {
-                Console.Error.WriteLine($"{CommandLine.ProgramName}: the screenshot could not be written to '{shot}'.");
+                Program.PrintError(ScreenshotTarget.Message(shot, "the image could not be saved there"));
                 exitCode = 1;
             }
 
@@ -251,7 +257,7 @@ public sealed class GameWindow : IDisposable
             {
                 if (frame == frames && !SaveScreenshot(path))
                 {
-                    Console.Error.WriteLine($"{CommandLine.ProgramName}: the screenshot could not be written to '{path}'.");
+                    Program.PrintError(ScreenshotTarget.Message(path, "the image could not be saved there"));
                     exitCode = 1;
                 }
             }

@@ -8,7 +8,9 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="signals">Stop requests from outside (SIGTERM, SIGHUP, Ctrl+C); none when null.</param>
+    public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
         var content = GameSetup.LoadContent();
         var mixer = new SoundMixer();
@@ -16,39 +18,26 @@ public static class HeadlessRunner
         using var host = GameSetup.CreateHost(options, mixer);
         bool stop = false;
         host.QuitRequested += () => stop = true;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        GameSetup.AddScenes(host, content, options);
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!stop && signals?.Requested != true && (options.Frames is null || frame < options.Frames))
         {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            GameSetup.AddScenes(host, content, options);
-            var clock = Stopwatch.StartNew();
-            long frame = 0;
-            while (!stop && (options.Frames is null || frame < options.Frames))
+            host.Step(FrameSeconds);
+            audio.Pump(FrameSeconds);
+            frame++;
+            if (options.Frames is null)
             {
-                host.Step(FrameSeconds);
-                audio.Pump(FrameSeconds);
-                frame++;
-                if (options.Frames is null)
+                // Real time: a frame starts no earlier than its place on the clock.
+                double ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
+                if (ahead > 0)
                 {
-                    // Real time: a frame starts no earlier than its place on the clock.
-                    double ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
-                    if (ahead > 0)
-                    {
-                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
-                    }
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
             }
+        }
 
-            host.Shutdown();
-            return 0;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        host.Shutdown();
+        return 0;
     }
 }

@@ -22,6 +22,13 @@ public sealed class LocalEventStore
         _log = log;
         Directory.CreateDirectory(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FileName);
+        if (Directory.Exists(Path))
+        {
+            // Not ours to read or write; kept for whoever put it there.
+            string aside = DataFile.SetAside(Path, "damaged");
+            _log?.Warning($"Event store: {FileName} is a folder, not an event log; set aside as {System.IO.Path.GetFileName(aside)}.");
+        }
+
         _needsNewLine = EndsInsideALine(Path);
     }
 

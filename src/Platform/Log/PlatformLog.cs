@@ -24,7 +24,7 @@ public sealed class PlatformLog
             {
                 _sinks[i].Write(entry);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // A full disk or a closed console must never take the game down with it.
             }

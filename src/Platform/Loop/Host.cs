@@ -37,6 +37,10 @@ public sealed partial class Host : IDisposable
         {
             _fileSink = new FileLogSink(Path.Combine(dataDirectory, "game.log"));
             Log.AddSink(_fileSink);
+            if (_fileSink.Problem is { } problem)
+            {
+                Log.Warning(problem);
+            }
         }
 
         Time = new HostTime();

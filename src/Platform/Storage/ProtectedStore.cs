@@ -49,7 +49,7 @@ public sealed class ProtectedStore : IDisposable
         {
             if (reset && (File.Exists(keyPath) || Directory.Exists(keyPath)))
             {
-                string aside = StoreDatabase.SetAside(keyPath, "reset");
+                string aside = DataFile.SetAside(keyPath, "reset");
                 log.Info($"{Layout.Name}: starting with a new key; the old {KeyFileName} was set aside as {Path.GetFileName(aside)}.");
             }
 
@@ -71,7 +71,7 @@ public sealed class ProtectedStore : IDisposable
                 {
                     // Nothing here can be checked any more; keep the file for inspection, start clean.
                     _db.Dispose();
-                    string aside = StoreDatabase.SetAside(dbPath, "unkeyed");
+                    string aside = DataFile.SetAside(dbPath, "unkeyed");
                     log.Warning($"{Layout.Name}: the key file {KeyFileName} is missing; the {_loaded.Count} saved values cannot be checked and are treated as absent ({DatabaseFileName} set aside as {Path.GetFileName(aside)}).");
                     _db = StoreDatabase.Open(dbPath, Layout, log, reset: false, LoadRows);
                 }
@@ -161,7 +161,7 @@ public sealed class ProtectedStore : IDisposable
     {
         if (Directory.Exists(keyPath))
         {
-            string folder = StoreDatabase.SetAside(keyPath, "damaged");
+            string folder = DataFile.SetAside(keyPath, "damaged");
             _log.Warning($"{Layout.Name}: {KeyFileName} is a folder, not a key file; set aside as {Path.GetFileName(folder)}.");
             return null;
         }
@@ -177,7 +177,7 @@ public sealed class ProtectedStore : IDisposable
             return bytes;
         }
 
-        string aside = StoreDatabase.SetAside(keyPath, "damaged");
+        string aside = DataFile.SetAside(keyPath, "damaged");
         _log.Warning($"{Layout.Name}: the key file {KeyFileName} is damaged; set aside as {Path.GetFileName(aside)}.");
         return null;
     }

@@ -44,15 +44,15 @@ internal sealed class StoreDatabase : IDisposable
         string name = Path.GetFileName(path);
         try
         {
-            if (reset && Exists(path))
+            if (reset && DataFile.Exists(path))
             {
-                string aside = SetAside(path, "reset");
+                string aside = DataFile.SetAside(path, "reset");
                 log.Info($"{layout.Name}: starting empty; the old {name} was set aside as {Path.GetFileName(aside)}.");
             }
 
             if (Directory.Exists(path))
             {
-                string aside = SetAside(path, "damaged");
+                string aside = DataFile.SetAside(path, "damaged");
                 log.Warning($"{layout.Name}: {name} is a folder, not a store file; set aside as {Path.GetFileName(aside)}, starting with defaults.");
             }
         }
@@ -74,7 +74,7 @@ internal sealed class StoreDatabase : IDisposable
             string aside;
             try
             {
-                aside = SetAside(path, "damaged");
+                aside = DataFile.SetAside(path, "damaged");
             }
             catch (Exception moveError) when (IsUnavailable(moveError))
             {
@@ -91,35 +91,6 @@ internal sealed class StoreDatabase : IDisposable
                 return InMemory(path, layout, log, load, $"a new {name} cannot be made ({Reason(again)})");
             }
         }
-    }
-
-    /// <summary>
-    /// Renames the file or folder (and a write-ahead log beside it, under the matching name so the pair can still
-    /// be opened) with a ".tag-timestamp" suffix. Returns the new path of the main one.
-    /// </summary>
-    public static string SetAside(string path, string tag)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.{tag}-{stamp}";
-        for (int n = 1; Exists(target) || Exists(target + "-wal"); n++)
-        {
-            target = $"{path}.{tag}-{stamp}-{n}";
-        }
-
-        Move(path, target);
-        Move(path + "-wal", target + "-wal");
-
-        // The shared-memory index is rebuilt from the log; a stale one must not meet the new file.
-        if (Directory.Exists(path + "-shm"))
-        {
-            Move(path + "-shm", target + "-shm");
-        }
-        else
-        {
-            File.Delete(path + "-shm");
-        }
-
-        return target;
     }
 
     /// <summary>
@@ -201,20 +172,6 @@ internal sealed class StoreDatabase : IDisposable
     private static bool IsDamage(Exception ex) => ex is InvalidDataException or SqliteException;
 
     private static string Reason(Exception ex) => ex is SqliteException sql ? sql.Message.Replace("SQLite Error ", "error ", StringComparison.Ordinal) : ex.Message;
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static void Move(string from, string to)
-    {
-        if (Directory.Exists(from))
-        {
-            Directory.Move(from, to);
-        }
-        else if (File.Exists(from))
-        {
-            File.Move(from, to);
-        }
-    }
 
     /// <summary>A store in memory in place of <paramref name="path"/>, which is left as it is; warns once with <paramref name="why"/>.</summary>
     internal static StoreDatabase InMemory(string path, StoreLayout layout, PlatformLog log, Action<SqliteConnection> load, string why)

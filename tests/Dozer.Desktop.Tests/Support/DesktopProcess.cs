@@ -5,46 +5,51 @@ namespace Dozer.Desktop.Tests;
 /// <summary>Runs the built desktop executable as its own process, with or without a display.</summary>
 public static class DesktopProcess
 {
-    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+    public sealed record Result(int ExitCode, string StdOut, string StdErr)
+    {
+        /// <summary>The lines written to standard error.</summary>
+        public string[] ErrorLines => StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <summary>How to start it, beyond its arguments.</summary>
+    public sealed record Launch
+    {
+        /// <summary>Variables to set (a null value removes the variable).</summary>
+        public IReadOnlyDictionary<string, string?> Environment { get; init; } = new Dictionary<string, string?>();
+
+        /// <summary>A shell redirection of standard output, for example "&gt;&amp;-" (closed) or "&gt;/dev/full".</summary>
+        public string? StdOutRedirect { get; init; }
+
+        /// <summary>Run as the unprivileged user "nobody" (when the tests run as root, so permissions count).</summary>
+        public bool AsNobody { get; init; }
+
+        /// <summary>The folder of the executable to run; the test's own output folder by default.</summary>
+        public string? AppDirectory { get; init; }
+
+        /// <summary>The X server's options when xvfb-run makes the display.</summary>
+        public string XvfbServerArgs { get; init; } = "-screen 0 1280x720x24";
+    }
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Dozer.Desktop.dll");
 
     /// <summary>True when a window can be opened: a display is set, or xvfb-run can make one.</summary>
     public static bool CanOpenWindow => HasDisplay || XvfbRun is not null;
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool HasXvfbRun => XvfbRun is not null;
+
+    /// <summary>The tests run as root, who passes every permission check.</summary>
+    public static bool IsRoot => File.Exists("/proc/self/status")
+        && File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:", StringComparison.Ordinal) && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
+
+    public static bool CanRunAsNobody => FindOnPath("setpriv") is not null;
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, Launch? launch = null)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (window && !HasDisplay)
-        {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add(dotnet);
-        }
-        else
-        {
-            psi.FileName = dotnet;
-        }
-
-        psi.ArgumentList.Add(ExecutablePath);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
+        using var p = Start(args, window, launch);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -57,9 +62,61 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts it with standard output and error redirected; the caller reads them and waits.</summary>
+    public static Process Start(IEnumerable<string> args, bool window = false, Launch? launch = null)
+    {
+        launch ??= new Launch();
+        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var command = new List<string>();
+        if (launch.StdOutRedirect is not null)
+        {
+            command.AddRange(["/bin/sh", "-c", $"exec \"$@\" {launch.StdOutRedirect}", "sh"]);
+        }
+
+        if (launch.AsNobody)
+        {
+            command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
+        }
+
+        if (window && !HasDisplay)
+        {
+            command.AddRange([XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run."), "-a", "-s", launch.XvfbServerArgs]);
+        }
+
+        command.Add(dotnet);
+        command.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Dozer.Desktop.dll"));
+        command.AddRange(args);
+
+        var psi = new ProcessStartInfo
+        {
+            FileName = command[0],
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in command.Skip(1))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in launch.Environment)
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
+        return Process.Start(psi)!;
+    }
+
     private static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             var full = Path.Combine(dir, name);
             if (dir.Length > 0 && File.Exists(full))

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Dozer.Platform;
+
+namespace Dozer.Desktop.Tests;
+
+/// <summary>A stop signal ends the game the way closing the window does: the pause moment runs, the stores are saved, exit 0.</summary>
+public sealed class StopSignalTests
+{
+    public static TheoryData<string, bool> Signals => new()
+    {
+        { "TERM", false },
+        { "HUP", false },
+        { "INT", false },
+        { "TERM", true },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Signals))]
+    public void A_stop_signal_pauses_saves_and_exits_0(string signal, bool window)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent the Linux way");
+        Skip.If(window && !DesktopProcess.CanOpenWindow, "no display and no xvfb-run");
+        using var dir = new TempDirectory();
+        string log = Path.Combine(dir.Path, "game.log");
+        string[] args = window ? ["--data-dir", dir.Path] : ["--headless", "--data-dir", dir.Path];
+
+        using var p = DesktopProcess.Start(args, window);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+
+        // Playing: the game's first scene has loaded and some play time has gone by.
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Start: Loaded totalRevenue", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (p.HasExited)
+            {
+                Assert.Fail($"ended early: {stderr.Result}");
+            }
+
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(300);
+        Send(signal, window ? GameProcess(p.Id) : p.Id);
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "did not end after the signal");
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        Assert.DoesNotContain("Unhandled", stderr.Result, StringComparison.Ordinal);
+        _ = stdout.Result;
+
+        // The SDK's pause moment writes its play-time key, and the stores were saved on the way out.
+        using var settings = new SettingsStore(Path.Combine(dir.Path, "settings.db"), new PlatformLog(), reset: false);
+        Assert.True(settings.HasKey("TimeFinishedLevel"), "the pause moment's value was saved");
+    }
+
+    // Under xvfb-run the game is a child of the wrapper script: the signal goes to the game itself.
+    private static int GameProcess(int wrapper)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            using var pgrep = Process.Start(new ProcessStartInfo("pgrep", ["-f", "Dozer.Desktop.dll"]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+            var ids = pgrep.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
+            pgrep.WaitForExit();
+            foreach (int id in ids)
+            {
+                if (id != wrapper && IsDescendant(id, wrapper))
+                {
+                    return id;
+                }
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return wrapper;
+    }
+
+    private static bool IsDescendant(int id, int ancestor)
+    {
+        for (int n = id, guard = 0; n > 1 && guard < 32; guard++)
+        {
+            var stat = File.ReadAllText($"/proc/{n}/stat");
+            n = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (n == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Send(string signal, int pid)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+}
