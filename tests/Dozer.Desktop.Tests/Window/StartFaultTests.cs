@@ -40,6 +40,7 @@ public sealed class StartFaultTests : IDisposable
         { "data folder path too long", 1, "The data folder path is too long" },
         { "home folder unusable, game started", 1, "Dozer' cannot be created" },
         { "bad sdk.json", 1, "sdk.json: not valid JSON" },
+        { "bad level file", 1, "level01.yaml:2:1: not valid YAML" },
         { "no display", 1, "No display to open a window on" },
         { "display that cannot be opened", 1, "The display ':4321' cannot be opened" },
         { "display without OpenGL", 1, "has no OpenGL" },
@@ -125,7 +126,9 @@ public sealed class StartFaultTests : IDisposable
             case "home folder unusable, game started":
                 return (headless, false, UnusableHome());
             case "bad sdk.json":
-                return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("{\"settings\": ") });
+                return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("sdk/sdk.json", "{\"settings\": ") });
+            case "bad level file":
+                return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("levels/level01.yaml", "kind: [unclosed") });
             case "no display":
                 return (["--frames", "1", "--data-dir", Folder("saves")], false, Display(null));
             case "display that cannot be opened":
@@ -162,8 +165,9 @@ public sealed class StartFaultTests : IDisposable
     private static DesktopProcess.Launch Display(string? display) =>
         new() { Environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null } };
 
-    // The executable's files copied beside a content folder of our own (folders of native libraries linked, not copied).
-    private string CopyOfApp(string sdkJson)
+    // The executable's files copied beside a content folder of our own with one file replaced (folders of native
+    // libraries linked, not copied).
+    private string CopyOfApp(string contentFile, string text)
     {
         string app = Folder("app");
         foreach (var f in Directory.GetFiles(AppContext.BaseDirectory))
@@ -179,8 +183,22 @@ public sealed class StartFaultTests : IDisposable
             }
         }
 
-        Directory.CreateDirectory(Path.Combine(app, "content", "sdk"));
-        File.WriteAllText(Path.Combine(app, "content", "sdk", "sdk.json"), sdkJson);
+        // The game finds its content beside the executable or in a folder above it: here, the repository's.
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(root.FullName, "content", "levels")))
+        {
+            root = root.Parent ?? throw new DirectoryNotFoundException("content/levels above " + AppContext.BaseDirectory);
+        }
+
+        string content = Path.Combine(root.FullName, "content");
+        foreach (var f in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(app, "content", Path.GetRelativePath(content, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+
+        File.WriteAllText(Path.Combine(app, "content", contentFile), text);
         return app;
     }
 
