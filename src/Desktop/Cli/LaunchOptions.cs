@@ -29,6 +29,9 @@ public sealed class LaunchOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>Print the frame times of the last scene at exit (frames uncapped).</summary>
+    public bool FrameTimes { get; set; }
+
     /// <summary>Steering keys held in turn during a run of a fixed length; null for none.</summary>
     public DriveScript? Drive { get; set; }
 

@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
         try
         {
-            Open(options);
+            Open(options, options.FrameTimes ? 0 : MaxFps);
         }
         catch
         {
@@ -206,8 +206,10 @@ public sealed class GameWindow : IDisposable
         host.QuitRequested += () => quit = true;
         int frames = 0;
         int exitCode = 0;
+        var timing = options.FrameTimes ? new FrameTimes() : null;
         while (!quit)
         {
+            timing?.Begin(host);
             if (Raylib.WindowShouldClose() || signals?.Requested == true)
             {
                 break;
@@ -263,6 +265,7 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.EndDrawing();
+            timing?.End();
             if (frames == 1)
             {
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms after the window was asked for"));
@@ -275,6 +278,57 @@ public sealed class GameWindow : IDisposable
         }
 
         host.Shutdown();
+        if (timing is not null)
+        {
+            Console.WriteLine(timing.Summary());
+            Console.WriteLine($"  last frame: {Scene.Stats}");
+        }
+
         return exitCode;
+    }
+
+    /// <summary>Frame times (step, draw and present) of the scene entered last, after it has settled for a few frames.</summary>
+    private sealed class FrameTimes
+    {
+        private const int Settle = 30;
+        private readonly List<double> _ms = new();
+        private long _start;
+        private int _sceneSequence = -1;
+        private int _inScene;
+        private string _scene = "";
+
+        public void Begin(Host host)
+        {
+            var scene = host.Scenes.activeScene;
+            if (scene.buildIndex != _sceneSequence || scene.name != _scene)
+            {
+                _sceneSequence = scene.buildIndex;
+                _scene = scene.name;
+                _inScene = 0;
+                _ms.Clear();
+            }
+
+            _start = Stopwatch.GetTimestamp();
+        }
+
+        public void End()
+        {
+            if (++_inScene > Settle)
+            {
+                _ms.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+            }
+        }
+
+        public string Summary()
+        {
+            if (_ms.Count == 0)
+            {
+                return $"frame times: no settled frames of scene '{_scene}'";
+            }
+
+            var sorted = _ms.Order().ToList();
+            return string.Create(CultureInfo.InvariantCulture,
+                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms");
+        }
     }
 }

@@ -5,7 +5,7 @@ using Dozer.Platform;
 namespace Dozer.Game.Scenes;
 
 /// <summary>
-/// Lays one floor layout as pieces under a new <see cref="BrokenParent"/>: each piece a box standing on the
+/// Lays one floor layout as pieces under a new <see cref="BrokenParent"/>: each piece a box resting on the
 /// ground with its category's look (a few shades per category so the floor reads as tiles), a trigger
 /// volume tagged "Broken", and its <see cref="BrokenManager"/> with the broken look.
 /// </summary>
@@ -51,7 +51,8 @@ public static class FloorBuilder
         floor.isPixelLevel = isPixelLevel;
         var cells = layout.Cells;
         floor.brokens = new List<GameObject>(cells.Count);
-        var mesh = Models.BaseBox;
+        // Built-in cubes: the window merges them and leaves out the faces that neighbours cover.
+        var mesh = Models.Cube;
         var snow = Models.Mound;
         float cell = layout.CellSize;
         for (int i = 0; i < cells.Count; i++)
@@ -62,7 +63,7 @@ public static class FloorBuilder
             var piece = host.CreateObject(PieceName, root.transform);
             piece.tag = "Broken";
             var t = piece.transform;
-            t.localPosition = new Vector3(at.X, 0f, at.Y);
+            t.localPosition = new Vector3(at.X, def.Height / 2f, at.Y);
             t.localScale = new Vector3(cell * def.Size, def.Height, cell * def.Size);
             var r = piece.AddComponent<MeshRenderer>();
             r.mesh = mesh;
@@ -70,8 +71,7 @@ public static class FloorBuilder
             r.sharedMaterial = looks.Intact(c.Category, (int)(((uint)(c.Row * 73856093) ^ (uint)(c.Column * 19349663)) % 7));
             var box = piece.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.center = new Vector3(0f, 0.5f, 0f);
-            box.size = Vector3.One;
+                        box.size = Vector3.One;
             var bm = piece.AddComponent<BrokenManager>();
             bm.category = c.Category;
             bm.mat = looks.Broken(c.Category);

@@ -143,12 +143,24 @@ public class DozerTests
         var stand = test.Get<StandMove>();
         test.Input.joystick = new Vector2(0f, 1f);
         test.RunSeconds(0.3);
-        // A new tween every held frame closes in on the pose.
-        Assert.InRange(MathUtil.ToEuler(stand.transform.localRotation).X, 21f, 22.01f);
+        Assert.Equal(22f, MathUtil.ToEuler(stand.transform.localRotation).X, 2);
         Assert.All(stand.rotator, static r => Assert.True(r.enabled));
         test.Input.joystick = Vector2.Zero;
         test.RunSeconds(0.3);
         Assert.Equal(315f, MathUtil.Wrap360(MathUtil.ToEuler(stand.transform.localRotation).X), 1);
         Assert.All(stand.rotator, static r => Assert.False(r.enabled));
+
+        // In a sell zone or stand the pose is fixed: lowered and still, whatever is held.
+        stand.isInUpgrade = true;
+        stand.UpgradeMode();
+        test.Input.joystick = new Vector2(1f, 0f);
+        test.RunSeconds(0.3);
+        Assert.Equal(22f, MathUtil.ToEuler(stand.transform.localRotation).X, 2);
+        Assert.All(stand.rotator, static r => Assert.False(r.enabled));
+
+        // Free again while still steering: the cutters spin again.
+        stand.isInUpgrade = false;
+        test.Step();
+        Assert.All(stand.rotator, static r => Assert.True(r.enabled));
     }
 }

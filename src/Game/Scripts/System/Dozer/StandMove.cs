@@ -17,7 +17,10 @@ public sealed class StandMove : Component
 
     public bool isInUpgrade;
 
+    private const float PoseSeconds = 0.2f;
+
     private bool _heldBefore;
+    private bool _scraping;
 
     protected override void Update()
     {
@@ -31,7 +34,12 @@ public sealed class StandMove : Component
 
         if (held)
         {
-            ScrapeMode();
+            // The pose is set when the hold begins (or the stand is free again while held); keeping it needs no
+            // fresh tween every frame, so steering allocates nothing.
+            if (!_scraping)
+            {
+                ScrapeMode();
+            }
         }
         else if (released)
         {
@@ -39,7 +47,11 @@ public sealed class StandMove : Component
         }
     }
 
-    public void ScrapeMode() => Pose(ScrapePose, true);
+    public void ScrapeMode()
+    {
+        Pose(ScrapePose, true);
+        _scraping = true;
+    }
 
     public void NormalMode() => Pose(NormalPose, false);
 
@@ -47,7 +59,13 @@ public sealed class StandMove : Component
 
     private void Pose(Vector3 euler, bool spin)
     {
-        transform.TweenLocalRotate(euler, 0.2f);
+        _scraping = false;
+        transform.TweenLocalRotate(euler, PoseSeconds);
+        SetCutters(spin);
+    }
+
+    private void SetCutters(bool spin)
+    {
         foreach (var r in rotator)
         {
             if (r is not null)
