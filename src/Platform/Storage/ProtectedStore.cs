@@ -182,10 +182,16 @@ public sealed class ProtectedStore : IDisposable
         return null;
     }
 
-    private static void WriteSecret(string keyPath, byte[] secret)
+    private void WriteSecret(string keyPath, byte[] secret)
     {
         // Written beside and renamed over, so a kill never leaves half a key.
         string temp = keyPath + ".tmp";
+        if (Directory.Exists(temp))
+        {
+            string aside = DataFile.SetAside(temp, "damaged");
+            _log.Warning($"{Layout.Name}: {Path.GetFileName(temp)} is a folder, not a key file; set aside as {Path.GetFileName(aside)}.");
+        }
+
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {

@@ -55,6 +55,16 @@ internal sealed class StoreDatabase : IDisposable
                 string aside = DataFile.SetAside(path, "damaged");
                 log.Warning($"{layout.Name}: {name} is a folder, not a store file; set aside as {Path.GetFileName(aside)}, starting with defaults.");
             }
+
+            foreach (string companion in new[] { path + "-wal", path + "-shm" })
+            {
+                // A folder where SQLite keeps its log or index would stop every open; the store file itself is fine.
+                if (Directory.Exists(companion))
+                {
+                    string aside = DataFile.SetAside(companion, "damaged");
+                    log.Warning($"{layout.Name}: {Path.GetFileName(companion)} is a folder, not SQLite's file; set aside as {Path.GetFileName(aside)}.");
+                }
+            }
         }
         catch (Exception ex) when (IsUnavailable(ex))
         {
@@ -134,7 +144,7 @@ internal sealed class StoreDatabase : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _log.Warning($"{_layout.Name}: could not write {FileName} ({ex.Message}); the changes are kept and written later.");
+                _log.Warning($"{_layout.Name}: could not write {FileName} ({Reason(ex)}); the changes are kept and written later.");
             }
 
             return false;
@@ -171,7 +181,19 @@ internal sealed class StoreDatabase : IDisposable
 
     private static bool IsDamage(Exception ex) => ex is InvalidDataException or SqliteException;
 
-    private static string Reason(Exception ex) => ex is SqliteException sql ? sql.Message.Replace("SQLite Error ", "error ", StringComparison.Ordinal) : ex.Message;
+    // SQLite's own words ("database is locked"), without the wrapper's "SQLite Error 5: '...'.".
+    private static string Reason(Exception ex)
+    {
+        string text = ex.Message;
+        int open = text.IndexOf('\'', StringComparison.Ordinal);
+        int close = text.LastIndexOf('\'', text.Length - 1);
+        if (ex is SqliteException && open >= 0 && close > open)
+        {
+            text = text[(open + 1)..close];
+        }
+
+        return text.TrimEnd('.');
+    }
 
     /// <summary>A store in memory in place of <paramref name="path"/>, which is left as it is; warns once with <paramref name="why"/>.</summary>
     internal static StoreDatabase InMemory(string path, StoreLayout layout, PlatformLog log, Action<SqliteConnection> load, string why)

@@ -43,6 +43,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--reset=yes" }, "--reset takes no value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--frames", "2", "--screenshot", "shot" }, "--screenshot needs a file name ending in .png, got 'shot'")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value PATH")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a non-empty value")]

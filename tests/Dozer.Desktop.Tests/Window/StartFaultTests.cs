@@ -138,7 +138,7 @@ public sealed class StartFaultTests : IDisposable
                 return (["--frames", "1", "--data-dir", Folder("saves")], true,
                     new DesktopProcess.Launch { Environment = new Dictionary<string, string?> { ["DISPLAY"] = null }, XvfbServerArgs = "-screen 0 640x480x24 -extension GLX" });
             case "screenshot to a folder":
-                return (["--frames", "1", "--screenshot", Folder("shots"), "--data-dir", Folder("saves")], false, null);
+                return (["--frames", "1", "--screenshot", Folder("shot.png"), "--data-dir", Folder("saves")], false, null);
             case "screenshot under a file":
                 return (["--frames", "1", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", Folder("saves")], false, null);
             case "help to a closed output":

@@ -67,6 +67,8 @@ public sealed class StoreFaultTests : IDisposable
     [InlineData("settings.db")]
     [InlineData("protected.db")]
     [InlineData("protected.key")]
+    [InlineData("settings.db-wal")]
+    [InlineData("protected.key.tmp")]
     public void A_folder_where_a_store_file_must_be_is_set_aside_and_the_store_starts_with_defaults(string name)
     {
         Directory.CreateDirectory(_dir.File(name));
@@ -83,7 +85,7 @@ public sealed class StoreFaultTests : IDisposable
 
         var aside = Assert.Single(Directory.GetDirectories(_dir.Path, name + ".damaged-*"));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
-        Assert.True(File.Exists(_dir.File(name)));
+        Assert.False(Directory.Exists(_dir.File(name)));
         Assert.Equal(4, _dir.OpenSettings().GetInt("Level"));
         Assert.Equal(4, _dir.OpenProtected().GetInt("Level"));
     }
