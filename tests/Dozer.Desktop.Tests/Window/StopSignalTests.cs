@@ -24,22 +24,22 @@ public sealed class StopSignalTests
         string log = Path.Combine(dir.Path, "game.log");
         string[] args = window ? ["--data-dir", dir.Path] : ["--headless", "--data-dir", dir.Path];
 
-        using var p = DesktopProcess.Start(args, window);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        var clock = Stopwatch.StartNew();
-
-        // Playing: the game's first scene has loaded and some play time has gone by.
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Start: Loaded totalRevenue", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        // xvfb-run -a can lose the race for a display number to a window test running beside this one: try again.
+        Process p = DesktopProcess.Start(args, window);
+        for (int attempt = 1; !Playing(p, log, out string? early); attempt++)
         {
-            if (p.HasExited)
+            p.Dispose();
+            if (!window || attempt == 3)
             {
-                Assert.Fail($"ended early: {stderr.Result}");
+                Assert.Fail("ended early: " + early);
             }
 
-            Thread.Sleep(50);
+            p = DesktopProcess.Start(args, window);
         }
 
+        using var running = p;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
         Thread.Sleep(300);
         Send(signal, window ? GameProcess(p.Id) : p.Id);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "did not end after the signal");
@@ -52,6 +52,30 @@ public sealed class StopSignalTests
         // The SDK's pause moment writes its play-time key, and the stores were saved on the way out.
         using var settings = new SettingsStore(Path.Combine(dir.Path, "settings.db"), new PlatformLog(), reset: false);
         Assert.True(settings.HasKey("TimeFinishedLevel"), "the pause moment's value was saved");
+    }
+
+    // Playing: the game's first scene has loaded. False with what it said when it ended before that.
+    private static bool Playing(Process p, string log, out string? early)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Start: Loaded totalRevenue", StringComparison.Ordinal)))
+        {
+            if (p.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+
+                early = $"exit {p.ExitCode}: {p.StandardError.ReadToEnd()}";
+                return false;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        early = null;
+        return true;
     }
 
     // Under xvfb-run the game is a child of the wrapper script: the signal goes to the game itself.
