@@ -1,0 +1,105 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// A sell zone: a loaded dozer that drives in opens the door and has its stack unloaded into the receiving
+/// spot, piece by piece; running out of pieces or leaving closes the door and stops the sound.
+/// </summary>
+public sealed class SellManager : Component
+{
+    public static readonly Vector3 OpenDoor = new(0f, 0f, -125f);
+
+    public Animator? anim;
+
+    public GameObject? sellParent;
+
+    public GameObject? door;
+
+    public SellSound? sound;
+
+    public StandMove? stand;
+
+    /// <summary>The door is open and the zone is selling.</summary>
+    public bool isOpen { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player") && Carrier(other) is { } collect && collect.brokenList.Count > 0)
+        {
+            Open(collect);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("Player") || Carrier(other) is not { } collect)
+        {
+            return;
+        }
+
+        if (collect.brokenList.Count > 0)
+        {
+            // A piece picked up inside the zone after it went idle starts a sale, not just the sound.
+            if (!collect.isExchanging || !isOpen)
+            {
+                Open(collect);
+            }
+
+            collect.Sell(this);
+            sound?.Play();
+        }
+        else if (isOpen)
+        {
+            Close();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Player") || Carrier(other) is not { } collect)
+        {
+            return;
+        }
+
+        collect.isExchanging = false;
+        Close();
+    }
+
+    private static PlayerCollect? Carrier(Collider other) =>
+        other.GetComponent<PlayerCollect>() ?? other.gameObject.GetComponentInParent<PlayerCollect>();
+
+    private void Open(PlayerCollect collect)
+    {
+        collect.isExchanging = true;
+        isOpen = true;
+        door?.transform.TweenLocalRotate(OpenDoor, 0.25f);
+        if (anim is not null)
+        {
+            anim.enabled = true;
+        }
+
+        if (stand is not null)
+        {
+            stand.isInUpgrade = true;
+            stand.UpgradeMode();
+        }
+    }
+
+    private void Close()
+    {
+        isOpen = false;
+        door?.transform.TweenLocalRotate(Vector3.Zero, 0.25f).SetDelay(0.15f);
+        if (anim is not null)
+        {
+            anim.enabled = false;
+        }
+
+        sound?.Pause();
+        if (stand is not null)
+        {
+            stand.isInUpgrade = false;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// Shows one of a pixel level's layouts (each with its own floor) and moves the choice on when the level is
+/// finished. One saved index serves every pixel-level scene.
+/// </summary>
+public sealed class ChoosePixel : Component
+{
+    public const string PixelLevelKey = "PixelLevel";
+
+    public GameObject[] pixelParents = [];
+
+    private int index;
+
+    /// <summary>The layout shown.</summary>
+    public int Index => index;
+
+    protected override void Awake()
+    {
+        if (Settings.HasKey(PixelLevelKey))
+        {
+            index = Settings.GetInt(PixelLevelKey);
+        }
+        else
+        {
+            Settings.SetInt(PixelLevelKey, index);
+        }
+
+        // The key is shared by scenes with different layout counts; an index past this scene's layouts starts
+        // them over, and is saved so it does not stay out of range.
+        if (index < 0 || index >= pixelParents.Length)
+        {
+            index = 0;
+            Settings.SetInt(PixelLevelKey, index);
+        }
+
+        if (pixelParents.Length > 0 && pixelParents[index] is { } layout)
+        {
+            layout.SetActive(true);
+        }
+    }
+
+    public void SaveIndexToNext()
+    {
+        index = index >= pixelParents.Length - 1 ? 0 : index + 1;
+        Settings.SetInt(PixelLevelKey, index);
+    }
+}

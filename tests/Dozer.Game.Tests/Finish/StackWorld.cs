@@ -1,0 +1,120 @@
+using System.Numerics;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Game.Tests.Finish;
+
+/// <summary>A floor-less world with a dozer (stack, collector), a sell zone and broken pieces, one physics step a frame.</summary>
+public sealed class StackWorld : IDisposable
+{
+    public static readonly Vector3 ZonePosition = new(20f, 0f, 0f);
+
+    public StackWorld(int maxCollect = 10)
+    {
+        T = new TestHost(frameTime: HostTime.FixedStep);
+        using (H.DeferMoments())
+        {
+            var floor = H.CreateObject("Floor");
+            Floor = floor.AddComponent<BrokenParent>();
+            var bank = H.CreateObject("Bank");
+            Money = bank.AddComponent<MoneyBankManager>();
+
+            var dozer = H.CreateObject("Dozer");
+            dozer.tag = "Player";
+            var body = dozer.AddComponent<BoxCollider>();
+            body.size = new Vector3(1f, 1f, 1f);
+            Collect = dozer.AddComponent<PlayerCollect>();
+            Collect.maxCollect = maxCollect;
+            Collect.money = Money;
+            Collect.sound = dozer.AddComponent<PlayerSound>();
+            Collect.brokenParent = H.CreateObject("Anchor", dozer.transform);
+            var indicator = H.CreateObject("Full", null);
+            indicator.AddComponent<RectTransform>();
+            Collect.fullImage = indicator.AddComponent<Image>();
+            Collect.fullImage.enabled = false;
+
+            var front = H.CreateObject("Collector", dozer.transform);
+            front.transform.localPosition = new Vector3(0f, 0f, 1f);
+            var trigger = front.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(1f, 1f, 1f);
+            front.AddComponent<CollectBrokens>().playerCollect = Collect;
+
+            var zone = H.CreateObject("Sell zone");
+            zone.transform.position = ZonePosition;
+            var area = zone.AddComponent<BoxCollider>();
+            area.isTrigger = true;
+            area.size = new Vector3(4f, 2f, 4f);
+            Zone = zone.AddComponent<SellManager>();
+            Zone.sellParent = H.CreateObject("Receiver", zone.transform);
+            Zone.door = H.CreateObject("Door", zone.transform);
+            Zone.sound = zone.AddComponent<SellSound>();
+            Zone.sound.audioSource = zone.AddComponent<AudioSource>();
+        }
+
+        T.Step();
+    }
+
+    public TestHost T { get; }
+
+    public Host H => T.Host;
+
+    public PlayerCollect Collect { get; }
+
+    public BrokenParent Floor { get; }
+
+    public MoneyBankManager Money { get; }
+
+    public SellManager Zone { get; }
+
+    public Transform Dozer => Collect.transform;
+
+    /// <summary>A broken piece on the floor at <paramref name="position"/>, listed in the floor.</summary>
+    public GameObject Piece(Vector3 position, bool broken = true)
+    {
+        var p = H.CreateObject("Piece " + Floor.brokens.Count, Floor.transform);
+        p.tag = "Broken";
+        p.transform.position = position;
+        var c = p.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = new Vector3(0.5f, 0.5f, 0.5f);
+        p.AddComponent<BrokenManager>().isBroke = broken;
+        Floor.brokens.Add(p);
+        return p;
+    }
+
+    /// <summary>Puts <paramref name="count"/> pieces straight onto the stack.</summary>
+    public void Load(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Collect.CollectBroken(Piece(new Vector3(-20f, 0f, i)));
+        }
+
+        T.RunSeconds(1);
+    }
+
+    /// <summary>Drives the dozer's collector over a piece placed just ahead of it.</summary>
+    public GameObject TouchPiece(bool broken = true)
+    {
+        var p = Piece(Dozer.position + new Vector3(0f, 0f, 6f), broken);
+        T.Step();
+        Dozer.position += new Vector3(0f, 0f, 5f);
+        T.Step(2);
+        return p;
+    }
+
+    public void EnterZone()
+    {
+        Dozer.position = ZonePosition;
+        T.Step();
+    }
+
+    public void LeaveZone()
+    {
+        Dozer.position = ZonePosition + new Vector3(0f, 0f, -30f);
+        T.Step();
+    }
+
+    public void Dispose() => T.Dispose();
+}
