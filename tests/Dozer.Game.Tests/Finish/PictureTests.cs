@@ -54,7 +54,7 @@ public sealed class PictureTests : IDisposable
         Assert.Equal((1, 0), (m.themeIndex, m.pictureIndex));
 
         var again = Make(("Small", 3), ("Next", 4));
-        Assert.Equal("Next0", again.CurrentPicture!.name);
+        Assert.Equal("Next0", again.currentPicture!.name);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public sealed class PlayerCollectTests : IDisposable
         Assert.Equal(Enumerable.Repeat(10, 12), runs);
         Assert.Equal(120, _w.Money.money);
         _w.T.RunSeconds(1);
-        Assert.Equal(120, _w.Floor.sold);
+        Assert.Equal(120, _w.Sold);
         Assert.False(_w.Collect.isExchanging, "the routine ends when the stack is empty");
     }
 
@@ -129,10 +129,10 @@ public sealed class PlayerCollectTests : IDisposable
         _w.Collect.Sell(_w.Zone);
 
         Assert.Equal(1, _w.Money.money);
-        Assert.True(_w.H.Settings.HasKey("_" + top.name), "sold as soon as it is paid for");
-        Assert.Equal(0, _w.Floor.sold);
+        Assert.True(_w.H.Settings.HasKey(top.GetComponent<BrokenManager>()!._name), "sold as soon as it is paid for");
+        Assert.Equal(0, _w.Sold);
         _w.T.RunSeconds(0.4);
-        Assert.Equal(1, _w.Floor.sold);
+        Assert.Equal(1, _w.Sold);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class PlayerCollectTests : IDisposable
         int left = _w.Collect.brokenList.Count;
         _w.T.RunSeconds(2);
         Assert.Equal(left, _w.Collect.brokenList.Count);
-        Assert.Equal(0, _w.Collect.SellingRoutines);
+        Assert.Equal(0, _w.Collect.sellingRoutines);
     }
 
     [Fact]

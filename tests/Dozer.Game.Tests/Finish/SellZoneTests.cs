@@ -49,7 +49,7 @@ public sealed class SellZoneTests : IDisposable
         Assert.False(Component.Exists(piece), "the piece was taken, sold and landed");
         Assert.Empty(_w.Collect.brokenList);
         Assert.Equal(1, _w.Money.money);
-        Assert.Equal(1, _w.Floor.sold);
+        Assert.Equal(1, _w.Sold);
     }
 
     [Fact]

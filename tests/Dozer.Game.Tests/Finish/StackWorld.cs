@@ -69,6 +69,11 @@ public sealed class StackWorld : IDisposable
 
     public Transform Dozer => Collect.transform;
 
+    /// <summary>Pieces that have left the floor through the floor's count (sold and landed).</summary>
+    public int Sold => _made - Floor.brokens.Count;
+
+    private int _made;
+
     /// <summary>A broken piece on the floor at <paramref name="position"/>, listed in the floor.</summary>
     public GameObject Piece(Vector3 position, bool broken = true)
     {
@@ -80,6 +85,7 @@ public sealed class StackWorld : IDisposable
         c.size = new Vector3(0.5f, 0.5f, 0.5f);
         p.AddComponent<BrokenManager>().isBroke = broken;
         Floor.brokens.Add(p);
+        _made++;
         return p;
     }
 

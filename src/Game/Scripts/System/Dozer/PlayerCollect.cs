@@ -8,7 +8,7 @@ namespace Dozer.Game;
 /// The load on the dozer: broken pieces stacked on its back up to its capacity, the full-load indicator, and
 /// the selling that unloads the stack into a sell zone piece by piece, paying for each piece as it leaves.
 /// </summary>
-public sealed class PlayerCollect : Component
+public sealed class PlayerCollect : Component, ICoinArrow
 {
     public const string MaxCollectKey = "MaxCollect";
     public const string LevelLoadKey = "LevelLoad";
@@ -64,14 +64,11 @@ public sealed class PlayerCollect : Component
 
     public PlayerCollect() => _landed = Landed;
 
-    /// <summary>Raised with each piece taken onto the stack (the helper bot drops it from its targets).</summary>
-    public event Action<GameObject>? pieceTaken;
-
     /// <summary>Selling routines running.</summary>
-    public int SellingRoutines => _sellerCount;
+    public int sellingRoutines => _sellerCount;
 
     /// <summary>Pieces in the air (onto the stack or into a zone).</summary>
-    public int FlyingPieces => _flights.Count;
+    public int flyingPieces => _flights.Count;
 
     protected override void Start()
     {
@@ -100,7 +97,6 @@ public sealed class PlayerCollect : Component
             return;
         }
 
-        pieceTaken?.Invoke(piece);
         brokenList.Add(piece);
         if (piece.GetComponent<Collider>() is { } collider)
         {

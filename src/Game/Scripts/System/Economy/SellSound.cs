@@ -19,7 +19,7 @@ public sealed class SellSound : Component
             audioSource?.Play();
         }
 
-        vibration?.Pulse();
+        vibration?.Vibrate();
     }
 
     public void Pause()

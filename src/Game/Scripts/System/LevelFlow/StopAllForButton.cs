@@ -7,7 +7,7 @@ namespace Dozer.Game;
 /// when it closes, slides only the buttons aside in an upgrade stand, and switches to the finish layout (next
 /// button in) once the level is finished; the side buttons do not come back after that.
 /// </summary>
-public sealed class StopAllForButton : Component
+public sealed class StopAllForButton : Component, IHudGate
 {
     public const float ShownRight = 140f;
     public const float ShownLeft = -140f;
@@ -100,7 +100,7 @@ public sealed class StopAllForButton : Component
         }
     }
 
-    private void Pulse() => vibrationManager?.Pulse();
+    private void Pulse() => vibrationManager?.Vibrate();
 
     private void SetDozer(bool on)
     {

@@ -7,7 +7,7 @@ namespace Dozer.Game;
 /// middle of the screen at the level's end, and advances it (and the theme once complete) when a level is
 /// finished. Each theme's counter is stored under the theme's name.
 /// </summary>
-public sealed class UnderPictureManager : Component
+public sealed class UnderPictureManager : Component, IPictureReveal
 {
     public const string ThemeKey = "Theme";
 
@@ -40,7 +40,7 @@ public sealed class UnderPictureManager : Component
     }
 
     /// <summary>The picture currently chosen (null when the scene has no themes).</summary>
-    public Texture2D? CurrentPicture =>
+    public Texture2D? currentPicture =>
         themeIndex >= 0 && themeIndex < pictureSetups.Length && pictureIndex >= 0 && pictureIndex < pictureSetups[themeIndex].pictures.Length
             ? pictureSetups[themeIndex].pictures[pictureIndex]
             : null;
