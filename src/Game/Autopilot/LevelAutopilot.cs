@@ -1,0 +1,199 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Autopilot;
+
+/// <summary>
+/// Plays a level on its own through the joystick: drives to the nearest piece on the floor (the blade breaks it,
+/// the collector takes it once it has settled), to the sell zone when the load is full or the floor is bare, then
+/// to each coin, and presses next once the level is finished. For demonstrations, tests and benchmarks.
+/// </summary>
+public sealed class LevelAutopilot : Component
+{
+    /// <summary>Frames between two searches for a new target while the old one is still there.</summary>
+    public int retargetFrames = 15;
+
+    /// <summary>Closer than this (floor units) counts as arrived.</summary>
+    public float arriveDistance = 0.35f;
+
+    private PlayerCollect? _collect;
+    private BrokenParent? _floor;
+    private SellManager? _zone;
+    private NextButton? _next;
+    private GameObject? _target;
+    private int _searchIn;
+    private bool _selling;
+
+    /// <summary>The next button has been pressed.</summary>
+    public bool pressedNext { get; private set; }
+
+    /// <summary>What the autopilot is doing, for logs and tests.</summary>
+    public string state { get; private set; } = "";
+
+    protected override void Start() => Find();
+
+    protected override void Update()
+    {
+        if (_collect is null || !Exists(_collect) || _floor is null || !Exists(_floor))
+        {
+            Find();
+            if (_collect is null || _floor is null)
+            {
+                Steer(Vector3.Zero, false);
+                return;
+            }
+        }
+
+        if (_floor.isFinish)
+        {
+            Steer(Vector3.Zero, false);
+            state = "finished";
+            if (!pressedNext && _next is not null && Exists(_next))
+            {
+                pressedNext = true;
+                _next.Next();
+            }
+
+            return;
+        }
+
+        var here = _collect.transform.position;
+        int carried = _collect.brokenList.Count;
+        bool barDone = _floor.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
+
+        // In the zone with a load: hold still until it is unloaded.
+        if (_selling)
+        {
+            if (carried > 0 && _zone is not null && _zone.isOpen)
+            {
+                Steer(Vector3.Zero, false);
+                state = "selling";
+                return;
+            }
+
+            _selling = carried > 0;
+        }
+
+        bool full = carried >= _collect.maxCollect && !_collect.isMaxCollect;
+        GameObject? next = null;
+        if (!full && !barDone)
+        {
+            next = Pick(here);
+        }
+
+        if (next is null && carried > 0 || full)
+        {
+            if (_zone is not null)
+            {
+                state = "to the zone";
+                var z = _zone.transform.position;
+                if (Flat(z - here).Length() < 1f)
+                {
+                    _selling = true;
+                }
+
+                Steer(z - here, true);
+                return;
+            }
+        }
+
+        if (next is null && barDone)
+        {
+            next = NearestCoin(here);
+            state = next is null ? "waiting" : "to a coin";
+        }
+        else
+        {
+            state = "to a piece";
+        }
+
+        Steer(next is null ? Vector3.Zero : next.transform.position - here, next is not null);
+    }
+
+    private GameObject? Pick(Vector3 here)
+    {
+        if (_target is not null && OnFloor(_target) && --_searchIn > 0)
+        {
+            return _target;
+        }
+
+        _searchIn = retargetFrames;
+        _target = null;
+        float best = float.MaxValue;
+        var pieces = _floor!.brokens;
+        // Broken pieces waiting to be swept up come first: they are on the way anyway.
+        for (int pass = 0; pass < 2 && _target is null; pass++)
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var p = pieces[i];
+                if (!OnFloor(p))
+                {
+                    continue;
+                }
+
+                if (pass == 0 && p.GetComponent<BrokenManager>() is not { isBroke: true })
+                {
+                    continue;
+                }
+
+                float d = Vector3.DistanceSquared(Flat(p.transform.position), Flat(here));
+                if (pass == 0 && d > 9f)
+                {
+                    continue;
+                }
+
+                if (d < best)
+                {
+                    best = d;
+                    _target = p;
+                }
+            }
+        }
+
+        return _target;
+    }
+
+    private bool OnFloor(GameObject piece) =>
+        Exists(piece) && piece.activeInHierarchy && _floor is not null && piece.transform.parent == _floor.transform;
+
+    private GameObject? NearestCoin(Vector3 here)
+    {
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var coin in host.FindObjectsOfType<CoinObject>())
+        {
+            if (coin.isTaken)
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(coin.transform.position, here);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = coin.gameObject;
+            }
+        }
+
+        return best;
+    }
+
+    private void Steer(Vector3 toward, bool go)
+    {
+        var flat = Flat(toward);
+        Input.joystick = go && flat.LengthSquared() > arriveDistance * arriveDistance
+            ? Vector2.Normalize(new Vector2(flat.X, flat.Z))
+            : Vector2.Zero;
+    }
+
+    private void Find()
+    {
+        _collect = FindObjectOfType<PlayerCollect>();
+        _floor = FindObjectOfType<BrokenParent>();
+        _zone = FindObjectOfType<SellManager>();
+        _next = FindObjectOfType<NextButton>();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
