@@ -55,6 +55,8 @@ public static class CommandLine
             static (o, v) => o.Screenshots = v, static (text, fail) => ParseScreenshots(text) ?? fail("FRAME:PATH entries, each FRAME a whole number of at least 1")),
         CommandLineOption.Switch("--timing", "With --frames: draw as fast as possible and print the frame times of the last scene, exit",
             static o => o.FrameTimes = true),
+        CommandLineOption.Switch("--autoplay", "The game plays itself: it clears each level, sells, picks up the coins and presses next",
+            static o => o.Autoplay = true),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 

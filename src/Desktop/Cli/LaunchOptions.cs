@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>Steering keys held in turn during a run of a fixed length; null for none.</summary>
     public DriveScript? Drive { get; set; }
 
+    /// <summary>The game plays itself (the level autopilot steers and presses next).</summary>
+    public bool Autoplay { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool ShowVersion { get; set; }

@@ -59,6 +59,10 @@ public static class GameSetup
         else
         {
             GameBuild.Start(host, content, GameSounds.Create());
+            if (options.Autoplay)
+            {
+                Game.Autopilot.LevelAutopilot.Keep(host);
+            }
         }
 
         return services;

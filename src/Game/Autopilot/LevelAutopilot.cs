@@ -16,6 +16,9 @@ public sealed class LevelAutopilot : Component
     /// <summary>Closer than this (floor units) counts as arrived.</summary>
     public float arriveDistance = 0.35f;
 
+    /// <summary>How far ahead of the dozer's middle its blade and collector reach.</summary>
+    public float frontReach = 1.2f;
+
     private PlayerCollect? _collect;
     private BrokenParent? _floor;
     private SellManager? _zone;
@@ -30,84 +33,128 @@ public sealed class LevelAutopilot : Component
     /// <summary>What the autopilot is doing, for logs and tests.</summary>
     public string state { get; private set; } = "";
 
+    /// <summary>An autopilot kept across scene loads, so it plays every level in turn.</summary>
+    public static LevelAutopilot Keep(Host host)
+    {
+        var go = host.CreateObject("Autopilot");
+        host.DontDestroyOnLoad(go);
+        return go.AddComponent<LevelAutopilot>();
+    }
+
     protected override void Start() => Find();
 
+    protected override void OnSceneLoaded(Scene scene)
+    {
+        _collect = null;
+        _floor = null;
+        _target = null;
+        _selling = false;
+        pressedNext = false;
+        Find();
+    }
+
     protected override void Update()
+    {
+        if (!Ready())
+        {
+            Steer(Vector3.Zero, false);
+            return;
+        }
+
+        if (_floor!.isFinish)
+        {
+            Finish();
+            return;
+        }
+
+        var here = _collect!.transform.position;
+        if (HoldInZone())
+        {
+            return;
+        }
+
+        var (target, toZone) = Choose(here);
+        if (toZone && _zone is not null)
+        {
+            state = "to the zone";
+            var z = _zone.transform.position;
+            _selling = Flat(z - here).Length() < 1f;
+            Steer(z - here, true);
+            return;
+        }
+
+        if (target is null)
+        {
+            Steer(Vector3.Zero, false);
+            return;
+        }
+
+        // Pieces and coins are driven over with the front (blade and collector), not the middle.
+        var front = here + _collect.transform.forward * frontReach;
+        var toward = Flat(target.transform.position - front);
+        Steer(toward.LengthSquared() > arriveDistance * arriveDistance ? toward : Flat(target.transform.position - here) + _collect.transform.forward, true);
+    }
+
+    private bool Ready()
     {
         if (_collect is null || !Exists(_collect) || _floor is null || !Exists(_floor))
         {
             Find();
-            if (_collect is null || _floor is null)
-            {
-                Steer(Vector3.Zero, false);
-                return;
-            }
         }
 
-        if (_floor.isFinish)
+        return _collect is not null && _floor is not null;
+    }
+
+    private void Finish()
+    {
+        Steer(Vector3.Zero, false);
+        state = "finished";
+        if (!pressedNext && _next is not null && Exists(_next))
+        {
+            pressedNext = true;
+            _next.Next();
+        }
+    }
+
+    // In the zone with a load: hold still until it is unloaded.
+    private bool HoldInZone()
+    {
+        if (!_selling)
+        {
+            return false;
+        }
+
+        if (_collect!.brokenList.Count > 0 && _zone is not null && _zone.isOpen)
         {
             Steer(Vector3.Zero, false);
-            state = "finished";
-            if (!pressedNext && _next is not null && Exists(_next))
-            {
-                pressedNext = true;
-                _next.Next();
-            }
-
-            return;
+            state = "selling";
+            return true;
         }
 
-        var here = _collect.transform.position;
-        int carried = _collect.brokenList.Count;
-        bool barDone = _floor.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
+        _selling = _collect.brokenList.Count > 0;
+        return false;
+    }
 
-        // In the zone with a load: hold still until it is unloaded.
-        if (_selling)
-        {
-            if (carried > 0 && _zone is not null && _zone.isOpen)
-            {
-                Steer(Vector3.Zero, false);
-                state = "selling";
-                return;
-            }
-
-            _selling = carried > 0;
-        }
-
+    private (GameObject? Target, bool ToZone) Choose(Vector3 here)
+    {
+        int carried = _collect!.brokenList.Count;
+        bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
         bool full = carried >= _collect.maxCollect && !_collect.isMaxCollect;
-        GameObject? next = null;
-        if (!full && !barDone)
+        var piece = full || barDone ? null : Pick(here);
+        if (full || (piece is null && carried > 0))
         {
-            next = Pick(here);
+            return (null, true);
         }
 
-        if (next is null && carried > 0 || full)
-        {
-            if (_zone is not null)
-            {
-                state = "to the zone";
-                var z = _zone.transform.position;
-                if (Flat(z - here).Length() < 1f)
-                {
-                    _selling = true;
-                }
-
-                Steer(z - here, true);
-                return;
-            }
-        }
-
-        if (next is null && barDone)
-        {
-            next = NearestCoin(here);
-            state = next is null ? "waiting" : "to a coin";
-        }
-        else
+        if (piece is not null)
         {
             state = "to a piece";
+            return (piece, false);
         }
 
-        Steer(next is null ? Vector3.Zero : next.transform.position - here, next is not null);
+        var coin = NearestCoin(here);
+        state = coin is null ? "waiting" : "to a coin";
+        return (coin, false);
     }
 
     private GameObject? Pick(Vector3 here)

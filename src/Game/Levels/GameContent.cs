@@ -2,11 +2,22 @@ using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;
 
-/// <summary>Everything the game reads from its content folder at start: floor materials and the level files in name order.</summary>
+/// <summary>
+/// Everything the game reads from its content folder at start: floor materials, the level files in name order,
+/// the themes with their pictures, and the coin faces.
+/// </summary>
 public sealed record GameContent(string Root, FloorMaterials Materials, IReadOnlyList<LevelDefinition> Levels)
 {
     public const string LevelsFolder = "levels";
     public const string MaterialsFolder = "materials";
+    public const string PicturesFolder = "pictures";
+    public const string CoinsFolder = "coins";
+
+    /// <summary>The themes and their pictures; absent, levels have no picture under the floor.</summary>
+    public ThemeLibrary? Themes { get; init; }
+
+    /// <summary>The faces of the coin kinds (drawn by code for a kind without a file).</summary>
+    public CoinFaces CoinFaces { get; init; } = new(null);
 
     /// <summary>Reads and checks every file; the first fault found is thrown as one "file:line:column: what" line.</summary>
     public static GameContent Load(string root)
@@ -19,7 +30,11 @@ public sealed record GameContent(string Root, FloorMaterials Materials, IReadOnl
             throw new ContentException($"{folder}: no level files (*.yaml)");
         }
 
-        return new GameContent(root, materials, files.Select(LevelFile.Load).ToList());
+        return new GameContent(root, materials, files.Select(LevelFile.Load).ToList())
+        {
+            Themes = ThemeLibrary.Load(Path.Combine(root, PicturesFolder)),
+            CoinFaces = new CoinFaces(Path.Combine(root, CoinsFolder)),
+        };
     }
 
     public static GameContent LoadDefault() => Load(ContentPaths.Root(LevelsFolder));

@@ -107,6 +107,12 @@ public sealed record LevelDefinition(
     LevelCameras Cameras,
     LevelDecor Decor)
 {
+    /// <summary>The looks of a level's surroundings; the first is the default.</summary>
+    public static readonly IReadOnlyList<string> Looks = ["meadow", "beach", "snowfield", "city"];
+
+    /// <summary>The surroundings: ground, sky and props round the floor (one of <see cref="Looks"/>).</summary>
+    public string Look { get; init; } = Looks[0];
+
     public bool IsPixelLevel => Kind == LevelKind.Pixel;
 
     /// <summary>The floor of a normal level (the first layout of a pixel level).</summary>

@@ -15,12 +15,12 @@ public static class LevelFile
     private static readonly string[] NormalFields =
     [
         "kind", "cellSize", "origin", "legend", "floor", "limits", "dozer", "sellZone", "extraSellZones", "coins", "picture",
-        "cameras", "decor?",
+        "cameras", "decor?", "look?",
     ];
 
     private static readonly string[] PixelFields =
     [
-        "kind", "cellSize", "origin", "layouts", "limits", "dozer", "sellZone", "extraSellZones", "cameras", "decor?",
+        "kind", "cellSize", "origin", "layouts", "limits", "dozer", "sellZone", "extraSellZones", "cameras", "decor?", "look?",
     ];
 
     public static LevelDefinition Load(string path) => Read(ContentFile.Load(path), System.IO.Path.GetFileNameWithoutExtension(path));
@@ -94,7 +94,10 @@ public static class LevelFile
         }
 
         return new LevelDefinition(name, root.Source, kind, layouts, limits, dozer, sell, extras, coins, picture, ReadCameras(root["cameras"]),
-            root.Optional("decor") is { } d ? ReadDecor(d) : LevelDecor.None);
+            root.Optional("decor") is { } d ? ReadDecor(d) : LevelDecor.None)
+        {
+            Look = root.Optional("look") is { } look ? look.OneOf([.. LevelDefinition.Looks]) : LevelDefinition.Looks[0],
+        };
     }
 
     private static FloorLayout ReadFloor(ContentNode parent, float cell, Vector2 origin)

@@ -27,6 +27,23 @@ public static class LevelLooks
         _ => new Color(0.56f, 0.8f, 0.95f),
     };
 
+    /// <summary>The ground the floor lies on.</summary>
+    public static Color Ground(string look) => look switch
+    {
+        Beach => new Color(0.94f, 0.85f, 0.62f),
+        Snowfield => new Color(0.9f, 0.94f, 0.99f),
+        City => new Color(0.62f, 0.63f, 0.64f),
+        _ => new Color(0.46f, 0.7f, 0.36f),
+    };
+
+    /// <summary>The land beyond the ground slab.</summary>
+    public static Color Field(string look) => look switch
+    {
+        Snowfield => new Color(0.95f, 0.97f, 1f),
+        City => new Color(0.5f, 0.52f, 0.56f),
+        _ => new Color(0.4f, 0.64f, 0.3f),
+    };
+
     public static GameObject Build(Host host, string look, LevelDefinition level)
     {
         var root = host.CreateObject("Surroundings");
@@ -36,18 +53,11 @@ public static class LevelLooks
         // Seeded by the level's name (not the process's string hash) so a level looks the same every run.
         var rnd = new SharedRandom(level.Name.Aggregate(7UL, static (a, c) => a * 31 + c));
 
-        var (ground, edge) = look switch
+        // A wide field beyond the ground slab reaches to the horizon; a beach gives way to its sea instead.
+        if (look != Beach)
         {
-            Beach => (new Color(0.94f, 0.85f, 0.62f), new Color(0.88f, 0.78f, 0.55f)),
-            Snowfield => (new Color(0.93f, 0.96f, 1f), new Color(0.85f, 0.9f, 0.97f)),
-            City => (new Color(0.5f, 0.52f, 0.56f), new Color(0.72f, 0.72f, 0.7f)),
-            _ => (new Color(0.45f, 0.7f, 0.32f), new Color(0.4f, 0.63f, 0.28f)),
-        };
-
-        // The near ground (the drive area) and a wide field beyond it; a beach gives way to the sea.
-        float far = look == Beach ? 1.6f : 5f;
-        Models.Part(host, "Field", root.transform, Models.Plane, centre + new Vector3(0f, -0.03f, 0f), new Vector3(w * far / 10f, 1f, d * far / 10f), Models.Solid("Field", ground));
-        Models.Part(host, "Yard", root.transform, Models.Plane, centre + new Vector3(0f, -0.02f, 0f), new Vector3(w / 10f, 1f, d / 10f), Models.Solid("Yard", edge));
+            Models.Part(host, "Field", root.transform, Models.Plane, centre + new Vector3(0f, -0.06f, 0f), new Vector3(w * 0.8f, 1f, d * 0.8f), Models.Solid("Field", Field(look)));
+        }
 
         var spots = EdgeSpots(l, look == Beach ? 2.5f : 3.5f, rnd);
         switch (look)

@@ -24,6 +24,7 @@ public static class LevelSceneBuilder
         Surroundings.Ground(host, level);
         var picture = Surroundings.Picture(host, level);
         Surroundings.Decor(host, level.Decor);
+        LevelLooks.Build(host, level.Look, level);
 
         var hud = HudPrefab.Build(host, sounds);
 
@@ -126,7 +127,7 @@ public static class LevelSceneBuilder
         var main = host.CreateObject(MainCameraName);
         var camera = main.AddComponent<Camera>();
         camera.fieldOfView = play.FieldOfView;
-        camera.backgroundColor = Surroundings.Sky;
+        camera.backgroundColor = LevelLooks.Sky(level.Look);
         camera.farClipPlane = 400f;
         var follow = main.AddComponent<CameraFollow>();
         follow.target = dozer.Root.transform;
@@ -149,7 +150,7 @@ public static class LevelSceneBuilder
             go.transform.rotation = MathUtil.LookRotation(v.Target - v.Position);
             var c = go.AddComponent<Camera>();
             c.fieldOfView = v.FieldOfView;
-            c.backgroundColor = Surroundings.Sky;
+            c.backgroundColor = LevelLooks.Sky(level.Look);
             c.farClipPlane = 400f;
             go.SetActive(false);
             list.Add(go);

@@ -31,7 +31,7 @@ public static class Surroundings
         var l = level.Limits;
         float xMin = MathF.Min(b.XMin, l.XMin) - 2f, xMax = MathF.Max(b.XMax, l.XMax) + 2f;
         float zMin = MathF.Min(b.ZMin, l.ZMin) - 2f, zMax = MathF.Max(b.ZMax, l.ZMax) + 2f;
-        var grass = Models.Solid("Ground top", new Color(0.8f, 0.76f, 0.64f));
+        var grass = Models.Solid("Ground top", LevelLooks.Ground(level.Look));
         var soil = Models.Solid("Ground side", new Color(0.5f, 0.36f, 0.25f));
         var centre = new Vector3((xMin + xMax) / 2f, 0f, (zMin + zMax) / 2f);
         Models.Box(host, GroundName, null, centre + new Vector3(0f, -0.95f, 0f), new Vector3(xMax - xMin, 1.8f, zMax - zMin), soil);

@@ -14,7 +14,13 @@ public static class Fixture
     private static readonly Lazy<FloorMaterials> SharedMaterials = new(() =>
         FloorMaterials.Load(Path.Combine(Platform.Content.ContentPaths.Root(GameContent.LevelsFolder), GameContent.MaterialsFolder, FloorMaterials.FileName)));
 
+    private static readonly Lazy<ThemeLibrary> SharedThemes = new(() =>
+        ThemeLibrary.Load(Path.Combine(Platform.Content.ContentPaths.Root(GameContent.LevelsFolder), GameContent.PicturesFolder)));
+
     public static GameSounds Sounds => SharedSounds.Value;
+
+    /// <summary>The shipped themes and pictures.</summary>
+    public static ThemeLibrary Themes => SharedThemes.Value;
 
     /// <summary>
     /// A normal level file: <paramref name="rows"/> of the floor (first row the far edge) with the legend
@@ -46,7 +52,7 @@ public static class Fixture
 
     public static LevelDefinition Level(string yaml, string name = "fixture.yaml") => LevelFile.Parse(yaml, name);
 
-    public static GameContent Content(params LevelDefinition[] levels) => new("fixture", SharedMaterials.Value, levels);
+    public static GameContent Content(params LevelDefinition[] levels) => new("fixture", SharedMaterials.Value, levels) { Themes = Themes };
 
     /// <summary>A host whose build list is the loading scene then <paramref name="levels"/> (build indices 1..n).</summary>
     public static TestHost World(IReadOnlyList<LevelDefinition> levels, string? dataDirectory = null)

@@ -24,10 +24,12 @@ public sealed class ChoosePixel : Component
             Settings.SetInt(PixelLevelKey, index);
         }
 
-        // A saved index past this scene's layouts shows the first one.
+        // One key serves scenes with different layout counts: an index past this scene's layouts starts them
+        // over, and is saved so that it does not stay out of range.
         if (index < 0 || index >= pixelParents.Length)
         {
             index = 0;
+            Settings.SetInt(PixelLevelKey, index);
         }
 
         if (pixelParents.Length > 0)

@@ -76,7 +76,9 @@ public sealed class UnderPictureManager : Component, IPictureReveal
         var picture = setup.pictures[pictureIndex];
         if (pictrePlace is not null && Exists(pictrePlace))
         {
-            pictrePlace.material.mainTexture = picture;
+            var m = pictrePlace.material;
+            m.mainTexture = picture;
+            m.color = Color.white;
         }
 
         if (centerImage is not null && Exists(centerImage) && centerImage.transform.childCount > 0

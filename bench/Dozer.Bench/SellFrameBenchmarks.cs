@@ -1,0 +1,123 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Dozer.Game;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Bench;
+
+/// <summary>
+/// Play frames of a dozer standing in a sell zone with a 4,000-piece stack being unloaded, on a floor of
+/// 12,000 resting pieces of which a few hundred are scattering; every invocation is one frame of 1/60 s. The
+/// stack is laid again before each iteration. "store" includes the settings and protected stores' commit
+/// of what the sales wrote that frame (the money bank saves the balance on every sale).
+/// </summary>
+[MemoryDiagnoser]
+public class SellFrameBenchmarks
+{
+    private const float FrameTime = 1f / 60f;
+    private const int FloorPieces = 12000;
+    private const int Stack = 4000;
+    private TestHost _t = null!;
+    private PlayerCollect _collect = null!;
+    private BrokenParent _floor = null!;
+    private SellManager _zone = null!;
+    private static readonly Mesh CubeMesh = new(MeshKind.Cube);
+    private int _made;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _t = new TestHost(FrameTime);
+        var h = _t.Host;
+        using (h.DeferMoments())
+        {
+            var floorObject = h.CreateObject("Floor");
+            _floor = floorObject.AddComponent<BrokenParent>();
+            var barObject = h.CreateObject("Bar");
+            barObject.AddComponent<RectTransform>();
+            _floor.bar = barObject.AddComponent<Image>();
+            _floor.bar.fillAmount = 0f;
+            for (int i = 0; i < FloorPieces; i++)
+            {
+                Piece(new Vector3(i % 110 * 0.5f - 27f, 0f, i / 110 * 0.5f - 27f), broken: false);
+            }
+
+            var dozer = h.CreateObject("Dozer");
+            dozer.tag = "Player";
+            dozer.transform.position = new Vector3(40f, 0f, 0f);
+            dozer.AddComponent<BoxCollider>().size = Vector3.One;
+            _collect = dozer.AddComponent<PlayerCollect>();
+            _collect.maxCollect = Stack;
+            _collect.money = h.CreateObject("Bank").AddComponent<MoneyBankManager>();
+            _collect.brokenParent = h.CreateObject("Anchor", dozer.transform);
+            _collect.stackColumns = 4;
+
+            var zoneObject = h.CreateObject("Zone");
+            zoneObject.transform.position = new Vector3(40f, 0f, 0f);
+            var area = zoneObject.AddComponent<BoxCollider>();
+            area.isTrigger = true;
+            area.size = new Vector3(4f, 2f, 4f);
+            _zone = zoneObject.AddComponent<SellManager>();
+            _zone.sellParent = h.CreateObject("Receiver", zoneObject.transform);
+            _zone.door = h.CreateObject("Door", zoneObject.transform);
+        }
+
+        _t.Step(2);
+    }
+
+    [IterationSetup]
+    public void Refill()
+    {
+        // Leave the zone so the sale stops, lay a full stack again, set a few hundred floor pieces scattering, go back in.
+        _collect.transform.position = new Vector3(40f, 0f, 20f);
+        _t.Step(60);
+        for (int i = _collect.brokenList.Count; i < Stack; i++)
+        {
+            _collect.CollectBroken(Piece(new Vector3(60f, 0f, 0f), broken: true));
+        }
+
+        int scatter = 0;
+        foreach (var piece in _floor.brokens)
+        {
+            var bm = piece.GetComponent<BrokenManager>()!;
+            if (!bm.isBroke && piece.transform.parent == _floor.transform && scatter++ < 300)
+            {
+                bm.ExplosionFX(_floor.gameObject);
+            }
+        }
+
+        _t.Step(50);
+        _collect.transform.position = new Vector3(40f, 0f, 0f);
+        _t.Step(90);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _t.Dispose();
+
+    [Benchmark]
+    [InvocationCount(120, unrollFactor: 1)]
+    public void SellingFrame() => _t.Host.Step(FrameTime);
+
+    private GameObject Piece(Vector3 position, bool broken)
+    {
+        var h = _t.Host;
+        var p = h.CreateObject("Piece", _floor.transform);
+        p.tag = "Broken";
+        p.transform.position = position;
+        p.transform.localScale = new Vector3(0.45f, 0.3f, 0.45f);
+        var r = p.AddComponent<MeshRenderer>();
+        r.mesh = CubeMesh;
+        var c = p.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        var bm = p.AddComponent<BrokenManager>();
+        bm.category = "Rocks";
+        bm.brokenParent = _floor;
+        bm.siblingIndex = _made;
+        bm.isBroke = broken;
+        _floor.brokens.Add(p);
+        _made++;
+        return p;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>The level's coins: the spawner with its coin template, the coin button on the HUD, and the arrow on the dozer.</summary>
+public static class CoinPrefab
+{
+    public const string CoinTemplateName = "Coin";
+
+    public static CoinArrow Arrow(Host h, Transform dozer)
+    {
+        var go = Models.Group(h, "Coin arrow", dozer, new Vector3(0f, 2.6f, 0f));
+        var gold = Models.Glow("Coin arrow", new Color(1f, 0.8f, 0.15f), 0.35f);
+        Models.Box(h, "Shaft", go.transform, new Vector3(0f, 0f, 0.9f), new Vector3(0.22f, 0.08f, 0.9f), gold);
+        Models.Box(h, "Head L", go.transform, new Vector3(-0.2f, 0f, 1.45f), new Vector3(0.16f, 0.08f, 0.7f), gold, new Vector3(0f, 40f, 0f));
+        Models.Box(h, "Head R", go.transform, new Vector3(0.2f, 0f, 1.45f), new Vector3(0.16f, 0.08f, 0.7f), gold, new Vector3(0f, -40f, 0f));
+        var arrow = go.AddComponent<CoinArrow>();
+        go.SetActive(false);
+        return arrow;
+    }
+
+    public static CoinParent Build(LevelScene p, CoinArrow arrow, StopAllForButton gate)
+    {
+        var h = p.Host;
+        var spawn = p.Definition.Coins!.Value;
+        int level = h.Settings.GetInt(LevelManager.FakeLevelKey, 1);
+        var template = Template(p, CoinKinds.KindOf(level) ?? CoinKinds.Names[0]);
+
+        var button = Ui.Element(h, "Coins button", FinishHudPrefab.LeftColumn(gate).transform);
+        Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(300f, 300f), new Vector2(StopAllForButton.ShownLeft, -420f));
+        button.transform.localScale = new Vector3(0.65f);
+        Ui.Image(button, UiSprites.Shared.Disc, new Color(0f, 0f, 0f, 0.28f));
+        var icon = Ui.Element(h, "Icon", button.transform);
+        Ui.Stretch(icon, 30f, 30f, 30f, 30f);
+        Ui.Image(icon, p.Content.CoinFaces.Face(CoinKinds.KindOf(level) ?? CoinKinds.Names[0]), Color.white);
+        var count = Ui.Element(h, "Count", button.transform);
+        Ui.Place(count, new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, -60f));
+        var label = Ui.Label(count, "", 96f, Color.white);
+        gate.leftButtons = [.. gate.leftButtons, button.GetComponent<RectTransform>()];
+
+        var root = h.CreateObject("Coins");
+        var coins = root.AddComponent<CoinParent>();
+        coins.spawnCount = spawn.Count;
+        coins.spawnObject = template;
+        coins.center = new Vector3(spawn.Box.X, 0.35f, spawn.Box.Z);
+        coins.size = new Vector3(spawn.Box.Width, 0f, spawn.Box.Depth);
+        coins.coinButton = button.GetComponent<RectTransform>();
+        coins.coinArrow = arrow;
+        var counter = button.AddComponent<CoinCounter>();
+        counter.label = label;
+        counter.coins = coins;
+        return coins;
+    }
+
+    /// <summary>The coin: a thick gold disc standing in its x-y plane (it is spawned turned flat), the kind's face on
+    /// both sides, a hidden sparkle as its first child, and a trigger the dozer drives into.</summary>
+    public static GameObject Template(LevelScene p, string kind)
+    {
+        var h = p.Host;
+        var coin = h.CreateTemplate(CoinTemplateName);
+        var sparkle = Models.Part(h, "Sparkle", coin.transform, Models.Sphere, Vector3.Zero, new Vector3(1.3f), Models.Glow("Sparkle", new Color(1f, 0.95f, 0.6f, 0.45f), 1f));
+        sparkle.SetActive(false);
+        var rim = Models.Solid("Coin rim", new Color(0.85f, 0.6f, 0.12f));
+        var face = new Material("Coin face " + kind) { color = Color.white, mainTexture = p.Content.CoinFaces.Face(kind) };
+        Models.Part(h, "Rim", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(1f, 0.06f, 1f), rim, new Vector3(90f, 0f, 0f));
+        Models.Part(h, "Face", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.96f, 0.065f, 0.96f), face, new Vector3(90f, 0f, 0f));
+        var trigger = coin.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.7f;
+        var c = coin.AddComponent<CoinObject>();
+        var source = coin.AddComponent<AudioSource>();
+        c.audioSource = source;
+        c.audioClip = p.Sounds.Coin;
+        return coin;
+    }
+}

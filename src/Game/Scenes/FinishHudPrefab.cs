@@ -1,0 +1,82 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>
+/// The HUD gate with its side columns, the next button (off screen until the finish slides it in) and the
+/// confetti. The HUD's own side buttons are hung in slots, so the gate's shown and hidden positions (140 and 750
+/// units in from or out past their edge) put them where the HUD laid them out, and well off screen.
+/// </summary>
+public static class FinishHudPrefab
+{
+    public const string GateName = "HUD gate";
+    public const string NextButtonName = "Next button";
+    public const string RightColumnName = "Right buttons";
+    public const string LeftColumnName = "Left buttons";
+
+    /// <summary>Where the next button waits, off the right edge, until the finish.</summary>
+    public const float NextWaiting = 700f;
+
+    public sealed record Parts(StopAllForButton Gate, NextButton Next, GameObject Confetti);
+
+    public static Parts Build(LevelScene scene)
+    {
+        var h = scene.Host;
+        var hud = scene.Hud.Canvas.transform;
+        var gateObject = Ui.Element(h, GateName, hud);
+        Ui.Stretch(gateObject);
+        var gate = gateObject.AddComponent<StopAllForButton>();
+        gate.playerMove = scene.Dozer.Move;
+        gate.playerRotate = scene.Dozer.Rotate;
+        gate.vibrationManager = scene.Vibration;
+
+        var right = Ui.Element(h, RightColumnName, gateObject.transform);
+        Ui.Place(right, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-280f, 0f));
+        var left = Ui.Element(h, LeftColumnName, gateObject.transform);
+        Ui.Place(left, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(280f, 0f));
+        gate.rightButtons = [.. scene.Hud.RightButtons.Select(b => Slot(h, b, StopAllForButton.ShownRight))];
+        gate.leftButtons = [.. scene.Hud.LeftButtons.Select(b => Slot(h, b, StopAllForButton.ShownLeft))];
+
+        var confetti = Ui.Element(h, "Confetti", hud);
+        Ui.Stretch(confetti);
+        confetti.AddComponent<Confetti>();
+        confetti.SetActive(false);
+
+        var buttonObject = Ui.Element(h, NextButtonName, hud);
+        gate.nextButton = Ui.Place(buttonObject, new Vector2(1f, 0f), new Vector2(440f, 170f), new Vector2(NextWaiting, 150f), new Vector2(1f, 0f));
+        Ui.Image(buttonObject, UiSprites.Shared.Pill, new Color(0.25f, 0.78f, 0.35f), raycast: true);
+        var button = buttonObject.AddComponent<Button>();
+        button.highlightedColor = new Color(1.08f, 1.08f, 1.08f);
+        button.pressedColor = new Color(0.8f, 0.8f, 0.8f);
+        var label = Ui.Element(h, "Label", buttonObject.transform);
+        Ui.Stretch(label);
+        Ui.Label(label, "NEXT  >", 80f, Color.white);
+        var next = buttonObject.AddComponent<NextButton>();
+        next.levelManager = scene.LevelManager;
+        next.confetti = confetti;
+        next.isPixelLevel = scene.Definition.IsPixelLevel;
+        button.onClick.AddListener(next.Next);
+        return new Parts(gate, next, confetti);
+    }
+
+    /// <summary>The column on the left edge where more side buttons (the coins button) are hung.</summary>
+    public static RectTransform LeftColumn(StopAllForButton gate) =>
+        gate.transform.Find(LeftColumnName)?.gameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException("The gate has no left column.");
+
+    // A slot placed where the button was, less the shown offset; the button then sits at the offset inside it.
+    private static RectTransform Slot(Host h, RectTransform button, float shown)
+    {
+        var slot = Ui.Element(h, button.name + " Slot", button.transform.parent!);
+        var s = slot.GetComponent<RectTransform>()!;
+        s.anchorMin = button.anchorMin;
+        s.anchorMax = button.anchorMax;
+        s.pivot = button.pivot;
+        s.sizeDelta = button.sizeDelta;
+        s.anchoredPosition = button.anchoredPosition - new Vector2(shown, 0f);
+        button.transform.SetParent(slot.transform, worldPositionStays: false);
+        button.anchorMin = button.anchorMax = button.pivot = new Vector2(0.5f, 0.5f);
+        button.anchoredPosition = new Vector2(shown, 0f);
+        return button;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>The dozer's load: the stack on its back, the pick-up trigger behind the blade, and the "FULL" indicator.</summary>
+public static class LoadPrefab
+{
+    public const string FullIndicatorName = "Full";
+    public const string CollectorName = "Collector";
+
+    /// <summary>Capacity of a new dozer.</summary>
+    public const int StartCapacity = 120;
+
+    public static PlayerCollect Build(LevelScene scene)
+    {
+        var h = scene.Host;
+        var dozer = scene.Dozer;
+        var collect = dozer.Root.AddComponent<PlayerCollect>();
+        collect.maxCollect = StartCapacity;
+        collect.money = scene.Money;
+        collect.sound = dozer.Sound;
+        collect.anim = dozer.Root.GetComponentInChildren<Animator>(includeInactive: true);
+        collect.arrow = dozer.Arrow;
+        collect.brokenParent = dozer.StackPoint.gameObject;
+        collect.yPos = 0f;
+        collect.addYPos = 0.16f;
+        collect.stackColumns = 4;
+        collect.stackSpacing = 0.3f;
+        collect.carriedScale = new Vector3(0.27f, 0.15f, 0.27f);
+
+        // The pick-up trigger sits just behind the blade, so pieces the blade breaks are swept up as they settle.
+        var front = Models.Group(h, CollectorName, dozer.Root.transform, new Vector3(0f, 0.4f, 1.2f));
+        var trigger = front.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(2.6f, 1f, 1.6f);
+        front.AddComponent<CollectBrokens>().playerCollect = collect;
+
+        var full = Ui.Element(h, FullIndicatorName, scene.Hud.Canvas.transform);
+        Ui.Place(full, new Vector2(0.5f, 1f), new Vector2(360f, 120f), new Vector2(0f, -330f), new Vector2(0.5f, 0.5f));
+        full.transform.localScale = new Vector3(0.5f);
+        var fullImage = Ui.Image(full, UiSprites.Shared.Pill, new Color(0.92f, 0.2f, 0.2f));
+        fullImage.enabled = false;
+        var caption = Ui.Element(h, "Caption", full.transform);
+        Ui.Stretch(caption);
+        Ui.Label(caption, "FULL", 84f, Color.white);
+        caption.AddComponent<FullCaption>().image = fullImage;
+        collect.fullImage = fullImage;
+        return collect;
+    }
+
+    /// <summary>Keeps the "FULL" caption shown exactly while its indicator image is.</summary>
+    private sealed class FullCaption : Component
+    {
+        public Image? image;
+
+        private Text? _text;
+
+        protected override void Awake() => _text = GetComponent<Text>();
+
+        protected override void LateUpdate()
+        {
+            if (_text is not null && image is not null && _text.enabled != image.enabled)
+            {
+                _text.enabled = image.enabled;
+            }
+        }
+    }
+}
