@@ -53,8 +53,8 @@ public static class LevelLooks
         // Seeded by the level's name (not the process's string hash) so a level looks the same every run.
         var rnd = new SharedRandom(level.Name.Aggregate(7UL, static (a, c) => a * 31 + c));
 
-        // A wide field beyond the ground slab reaches to the horizon; a beach gives way to its sea instead.
-        if (look != Beach)
+        // A wide field beyond the ground slab reaches to the horizon, unless the level lies in its sea.
+        if (level.Decor.Sea is null)
         {
             Models.Part(host, "Field", root.transform, Models.Plane, centre + new Vector3(0f, -0.06f, 0f), new Vector3(w * 0.8f, 1f, d * 0.8f), Models.Solid("Field", Field(look)));
         }

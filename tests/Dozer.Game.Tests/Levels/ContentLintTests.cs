@@ -47,10 +47,15 @@ public class ContentLintTests
     {
         var content = GameContent.LoadDefault();
         var normal = content.Levels.Where(static l => !l.IsPixelLevel).ToList();
-        Assert.True(normal.Count >= 3, $"{normal.Count} normal levels");
-        Assert.All(normal, l => Assert.InRange(l.PieceCount, 1_000, 10_000));
+        Assert.True(normal.Count >= 16, $"{normal.Count} normal levels");
+        Assert.True(content.Levels.Count(static l => l.IsPixelLevel) >= 3, "three pixel levels at least");
+        Assert.All(normal, l => Assert.InRange(l.PieceCount, 1_500, 12_000));
         Assert.Contains(normal, l => l.PieceCount <= 2_000);
-        Assert.Contains(normal, l => l.PieceCount >= 9_000);
+        Assert.Contains(normal, l => l.PieceCount >= 11_000);
+        Assert.Equal(LevelDefinition.Looks.Order(), content.Levels.Select(static l => l.Look).Distinct().Order());
+        Assert.Contains(content.Levels, static l => l.Look == "beach" && l.Decor.Sea is not null);
+        // Pictures are square: a floor's picture plane is too, so no picture is drawn stretched.
+        Assert.All(normal, static l => Assert.Equal(l.Picture!.Value.Width, l.Picture.Value.Depth));
         var used = content.Levels.SelectMany(static l => l.Layouts).SelectMany(static f => f.Cells).Select(static c => c.Category).ToHashSet();
         Assert.Equal(FloorCategory.All.Order(), used.Order());
         Assert.Equal(content.Levels.Select(static l => l.Name).Order(StringComparer.Ordinal), content.Levels.Select(static l => l.Name));
