@@ -1,0 +1,352 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Desktop;
+
+/// <summary>The chunks: members joining and leaving, the faces neighbours cover, rebuilds, and what is drawn.</summary>
+public sealed partial class StaticBatcher<T>
+{
+    /// <summary>The merged meshes inside the view, with their face groups turned towards <paramref name="cameraPosition"/>.</summary>
+    public void CollectDraws(in Frustum frustum, Vector3 cameraPosition, List<ChunkDraw<T>> into)
+    {
+        for (int s = 0; s < _spaces.Count; s++)
+        {
+            var space = _spaces[s];
+            var frame = space.Frame is null ? Matrix4x4.Identity : space.Frame.localToWorldMatrix;
+            var camera = cameraPosition;
+            if (space.Frame is not null)
+            {
+                if (!Matrix4x4.Invert(frame, out var inv))
+                {
+                    continue;
+                }
+
+                camera = Vector3.Transform(cameraPosition, inv);
+            }
+
+            foreach (var chunk in space.Chunks.Values)
+            {
+                if (chunk.Parts.Count == 0)
+                {
+                    continue;
+                }
+
+                var (lo, hi) = space.Frame is null ? (chunk.Min, chunk.Max) : TransformBox(chunk.Min, chunk.Max, frame);
+                if (!frustum.Intersects(lo, hi))
+                {
+                    continue;
+                }
+
+                for (int p = 0; p < chunk.Parts.Count; p++)
+                {
+                    var part = chunk.Parts[p];
+                    if (part.Group < OtherGroup && !FacesCamera(part.Group, chunk.Planes[part.Group], camera))
+                    {
+                        continue;
+                    }
+
+                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.Key.Texture, frame, part.Vertices));
+                }
+            }
+        }
+    }
+
+    private void Join(Record rec, Space space, BatchPlacement placement)
+    {
+        var r = rec.Renderer;
+        var t = r.transform;
+        var mesh = r.mesh!;
+        var material = r.sharedMaterial;
+        rec.ToSpace = space.Frame is null ? t.localToWorldMatrix : RelativeTo(t, space.Frame);
+        r.drawFrame = space.Frame;
+        var local = mesh.bounds;
+        (rec.Min, rec.Max) = TransformBox(local.min, local.max, rec.ToSpace);
+        rec.Box = mesh.kind == MeshKind.Cube && IsRightAngled(rec.ToSpace);
+        rec.Color = material is null ? new Color32(255, 255, 255, 255) : (Color32)material.color;
+        var e = material?.emissionColor ?? Color.black;
+        rec.Emission = new Vector4(e.r, e.g, e.b, 0f);
+        rec.UvScale = material?.mainTextureScale ?? Vector2.One;
+        rec.UvOffset = material?.mainTextureOffset ?? Vector2.Zero;
+        rec.Key = new BatchKey(mesh.kind, mesh.kind == MeshKind.Custom ? mesh : null, material?.mainTexture);
+
+        if (space.CellSize <= 0f)
+        {
+            var size = rec.Max - rec.Min;
+            space.CellSize = MathF.Max(0.5f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 12f);
+        }
+
+        var cell = CellOf((rec.Min + rec.Max) * 0.5f, space.CellSize);
+        if (!space.Chunks.TryGetValue((rec.Key, cell), out var chunk))
+        {
+            chunk = new Chunk(space, rec.Key, cell);
+            space.Chunks.Add((rec.Key, cell), chunk);
+            if (!space.ByCell.TryGetValue(cell, out var list))
+            {
+                list = new List<Chunk>(1);
+                space.ByCell.Add(cell, list);
+            }
+
+            list.Add(chunk);
+            ChunkCount++;
+        }
+
+        rec.Placement = placement;
+        rec.Space = space;
+        rec.Chunk = chunk;
+        rec.Slot = chunk.Members.Count;
+        chunk.Members.Add(rec);
+        space.Members++;
+        MarkDirty(chunk);
+        if (rec.Box)
+        {
+            for (int f = 0; f < 6; f++)
+            {
+                var key = FaceOf(rec.Min, rec.Max, f);
+                space.Faces[key] = space.Faces.TryGetValue(key, out int n) ? n + 1 : 1;
+            }
+
+            DirtyAround(space, rec.Min, rec.Max);
+        }
+    }
+
+    private void Leave(Record rec)
+    {
+        if (rec.Placement == BatchPlacement.Individual)
+        {
+            int last = _individuals.Count - 1;
+            var moved = _individuals[last];
+            _individuals[rec.Slot] = moved;
+            RecordOf(moved)!.Slot = rec.Slot;
+            _individuals.RemoveAt(last);
+        }
+        else if (rec.Chunk is { } chunk)
+        {
+            var members = chunk.Members;
+            int last = members.Count - 1;
+            var moved = members[last];
+            members[rec.Slot] = moved;
+            moved.Slot = rec.Slot;
+            members.RemoveAt(last);
+            var space = rec.Space!;
+            space.Members--;
+            _spaceEmptied |= space.Members == 0;
+            MarkDirty(chunk);
+            if (rec.Box)
+            {
+                for (int f = 0; f < 6; f++)
+                {
+                    var key = FaceOf(rec.Min, rec.Max, f);
+                    if (space.Faces.TryGetValue(key, out int n))
+                    {
+                        if (n <= 1)
+                        {
+                            space.Faces.Remove(key);
+                        }
+                        else
+                        {
+                            space.Faces[key] = n - 1;
+                        }
+                    }
+                }
+
+                DirtyAround(space, rec.Min, rec.Max);
+            }
+        }
+
+        rec.Placement = BatchPlacement.None;
+        rec.Space = null;
+        rec.Chunk = null;
+        rec.Slot = -1;
+    }
+
+    private void MarkDirty(Chunk chunk)
+    {
+        if (!chunk.Dirty)
+        {
+            chunk.Dirty = true;
+            _dirty.Add(chunk);
+        }
+    }
+
+    /// <summary>
+    /// Neighbouring boxes may have a face uncovered or covered: their chunks are rebuilt too. A neighbour lives in
+    /// the cell of its centre, which lies beyond the touching face by its half size; reaching out by this box's
+    /// whole size finds neighbours up to twice as large.
+    /// </summary>
+    private void DirtyAround(Space space, Vector3 min, Vector3 max)
+    {
+        var size = max - min;
+        var reach = new Vector3(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) + 0.01f);
+        var c0 = CellOf(min - reach, space.CellSize);
+        var c1 = CellOf(max + reach, space.CellSize);
+        for (int x = c0.X; x <= c1.X; x++)
+        {
+            for (int y = c0.Y; y <= c1.Y; y++)
+            {
+                for (int z = c0.Z; z <= c1.Z; z++)
+                {
+                    if (space.ByCell.TryGetValue(new CellKey(x, y, z), out var list))
+                    {
+                        for (int i = 0; i < list.Count; i++)
+                        {
+                            MarkDirty(list[i]);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private void Rebuild(Chunk chunk)
+    {
+        chunk.Dirty = false;
+        ReleaseParts(chunk);
+        var space = chunk.Space;
+        if (chunk.Members.Count == 0)
+        {
+            space.Chunks.Remove((chunk.Key, chunk.Cell));
+            if (space.ByCell.TryGetValue(chunk.Cell, out var list))
+            {
+                list.Remove(chunk);
+                if (list.Count == 0)
+                {
+                    space.ByCell.Remove(chunk.Cell);
+                }
+            }
+
+            ChunkCount--;
+            return;
+        }
+
+        RebuiltLastFrame++;
+        chunk.Min = new Vector3(float.MaxValue);
+        chunk.Max = new Vector3(float.MinValue);
+        for (int g = 0; g < Groups; g++)
+        {
+            if (g < OtherGroup)
+            {
+                // The reach of the group's faces away from the direction they face.
+                chunk.Planes[g] = (g & 1) == 0 ? float.MaxValue : float.MinValue;
+            }
+
+            _build.Clear();
+            for (int i = 0; i < chunk.Members.Count; i++)
+            {
+                var m = chunk.Members[i];
+                if (g == 0)
+                {
+                    chunk.Min = Vector3.Min(chunk.Min, m.Min);
+                    chunk.Max = Vector3.Max(chunk.Max, m.Max);
+                }
+
+                if (g < OtherGroup)
+                {
+                    if (!m.Box || space.Faces.ContainsKey(Opposite(FaceOf(m.Min, m.Max, g))))
+                    {
+                        continue;
+                    }
+
+                    Flush(chunk, g, 4);
+                    Shapes.AddBoxFace(_build, m.Min, m.Max, g, Matrix4x4.Identity, m.Color, m.Emission, m.UvScale, m.UvOffset);
+                    float plane = Axis(FaceCenter(m.Min, m.Max, g), g);
+                    chunk.Planes[g] = (g & 1) == 0 ? MathF.Min(chunk.Planes[g], plane) : MathF.Max(chunk.Planes[g], plane);
+                }
+                else if (!m.Box)
+                {
+                    AppendShape(chunk, m);
+                }
+            }
+
+            Flush(chunk, g, MeshData.MaxVertices + 1);
+        }
+    }
+
+    /// <summary>Uploads the group's triangles when <paramref name="needed"/> more vertices would not fit.</summary>
+    private void Flush(Chunk chunk, int group, int needed)
+    {
+        if (_build.VertexCount == 0 || _build.VertexCount + needed <= MeshData.MaxVertices)
+        {
+            return;
+        }
+
+        chunk.Parts.Add(new Part(_uploader.Upload(_build), group, _build.VertexCount));
+        _build.Clear();
+    }
+
+    private void AppendShape(Chunk chunk, Record m)
+    {
+        var mesh = m.Renderer.mesh!;
+        var shape = ShapeData(mesh);
+        Flush(chunk, OtherGroup, shape.VertexCount);
+        Matrix4x4.Invert(m.ToSpace, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        int start = _build.VertexCount;
+        for (int i = 0; i < shape.VertexCount; i++)
+        {
+            var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            var c = shape.Colors[i];
+            var color = new Color32((byte)(c.r * m.Color.r / 255), (byte)(c.g * m.Color.g / 255), (byte)(c.b * m.Color.b / 255), (byte)(c.a * m.Color.a / 255));
+            _build.AddVertex(Vector3.Transform(shape.Positions[i], m.ToSpace), n, shape.Uvs[i] * m.UvScale + m.UvOffset, color, m.Emission);
+        }
+
+        // A mirroring placement turns the triangles' winding over; put it back so the front stays in front.
+        bool mirrored = m.ToSpace.GetDeterminant() < 0f;
+        for (int i = 0; i + 2 < shape.Indices.Count; i += 3)
+        {
+            int a = start + shape.Indices[i], b = start + shape.Indices[i + 1], c = start + shape.Indices[i + 2];
+            if (mirrored)
+            {
+                _build.AddTriangle(a, c, b);
+            }
+            else
+            {
+                _build.AddTriangle(a, b, c);
+            }
+        }
+    }
+
+    /// <summary>The triangles of a mesh in its own space (built-in shapes made once, custom meshes read as they are).</summary>
+    private MeshData ShapeData(Mesh mesh)
+    {
+        if (mesh.kind != MeshKind.Custom)
+        {
+            if (!_shapes.TryGetValue(mesh.kind, out var data))
+            {
+                data = new MeshData();
+                Shapes.Build(mesh.kind, data);
+                _shapes.Add(mesh.kind, data);
+            }
+
+            return data;
+        }
+
+        var custom = new MeshData();
+        MeshConversion.FromMesh(mesh, custom);
+        return custom;
+    }
+
+    private void ReleaseParts(Chunk chunk)
+    {
+        foreach (var part in chunk.Parts)
+        {
+            _uploader.Release(part.Mesh);
+        }
+
+        chunk.Parts.Clear();
+    }
+
+    private void RemoveEmptySpaces()
+    {
+        _spaceEmptied = false;
+        for (int i = _spaces.Count - 1; i >= 1; i--)
+        {
+            var s = _spaces[i];
+            if (s.Members == 0 && s.Chunks.Count == 0)
+            {
+                _spaces.RemoveAt(i);
+                _frameSpaces.Remove(s.Frame!);
+            }
+        }
+    }
+}
