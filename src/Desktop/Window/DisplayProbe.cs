@@ -10,12 +10,16 @@ internal static partial class DisplayProbe
 {
     private const string HowToRun = "Run under xvfb-run, or use --headless.";
 
-    /// <summary>Throws <see cref="NoDisplayException"/> with one line when no window can be opened here.</summary>
-    public static void Check()
+    /// <summary>
+    /// Throws <see cref="NoDisplayException"/> with one line when no window can be opened here. Otherwise the
+    /// probe's connection is handed back, to be closed once raylib holds its own: an X server whose last client
+    /// leaves resets (Xvfb under xvfb-run does), and a window asked for during the reset is refused.
+    /// </summary>
+    public static IDisposable Check()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return;
+            return Connection.None;
         }
 
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
@@ -26,43 +30,59 @@ internal static partial class DisplayProbe
                 throw new NoDisplayException();
             }
 
-            return;
+            return Connection.None;
         }
 
-        string? problem;
+        (string? Problem, nint Display) probe;
         try
         {
             // Xlib prints its own complaints (authorisation) on failure; the one line below says it all.
-            problem = NativeStderr.Quiet(() => Probe(x));
+            probe = NativeStderr.Quiet(() => Probe(x));
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return; // No Xlib to ask: leave it to raylib.
+            return Connection.None; // No Xlib to ask: leave it to raylib.
         }
 
-        if (problem is not null)
+        if (probe.Problem is not null)
         {
-            throw new NoDisplayException(problem);
+            throw new NoDisplayException(probe.Problem);
         }
+
+        return new Connection(probe.Display);
     }
 
-    private static string? Probe(string name)
+    private static (string?, nint) Probe(string name)
     {
         nint display = XOpenDisplay(0);
         if (display == 0)
         {
-            return $"The display '{name}' cannot be opened (no X server there, or it refuses this user). {HowToRun}";
+            return ($"The display '{name}' cannot be opened (no X server there, or it refuses this user). {HowToRun}", 0);
         }
 
-        try
-        {
-            return XQueryExtension(display, "GLX", out _, out _, out _) == 0
-                ? $"The display '{name}' has no OpenGL (its X server lacks the GLX extension). {HowToRun}"
-                : null;
-        }
-        finally
+        if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
         {
             _ = XCloseDisplay(display);
+            return ($"The display '{name}' has no OpenGL (its X server lacks the GLX extension). {HowToRun}", 0);
+        }
+
+        return (null, display);
+    }
+
+    /// <summary>The probe's open display, closed on dispose.</summary>
+    private sealed class Connection(nint display) : IDisposable
+    {
+        public static readonly Connection None = new(0);
+
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display != 0)
+            {
+                _ = XCloseDisplay(_display);
+                _display = 0;
+            }
         }
     }
 

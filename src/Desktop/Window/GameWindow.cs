@@ -99,12 +99,14 @@ public sealed class GameWindow : IDisposable
     public static void Open(LaunchOptions options, int fps = MaxFps)
     {
         // raylib crashes when it cannot reach a display, so ask first.
-        DisplayProbe.Check();
+        using (DisplayProbe.Check())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
+            Raylib.InitWindow(w, h, Title);
+        }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new NoDisplayException();
