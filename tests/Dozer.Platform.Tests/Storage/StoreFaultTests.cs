@@ -90,6 +90,42 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(4, _dir.OpenProtected().GetInt("Level"));
     }
 
+    [SkippableFact]
+    public void A_key_file_that_cannot_be_read_leaves_key_and_values_as_they_are()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "made the Unix way");
+        using (var first = _dir.OpenProtected())
+        {
+            first.SetInt("Money", 1500);
+        }
+
+        byte[] key = File.ReadAllBytes(_dir.KeyPath);
+        byte[] values = File.ReadAllBytes(_dir.ProtectedPath);
+        File.Move(_dir.KeyPath, _dir.KeyPath + ".kept");
+
+        // A socket in the key's place: there, but the system refuses to read it (as it would for permissions,
+        // which root ignores).
+        using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+        {
+            socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(_dir.KeyPath));
+            _dir.Sink.Clear();
+            var store = new ProtectedStore(_dir.Path, _dir.Log, reset: false);
+            var warning = Assert.Single(_dir.Warnings);
+            Assert.Contains("protected.key cannot be read", warning);
+            Assert.False(store.IsSaved);
+            Assert.Equal(-1, store.GetInt("Money", -1));
+            store.SetInt("Money", 1);
+            store.Dispose();
+        }
+
+        File.Delete(_dir.KeyPath);
+        File.Move(_dir.KeyPath + ".kept", _dir.KeyPath);
+        Assert.Equal(key, File.ReadAllBytes(_dir.KeyPath));
+        Assert.Equal(values, File.ReadAllBytes(_dir.ProtectedPath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.unkeyed-*"));
+        Assert.Equal(1500, _dir.OpenProtected().GetInt("Money"));
+    }
+
     private IDisposable Open(string store) => store == "settings" ? _dir.OpenSettings() : _dir.OpenProtected();
 
     private static bool IsSaved(IDisposable store) => store is SettingsStore s ? s.IsSaved : ((ProtectedStore)store).IsSaved;
