@@ -27,7 +27,7 @@ public static class Program
         {
             return Run(options, signals);
         }
-        catch (StartException ex)
+        catch (Exception ex) when (ex is StartException or StandardOutputException)
         {
             PrintError(ex.Message);
             return 1;
@@ -55,7 +55,9 @@ public static class Program
 
     private static int Run(LaunchOptions options, StopSignals signals)
     {
-        using var output = new ConsoleOutput();
+        // Every write to standard output (help, events, the benchmark's report, log lines) is guarded.
+        var output = new ConsoleOutput(Console.Out);
+        Console.SetOut(output);
         if (options.ShowHelp || options.Directive is not null || options.ShowVersion)
         {
             output.Write(options.ShowHelp ? CommandLine.HelpText()
@@ -71,7 +73,7 @@ public static class Program
             {
                 Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, output);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is (IOException and not StandardOutputException) or UnauthorizedAccessException)
             {
                 throw new StartException($"The event log in '{DataFolder.Short(options.DataDirectory)}' cannot be read ({DataFolder.Reason(ex)}).", ex);
             }

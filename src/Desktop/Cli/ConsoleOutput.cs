@@ -1,7 +1,10 @@
 namespace Dozer.Desktop;
 
-/// <summary>Standard output for what the executable prints on request (help, version, events): a closed or full
-/// output becomes one line on standard error and exit code 1, not an exception.</summary>
+/// <summary>
+/// Standard output as the executable uses it: a closed or full output raises <see cref="StandardOutputException"/>,
+/// which the program turns into one line on standard error and exit code 1. It is an IOException, so the game's
+/// log (which writes info lines here) shrugs it off like any other failing sink.
+/// </summary>
 public sealed class ConsoleOutput : TextWriter
 {
     private readonly TextWriter _inner;
@@ -26,7 +29,10 @@ public sealed class ConsoleOutput : TextWriter
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new StartException($"Standard output cannot be written ({DataFolder.Reason(ex)}).", ex);
+            throw new StandardOutputException($"Standard output cannot be written ({DataFolder.Reason(ex)}).", ex);
         }
     }
 }
+
+/// <summary>Standard output refused a write; the message is the one line printed for it.</summary>
+public sealed class StandardOutputException(string message, Exception inner) : IOException(message, inner);

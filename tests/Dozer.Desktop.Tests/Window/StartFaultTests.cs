@@ -48,7 +48,8 @@ public sealed class StartFaultTests : IDisposable
         { "screenshot under a file", 1, "The screenshot cannot be written to" },
         { "help to a closed output", 1, "Standard output cannot be written" },
         { "help to a full output", 1, "Standard output cannot be written (No space left on device)" },
-        { "events to a full output", 1, "Standard output cannot be written (No space left on device)" },
+        { "events to a full output", 1, "Dozer.Desktop: Standard output cannot be written (No space left on device)" },
+        { "benchmark report to a full output", 1, "Dozer.Desktop: Standard output cannot be written (No space left on device)" },
         { "frames over the bound", 2, "--frames needs a whole number from 1 to 10,000,000" },
         { "bench-render over the bound", 2, "--bench-render needs a whole number from 1 to 1,000,000" },
     };
@@ -147,6 +148,9 @@ public sealed class StartFaultTests : IDisposable
                 return (["--help"], false, new DesktopProcess.Launch { StdOutRedirect = ">/dev/full" });
             case "events to a full output":
                 return (["--events", "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { StdOutRedirect = ">/dev/full" });
+            case "benchmark report to a full output":
+                Skip.IfNot(DesktopProcess.CanOpenWindow, "no display and no xvfb-run");
+                return (["--bench-render", "10"], true, new DesktopProcess.Launch { StdOutRedirect = ">/dev/full" });
             case "frames over the bound":
                 return (["--headless", "--frames", "10000001"], false, null);
             case "bench-render over the bound":

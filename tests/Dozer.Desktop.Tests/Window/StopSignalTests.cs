@@ -83,12 +83,9 @@ public sealed class StopSignalTests
     {
         for (int i = 0; i < 100; i++)
         {
-            using var pgrep = Process.Start(new ProcessStartInfo("pgrep", ["-f", "Dozer.Desktop.dll"]) { RedirectStandardOutput = true, UseShellExecute = false })!;
-            var ids = pgrep.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
-            pgrep.WaitForExit();
-            foreach (int id in ids)
+            foreach (var dir in Directory.GetDirectories("/proc"))
             {
-                if (id != wrapper && IsDescendant(id, wrapper))
+                if (int.TryParse(Path.GetFileName(dir), out int id) && id != wrapper && IsGame(id) && IsDescendant(id, wrapper))
                 {
                     return id;
                 }
@@ -100,16 +97,37 @@ public sealed class StopSignalTests
         return wrapper;
     }
 
+    private static bool IsGame(int id)
+    {
+        try
+        {
+            // Arguments are separated by NUL; the game is "dotnet .../Dozer.Desktop.dll ...".
+            var args = File.ReadAllText($"/proc/{id}/cmdline").Split('\0');
+            return args.Length > 1 && args[1].EndsWith("Dozer.Desktop.dll", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false; // Gone meanwhile.
+        }
+    }
+
     private static bool IsDescendant(int id, int ancestor)
     {
-        for (int n = id, guard = 0; n > 1 && guard < 32; guard++)
+        try
         {
-            var stat = File.ReadAllText($"/proc/{n}/stat");
-            n = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
-            if (n == ancestor)
+            for (int n = id, guard = 0; n > 1 && guard < 32; guard++)
             {
-                return true;
+                var stat = File.ReadAllText($"/proc/{n}/stat");
+                n = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+                if (n == ancestor)
+                {
+                    return true;
+                }
             }
+        }
+        catch (IOException)
+        {
+            // A process on the way ended meanwhile.
         }
 
         return false;
@@ -117,8 +135,10 @@ public sealed class StopSignalTests
 
     private static void Send(string signal, int pid)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
+        int number = signal switch { "TERM" => 15, "HUP" => 1, "INT" => 2, _ => throw new ArgumentException(signal, nameof(signal)) };
+        Assert.Equal(0, Kill(pid, number));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
