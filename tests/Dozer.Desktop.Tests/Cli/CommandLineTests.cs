@@ -89,6 +89,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_readme_lists_every_option()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "README.md")) || !File.Exists(Path.Combine(dir.FullName, "Dozer.slnx")))
+        {
+            dir = dir.Parent ?? throw new FileNotFoundException("README.md above " + AppContext.BaseDirectory);
+        }
+
+        var listed = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"))
+            .Where(l => l.StartsWith("    -", StringComparison.Ordinal))
+            .Select(l => l.Trim().Split(' ')[0].TrimEnd(','))
+            .ToHashSet(StringComparer.Ordinal);
+        var missing = CommandLine.Table.Select(o => o.Name).Where(n => !listed.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "not in README's command line list: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void A_suggest_directive_answers_with_the_matching_options()
     {
         var options = CommandLine.Parse(["[suggest:4]", "--fr"]);
