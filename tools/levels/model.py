@@ -1,0 +1,34 @@
+"""The two kinds of level description that levelset.py lists."""
+
+from dataclasses import dataclass, field
+
+
+@dataclass
+class Level:
+    """A normal level. `zones`: where the second extra sell zone goes ('yard', or (u, v) on the floor, whose
+    cells are cleared round it)."""
+    file: str
+    note: str
+    cols: int
+    rows: int
+    cell: float
+    look: str
+    legend: dict
+    layers: list
+    coins: int = 5
+    zone: object = "yard"
+    camera: tuple = (15, 10, 50)
+    offers: tuple = ("maxSpeed", "maxCollect")
+    income: bool = False
+
+
+@dataclass
+class PixelLevel:
+    """A pixel level: several pictures drawn with floor pieces on one square grid, one shown per visit."""
+    file: str
+    note: str
+    size: int
+    cell: float
+    look: str
+    layouts: list = field(default_factory=list)   # of (legend, layers)
+    camera: tuple = (15, 10, 50)
