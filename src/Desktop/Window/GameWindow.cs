@@ -208,10 +208,10 @@ public sealed class GameWindow : IDisposable
         host.QuitRequested += () => quit = true;
         int frames = 0;
         int exitCode = 0;
-        var timing = options.FrameTimes ? new FrameTimes() : null;
+        var timing = new FrameTimes(options.FrameTimes);
         while (!quit)
         {
-            timing?.Begin(host);
+            timing.Begin(host);
             if (Raylib.WindowShouldClose() || signals?.Requested == true)
             {
                 break;
@@ -243,7 +243,9 @@ public sealed class GameWindow : IDisposable
                 float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
                 // A full-window ad takes every key and the gamepad; its cover takes the pointer.
                 input.Update(host, size, gameInput: !ads.IsFullScreenAdShowing);
+                long stepStart = Stopwatch.GetTimestamp();
                 host.Step(dt);
+                timing.Stepped(stepStart);
                 audio.Pump(dt);
             }
 
@@ -267,7 +269,7 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.EndDrawing();
-            timing?.End();
+            timing.End();
             if (frames == 1)
             {
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms after the window was asked for"));
@@ -280,7 +282,7 @@ public sealed class GameWindow : IDisposable
         }
 
         host.Shutdown();
-        if (timing is not null)
+        if (timing.Enabled)
         {
             Console.WriteLine(timing.Summary());
             Console.WriteLine($"  last frame: {Scene.Stats}");
@@ -290,17 +292,26 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Frame times (step, draw and present) of the scene entered last, after it has settled for a few frames.</summary>
-    private sealed class FrameTimes
+    private sealed class FrameTimes(bool enabled)
     {
         private const int Settle = 30;
         private readonly List<double> _ms = new();
+        private readonly List<double> _stepMs = new();
+        private double _lastStep;
         private long _start;
         private int _sceneSequence = -1;
         private int _inScene;
         private string _scene = "";
 
+        public bool Enabled => enabled;
+
         public void Begin(Host host)
         {
+            if (!enabled)
+            {
+                return;
+            }
+
             var scene = host.Scenes.activeScene;
             if (scene.buildIndex != _sceneSequence || scene.name != _scene)
             {
@@ -308,17 +319,23 @@ public sealed class GameWindow : IDisposable
                 _scene = scene.name;
                 _inScene = 0;
                 _ms.Clear();
+                _stepMs.Clear();
             }
 
             _start = Stopwatch.GetTimestamp();
         }
+
+        public void Stepped(long stepStart) => _lastStep = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         public void End()
         {
             if (++_inScene > Settle)
             {
                 _ms.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+                _stepMs.Add(_lastStep);
             }
+
+            _lastStep = 0;
         }
 
         public string Summary()
@@ -330,7 +347,7 @@ public sealed class GameWindow : IDisposable
 
             var sorted = _ms.Order().ToList();
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms");
+                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms; the game's step {_stepMs.Average():0.000} ms of it on average");
         }
     }
 }

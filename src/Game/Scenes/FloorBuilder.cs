@@ -71,7 +71,7 @@ public static class FloorBuilder
             r.sharedMaterial = looks.Intact(c.Category, (int)(((uint)(c.Row * 73856093) ^ (uint)(c.Column * 19349663)) % 7));
             var box = piece.AddComponent<BoxCollider>();
             box.isTrigger = true;
-                        box.size = Vector3.One;
+            box.size = Vector3.One;
             var bm = piece.AddComponent<BrokenManager>();
             bm.category = c.Category;
             bm.mat = looks.Broken(c.Category);

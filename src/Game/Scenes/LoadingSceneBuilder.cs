@@ -61,8 +61,9 @@ public static class LoadingSceneBuilder
         bar.fillAmount = 0f;
 
         var caption = Ui.Element(host, CaptionName, ct);
-        Ui.Place(caption, new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 390f));
-        var text = Ui.Label(caption, "Loading", 56f, new Color(0.12f, 0.13f, 0.18f));
+        // Written from a fixed left edge, so the word stays put while its dots come and go.
+        Ui.Place(caption, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(40f, 390f));
+        var text = Ui.Label(caption, "Loading", 56f, new Color(0.12f, 0.13f, 0.18f), TextAnchor.MiddleLeft);
 
         var load = canvasObject.AddComponent<LoadScene>();
         load.bar = bar;

@@ -6,12 +6,8 @@ namespace Dozer.Game.Scenes;
 /// <summary>Building blocks of the code-made models: shared shapes and parts placed under a parent.</summary>
 public static class Models
 {
-    private static readonly Lazy<Mesh> BaseBoxMesh = new(() => BuildBaseBox());
     private static readonly Lazy<Mesh> MoundMesh = new(() => BuildMound(12, 4));
     private static readonly Lazy<Mesh> WedgeMesh = new(() => BuildWedge());
-
-    /// <summary>A 1×1×1 box standing on its base (y from 0 to 1), so a piece at height 0 rests on the ground.</summary>
-    public static Mesh BaseBox => BaseBoxMesh.Value;
 
     /// <summary>A low dome of diameter 1 and height 1 standing on its base: broken snow.</summary>
     public static Mesh Mound => MoundMesh.Value;
@@ -68,32 +64,6 @@ public static class Models
         }
 
         return go;
-    }
-
-    private static Mesh BuildBaseBox()
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        void Face(Vector3 normal, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-        {
-            int i = v.Count;
-            v.AddRange([a, b, c, d]);
-            n.AddRange([normal, normal, normal, normal]);
-            uv.AddRange([new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
-            tris.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
-        }
-
-        const float h = 0.5f;
-        // Clockwise seen from outside (left-handed world, like the built-in shapes).
-        Face(Vector3.UnitY, new(-h, 1, -h), new(-h, 1, h), new(h, 1, h), new(h, 1, -h));
-        Face(-Vector3.UnitY, new(-h, 0, h), new(-h, 0, -h), new(h, 0, -h), new(h, 0, h));
-        Face(Vector3.UnitZ, new(h, 0, h), new(h, 1, h), new(-h, 1, h), new(-h, 0, h));
-        Face(-Vector3.UnitZ, new(-h, 0, -h), new(-h, 1, -h), new(h, 1, -h), new(h, 0, -h));
-        Face(Vector3.UnitX, new(h, 0, -h), new(h, 1, -h), new(h, 1, h), new(h, 0, h));
-        Face(-Vector3.UnitX, new(-h, 0, h), new(-h, 1, h), new(-h, 1, -h), new(-h, 0, -h));
-        return Finish("Base box", v, n, uv, tris);
     }
 
     private static Mesh BuildMound(int around, int up)
