@@ -19,6 +19,8 @@ public static class CommandLine
     public const int MaxFrames = 10_000_000;
     public const int MaxBenchPieces = 1_000_000;
     public const int MaxEvents = 1_000_000;
+    public const int MaxAutoplayLevels = 100_000;
+    public const int MaxLevel = 10_000;
 
     public static IReadOnlyList<CommandLineOption> Table { get; } =
     [
@@ -55,8 +57,10 @@ public static class CommandLine
             static (o, v) => o.Screenshots = v, static (text, fail) => ParseScreenshots(text) ?? fail("FRAME:PATH entries, each FRAME a whole number of at least 1")),
         CommandLineOption.Switch("--timing", "With --frames: draw as fast as possible and print the frame times of the last scene, exit",
             static o => o.FrameTimes = true),
-        CommandLineOption.Switch("--autoplay", "The game plays itself: it clears each level, sells, picks up the coins and presses next",
-            static o => o.Autoplay = true),
+        CommandLineOption.Count("--autoplay", "A scripted player plays through the player's own input; with --headless it plays N levels (default 60) at full speed, checks the rules of play every frame and prints the run's figures",
+            1, MaxAutoplayLevels, static (o, v) => o.Autoplay = v, whenLeftOut: LaunchOptions.DefaultAutoplayLevels),
+        CommandLineOption.Count("--level", "Open level scene N (1 is the first level file) instead of the level played last",
+            1, MaxLevel, static (o, v) => o.Level = v),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 

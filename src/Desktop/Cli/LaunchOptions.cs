@@ -35,8 +35,13 @@ public sealed class LaunchOptions
     /// <summary>Steering keys held in turn during a run of a fixed length; null for none.</summary>
     public DriveScript? Drive { get; set; }
 
-    /// <summary>The game plays itself (the level autopilot steers and presses next).</summary>
-    public bool Autoplay { get; set; }
+    public const int DefaultAutoplayLevels = 60;
+
+    /// <summary>Levels the scripted player plays before the run ends; null for a person at the controls.</summary>
+    public int? Autoplay { get; set; }
+
+    /// <summary>The level scene opened at the start (1 the first level file); null opens the one played last.</summary>
+    public int? Level { get; set; }
 
     public bool ShowHelp { get; set; }
 

@@ -58,14 +58,27 @@ public static class GameSetup
         }
         else
         {
+            OpenLevel(host, content, options.Level);
             GameBuild.Start(host, content, GameSounds.Create());
-            if (options.Autoplay)
-            {
-                Game.Autopilot.LevelAutopilot.Keep(host);
-            }
         }
 
         return services;
+    }
+
+    /// <summary>"--level N": the loading scene opens the scene it finds saved as played last, so that is set to N.</summary>
+    private static void OpenLevel(Host host, GameContent content, int? level)
+    {
+        if (level is not int n)
+        {
+            return;
+        }
+
+        if (n > content.Levels.Count)
+        {
+            throw new StartException($"--level {n}: there are {content.Levels.Count} levels (1 to {content.Levels.Count}).");
+        }
+
+        host.Settings.SetInt(LevelManager.LevelKey, n);
     }
 
     /// <summary>The command line's answers to the consent form and its house ad network switches.</summary>

@@ -19,6 +19,11 @@ public static class HeadlessRunner
         bool stop = false;
         host.QuitRequested += () => stop = true;
         GameSetup.AddScenes(host, content, options);
+        if (options.Autoplay is int levels)
+        {
+            return AutoplayRunner.Run(host, options, levels, () => stop || signals?.Requested == true);
+        }
+
         var clock = Stopwatch.StartNew();
         long frame = 0;
         while (!stop && signals?.Requested != true && (options.Frames is null || frame < options.Frames))

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Dozer.Game;
+using Dozer.Game.Autoplay;
+using Dozer.LocalServices;
+using Dozer.Platform;
+using Tavorin.SDK;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// "--autoplay N": the scripted player plays the game at full speed until N levels are finished, the rules of play
+/// are checked after every frame, and the run's figures are printed at the end. A broken rule or a player that
+/// makes no progress ends the run with one line and exit code 3.
+/// </summary>
+public static class AutoplayRunner
+{
+    /// <summary>Game time without a finished level after which the run counts as stuck.</summary>
+    public const double StuckSeconds = 600;
+
+    public static int Run(Host host, LaunchOptions options, int levels, Func<bool> stopAsked)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stopAsked);
+        var player = new ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
+        var revenue = new EventRevenueTail(options.DataDirectory);
+        using var rules = new PlayInvariants(host, revenue.Read);
+        var clock = Stopwatch.StartNew();
+        int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
+        int lastLevel = firstLevel;
+        long sinceProgress = 0;
+        long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
+        try
+        {
+            while (!stopAsked() && !host.quitWasRequested && lastLevel - firstLevel < levels)
+            {
+                player.BeforeFrame();
+                host.Step(HeadlessRunner.FrameSeconds);
+                rules.AfterFrame();
+                int level = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
+                sinceProgress = level != lastLevel ? 0 : sinceProgress + 1;
+                lastLevel = level;
+                if (sinceProgress > stuckFrames)
+                {
+                    throw new InvariantException($"frame {rules.frame}: no level finished in {StuckSeconds} s of game time (level {level}, the player is {player.state})");
+                }
+            }
+
+            rules.AtEnd();
+        }
+        catch (InvariantException ex)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: autoplay: {ex.Message}");
+            host.Shutdown();
+            return 3;
+        }
+
+        host.Shutdown();
+        Console.WriteLine(Figures(host, player, rules, lastLevel - firstLevel, clock.Elapsed));
+        return 0;
+    }
+
+    private static string Figures(Host host, ScriptedPlayer player, PlayInvariants rules, int levels, TimeSpan wall)
+    {
+        var ltv = AdjustLtvCollector.Instance;
+        int money = host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
+        double fps = rules.frame / Math.Max(wall.TotalSeconds, 1e-9);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: {levels} levels (now level {host.Protected.GetInt(LevelManager.FakeLevelKey, 1)}), money {money}, pieces sold {rules.piecesSold}, " +
+            $"ads: {ltv?.totalViewedInterstitialAds ?? 0} interstitial, {ltv?.totalViewedRewardedAds ?? 0} rewarded ({rules.rewardedGranted} granted), revenue {ltv?.totalRevenue ?? 0:0.####}, " +
+            $"buttons pressed {player.taps}, panel tours {player.toursDone}, frames {rules.frame} ({rules.frame * HeadlessRunner.FrameSeconds / 60:0.0} min of game time), " +
+            $"wall time {wall.TotalSeconds:0.0} s ({fps:0} frames/s)");
+    }
+}

@@ -1,0 +1,262 @@
+using Dozer.Platform;
+using Tavorin.SDK;
+
+namespace Dozer.Game.Autoplay;
+
+/// <summary>A rule of play broken in a run: the frame and the values that broke it.</summary>
+public sealed class InvariantException(string message) : Exception(message);
+
+/// <summary>
+/// Rules every frame of a game must keep, checked after each host step: money never negative; no piece paid
+/// twice; the floor's bar within 0 to 1 and never falling within a level; the level number only growing; every
+/// rewarded ad granting once; the lifetime ad revenue matching the revenue of the kept events; no exception in the
+/// log. A broken rule throws <see cref="InvariantException"/> naming the frame and the values.
+/// </summary>
+public sealed class PlayInvariants : IDisposable
+{
+    private readonly Host _host;
+    private readonly Func<double>? _eventsRevenue;
+    private readonly ExceptionWatch _log = new();
+    private readonly HashSet<string> _soldKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<GameObject> _onFloor = new();
+    private readonly List<GameObject> _left = new();
+    private BrokenParent? _floor;
+    private MoneyBankManager? _bank;
+    private int _floorCount;
+    private float _bar;
+    private int _level;
+    private int _levelFrame;
+    private bool _pending;
+    private double _revenueSeen = double.NaN;
+    private int _revenueCheckIn;
+
+    /// <param name="eventsRevenue">The sum of the ad revenue records kept in the event store; null skips that rule.</param>
+    public PlayInvariants(Host host, Func<double>? eventsRevenue = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        _eventsRevenue = eventsRevenue;
+        host.Log.AddSink(_log);
+        host.Scenes.sceneLoaded += _ =>
+        {
+            _floor = null;
+            _bank = null;
+        };
+        _level = LevelNow();
+    }
+
+    public long frame { get; private set; }
+
+    /// <summary>Pieces sold (paid) in this run.</summary>
+    public int piecesSold { get; private set; }
+
+    /// <summary>Rewarded ads shown, and rewards granted for them.</summary>
+    public int rewardedShown { get; private set; }
+
+    public int rewardedGranted { get; private set; }
+
+    /// <summary>Checks the frame just stepped.</summary>
+    public void AfterFrame()
+    {
+        frame++;
+        _levelFrame++;
+        if (_log.first is { } line)
+        {
+            Fail($"an exception was logged: {line}");
+        }
+
+        CheckMoney();
+        CheckLevel();
+        CheckFloor();
+        CheckRewarded();
+        CheckRevenue(force: false);
+    }
+
+    /// <summary>The checks that read files, run at the end of a run.</summary>
+    public void AtEnd() => CheckRevenue(force: true);
+
+    public void Dispose() => _host.Log.RemoveSink(_log);
+
+    private void Fail(string what) => throw new InvariantException($"frame {frame}: {what}");
+
+    private void CheckMoney()
+    {
+        int money = MoneyNow();
+        if (money < 0)
+        {
+            Fail($"money is {money}");
+        }
+    }
+
+    private int MoneyNow()
+    {
+        if (_bank is null || !Component.Exists(_bank))
+        {
+            _bank = _host.FindObjectOfType<MoneyBankManager>();
+        }
+
+        return _bank is not null ? _bank.money : _host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
+    }
+
+    private int LevelNow() => _host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
+
+    private void CheckLevel()
+    {
+        int level = LevelNow();
+        if (level < _level)
+        {
+            Fail($"the level number went down from {_level} to {level}");
+        }
+
+        _level = level;
+    }
+
+    private void CheckFloor()
+    {
+        if (_floor is null || !Component.Exists(_floor))
+        {
+            StartFloor();
+            return;
+        }
+
+        float bar = _floor.bar?.fillAmount ?? 0f;
+        if (bar is < 0f or > 1f || float.IsNaN(bar))
+        {
+            Fail($"the bar is at {bar}");
+        }
+
+        if (bar < _bar)
+        {
+            Fail($"the bar fell from {_bar} to {bar}");
+        }
+
+        _bar = bar;
+        if (_floor.brokens.Count != _floorCount)
+        {
+            PiecesLeft();
+        }
+    }
+
+    private void StartFloor()
+    {
+        _floor = _host.FindObjectOfType<BrokenParent>();
+        _onFloor.Clear();
+        _levelFrame = 0;
+        _bar = 0f;
+        if (_floor is null)
+        {
+            return;
+        }
+
+        _bar = _floor.bar?.fillAmount ?? 0f;
+        foreach (var p in _floor.brokens)
+        {
+            _onFloor.Add(p);
+        }
+
+        _floorCount = _floor.brokens.Count;
+    }
+
+    // Pieces that left the floor since the last frame were sold; one sold before in this run is paid twice.
+    private void PiecesLeft()
+    {
+        var now = _floor!.brokens;
+        _left.Clear();
+        var still = new HashSet<GameObject>(now);
+        foreach (var p in _onFloor)
+        {
+            if (!still.Contains(p))
+            {
+                _left.Add(p);
+            }
+        }
+
+        foreach (var p in _left)
+        {
+            _onFloor.Remove(p);
+            var piece = p.GetComponent<BrokenManager>();
+            string key = piece is null || piece.isPixelLevel ? "" : piece._name;
+            // Pieces sold on an earlier visit leave in the level's first frames without pay.
+            if (_levelFrame <= 2 || key.Length == 0)
+            {
+                _soldKeys.Add(key);
+                continue;
+            }
+
+            if (!_soldKeys.Add(key))
+            {
+                Fail($"piece {key} was paid twice");
+            }
+
+            piecesSold++;
+        }
+
+        _floorCount = now.Count;
+    }
+
+    private void CheckRewarded()
+    {
+        bool pending = IronSourceRewardedManager.Instance?.HasPendingReward ?? false;
+        if (pending && !_pending)
+        {
+            rewardedShown++;
+        }
+        else if (!pending && _pending)
+        {
+            rewardedGranted++;
+        }
+
+        _pending = pending;
+        if (rewardedGranted > rewardedShown)
+        {
+            Fail($"{rewardedGranted} rewards granted for {rewardedShown} rewarded ads");
+        }
+    }
+
+    // The lifetime revenue is compared with the kept events a little after it changes (both are written in the same
+    // frame, the events file by its own writer), and at the end.
+    private void CheckRevenue(bool force)
+    {
+        if (_eventsRevenue is null)
+        {
+            return;
+        }
+
+        double total = AdjustLtvCollector.Instance?.totalRevenue ?? _revenueSeen;
+        if (total != _revenueSeen)
+        {
+            _revenueSeen = total;
+            _revenueCheckIn = 2;
+        }
+
+        if (!force && (_revenueCheckIn == 0 || --_revenueCheckIn > 0))
+        {
+            return;
+        }
+
+        if (double.IsNaN(total))
+        {
+            return;
+        }
+
+        double kept = _eventsRevenue();
+        if (Math.Abs(kept - total) > 1e-9 * Math.Max(1.0, Math.Abs(total)))
+        {
+            Fail($"the lifetime revenue is {total} but the kept events add up to {kept}");
+        }
+    }
+
+    /// <summary>Remembers the first error line that carries an exception.</summary>
+    private sealed class ExceptionWatch : ILogSink
+    {
+        public string? first { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (first is null && entry.Level == LogLevel.Error && entry.Text.Contains("Exception", StringComparison.Ordinal))
+            {
+                first = entry.Text;
+            }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Dozer.Game.Autoplay;
+using Dozer.Game.Tests.Support;
+using Dozer.Platform;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Game.Tests.Autoplay;
+
+public class ScriptedPlayerTests
+{
+    private static readonly string[] Floor = ["grpsi", "agrps", "rrggp"];
+
+    /// <summary>A fixture level with the scripted player at the controls and the rules checked after every frame.</summary>
+    private static (TestHost Test, ScriptedPlayer Player, PlayInvariants Rules) Start(params string[] rows)
+    {
+        var test = Fixture.World([Fixture.Level(Fixture.NormalLevel(rows))]);
+        var player = new ScriptedPlayer(test.Host);
+        var rules = new PlayInvariants(test.Host);
+        test.LoadScene(1);
+        return (test, player, rules);
+    }
+
+    private static void Play(ScriptedPlayer player, PlayInvariants rules, TestHost test, int frames, Func<bool>? until = null)
+    {
+        for (int i = 0; i < frames && until?.Invoke() != true; i++)
+        {
+            player.BeforeFrame();
+            test.Step();
+            rules.AfterFrame();
+        }
+    }
+
+    [Fact]
+    public void Through_the_joystick_alone_the_player_breaks_every_piece_of_the_floor()
+    {
+        var (test, player, rules) = Start(Floor);
+        using var _ = test;
+        using var __ = rules;
+        var floor = test.Get<BrokenParent>();
+        int pieces = floor.brokens.Count;
+        Play(player, rules, test, 60 * 60, () => floor.brokens.TrueForAll(static p => p.GetComponent<BrokenManager>()!.isBroke));
+        Assert.All(floor.brokens, static p => Assert.True(p.GetComponent<BrokenManager>()!.isBroke));
+        Assert.Equal(15, pieces);
+    }
+
+    [Fact]
+    public void The_pause_panel_is_opened_tried_and_closed_by_pointer_taps_and_leaves_the_settings_as_they_were()
+    {
+        var (test, player, rules) = Start(Floor);
+        using var _ = test;
+        using var __ = rules;
+        var pause = test.Get<PausePanel>();
+        bool seenOpen = false;
+        Play(player, rules, test, 60 * 20, () =>
+        {
+            seenOpen |= pause.IsOpen;
+            return player.toursDone > 0;
+        });
+        Assert.True(seenOpen);
+        Assert.Equal(1, player.toursDone);
+        Assert.Equal(6, player.taps);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(1f, test.Host.Time.timeScale);
+        Assert.True(pause.SoundOn);
+        Assert.True(test.Get<VibrationManager>().IsOn);
+    }
+
+    public static TheoryData<string, Action<TestHost>, string> BrokenRules => new()
+    {
+        { "money", static t => t.Get<MoneyBankManager>().money = -5, "money is -5" },
+        { "level", static t => t.Host.Protected.SetInt(LevelManager.FakeLevelKey, 0), "level number went down from 1 to 0" },
+        { "bar", static t => t.Get<BrokenParent>().bar!.fillAmount = 0.5f, "" },
+        { "log", static t => t.Host.Log.Error("Mover on 'x' failed: System.InvalidOperationException: boom"), "an exception was logged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_broken_rule_fails_with_the_frame_and_the_values(string rule, Action<TestHost> breakIt, string expected)
+    {
+        var (test, player, rules) = Start(Floor);
+        using var _ = test;
+        using var __ = rules;
+        Play(player, rules, test, 30);
+        breakIt(test);
+        if (rule == "bar")
+        {
+            // The bar going back down is the fault: up first, then down.
+            test.Step();
+            rules.AfterFrame();
+            test.Get<BrokenParent>().bar!.fillAmount = 0.25f;
+            expected = "the bar fell from 0.5 to 0.25";
+        }
+
+        test.Step();
+        var ex = Assert.Throws<InvariantException>(rules.AfterFrame);
+        Assert.StartsWith($"frame {rules.frame}: ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+}
