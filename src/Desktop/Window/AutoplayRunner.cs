@@ -15,8 +15,8 @@ namespace Dozer.Desktop;
 /// </summary>
 public static class AutoplayRunner
 {
-    /// <summary>Game time without a finished level after which the run counts as stuck.</summary>
-    public const double StuckSeconds = 600;
+    /// <summary>Game time without a sale and without a finished level after which the run counts as stuck.</summary>
+    public const double StuckSeconds = 180;
 
     public static int Run(Host host, LaunchOptions options, int levels, Func<bool> stopAsked)
     {
@@ -29,6 +29,8 @@ public static class AutoplayRunner
         var clock = Stopwatch.StartNew();
         int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
         int lastLevel = firstLevel;
+        int lastMoney = -1;
+        long levelFrames = 0;
         long sinceProgress = 0;
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
@@ -39,11 +41,21 @@ public static class AutoplayRunner
                 host.Step(HeadlessRunner.FrameSeconds);
                 rules.AfterFrame();
                 int level = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
-                sinceProgress = level != lastLevel ? 0 : sinceProgress + 1;
+                int money = host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
+                levelFrames++;
+                if (level != lastLevel)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"autoplay: level {lastLevel} finished at frame {rules.frame} ({levelFrames * HeadlessRunner.FrameSeconds:0} s of play), money {money}"));
+                    levelFrames = 0;
+                }
+
+                sinceProgress = level != lastLevel || money != lastMoney ? 0 : sinceProgress + 1;
                 lastLevel = level;
+                lastMoney = money;
                 if (sinceProgress > stuckFrames)
                 {
-                    throw new InvariantException($"frame {rules.frame}: no level finished in {StuckSeconds} s of game time (level {level}, the player is {player.state})");
+                    throw new InvariantException($"frame {rules.frame}: no sale and no level finished in {StuckSeconds} s of game time (level {level}, the player: {player.Describe()})");
                 }
             }
 

@@ -201,11 +201,22 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
+    private static Action AutoplayInput(Host host, LaunchOptions options)
+    {
+        if (options.Autoplay is null)
+        {
+            return static () => { };
+        }
+
+        var player = new Dozer.Game.Autoplay.ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
+        return player.BeforeFrame;
+    }
+
     private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads, StopSignals? signals)
     {
         var input = new DesktopInput { Drive = options.Drive };
         // "--autoplay": the scripted player's input goes in after the devices' (it writes the same axes and pointer).
-        var player = options.Autoplay is null ? null : new Dozer.Game.Autoplay.ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
+        var beforeStep = AutoplayInput(host, options);
         bool quit = false;
         host.QuitRequested += () => quit = true;
         int frames = 0;
@@ -245,7 +256,7 @@ public sealed class GameWindow : IDisposable
                 float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
                 // A full-window ad takes every key and the gamepad; its cover takes the pointer.
                 input.Update(host, size, gameInput: !ads.IsFullScreenAdShowing);
-                player?.BeforeFrame();
+                beforeStep();
                 long stepStart = Stopwatch.GetTimestamp();
                 host.Step(dt);
                 timing.Stepped(stepStart);

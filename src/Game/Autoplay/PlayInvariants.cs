@@ -18,7 +18,7 @@ public sealed class PlayInvariants : IDisposable
     private readonly Func<double>? _eventsRevenue;
     private readonly ExceptionWatch _log = new();
     private readonly HashSet<string> _soldKeys = new(StringComparer.Ordinal);
-    private readonly HashSet<GameObject> _onFloor = new();
+    private readonly Dictionary<GameObject, string> _onFloor = new();
     private readonly List<GameObject> _left = new();
     private BrokenParent? _floor;
     private MoneyBankManager? _bank;
@@ -151,7 +151,9 @@ public sealed class PlayInvariants : IDisposable
         _bar = _floor.bar?.fillAmount ?? 0f;
         foreach (var p in _floor.brokens)
         {
-            _onFloor.Add(p);
+            // The key is read now: a sold piece loses its components when it is destroyed.
+            var piece = p.GetComponent<BrokenManager>();
+            _onFloor[p] = piece is null || piece.isPixelLevel ? "" : piece._name;
         }
 
         _floorCount = _floor.brokens.Count;
@@ -163,7 +165,7 @@ public sealed class PlayInvariants : IDisposable
         var now = _floor!.brokens;
         _left.Clear();
         var still = new HashSet<GameObject>(now);
-        foreach (var p in _onFloor)
+        foreach (var p in _onFloor.Keys)
         {
             if (!still.Contains(p))
             {
@@ -173,13 +175,12 @@ public sealed class PlayInvariants : IDisposable
 
         foreach (var p in _left)
         {
-            _onFloor.Remove(p);
-            var piece = p.GetComponent<BrokenManager>();
-            string key = piece is null || piece.isPixelLevel ? "" : piece._name;
+            _onFloor.Remove(p, out string? key);
             // Pieces sold on an earlier visit leave in the level's first frames without pay.
-            if (_levelFrame <= 2 || key.Length == 0)
+            if (_levelFrame <= 2 || string.IsNullOrEmpty(key))
             {
-                _soldKeys.Add(key);
+                _soldKeys.Add(key ?? "");
+                piecesSold += _levelFrame <= 2 ? 0 : 1;
                 continue;
             }
 

@@ -26,6 +26,15 @@ public sealed class ScriptedPlayer
     private readonly SharedRandom _random;
     private PlayerMove? _dozer;
     private BrokenParent? _floor;
+    private PlayerCollect? _collect;
+    private SellManager? _zone;
+    private Button? _next;
+    private CoinObject? _coin;
+    private int _coinSearchIn;
+    private bool _selling;
+    private GameObject? _chased;
+    private int _chasedFrames;
+    private readonly HashSet<GameObject> _skip = new();
     private GameObject? _target;
     private int _searchIn;
     private int _levelFrame;
@@ -58,8 +67,22 @@ public sealed class ScriptedPlayer
     /// <summary>Level scenes entered so far.</summary>
     public int levelsEntered { get; private set; }
 
+    /// <summary>Presses of the next button.</summary>
+    public int nextPressed { get; private set; }
+
     /// <summary>Tours of panels (open, try, close) the player went through to their end.</summary>
     public int toursDone { get; private set; }
+
+    /// <summary>Where the player is and what it is after, for a failure message.</summary>
+    public string Describe()
+    {
+        var at = _dozer is not null && Component.Exists(_dozer) ? _dozer.transform.position : Vector3.Zero;
+        var to = _target is not null && Component.Exists(_target) ? _target.transform.position : Vector3.Zero;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{state}; dozer at ({at.X:0.0}, {at.Z:0.0}), carrying {_collect?.brokenList.Count ?? 0}, bar {_floor?.bar?.fillAmount ?? 0:0.000}, " +
+            $"pieces left {_floor?.brokens.Count ?? 0}, target at ({to.X:0.0}, {to.Z:0.0}), coins left {string.Join(" ", _host.FindObjectsOfType<CoinObject>().Where(static c => !c.isTaken).Select(static c => $"({c.transform.position.X:0.0}, {c.transform.position.Y:0.0}, {c.transform.position.Z:0.0})"))}, " +
+            $"{_skip.Count} things given up");
+    }
 
     /// <summary>Decides the input of the coming frame.</summary>
     public void BeforeFrame()
@@ -92,6 +115,13 @@ public sealed class ScriptedPlayer
     {
         _dozer = null;
         _floor = null;
+        _collect = null;
+        _zone = null;
+        _next = null;
+        _coin = null;
+        _selling = false;
+        _chased = null;
+        _skip.Clear();
         _target = null;
         _levelFrame = 0;
         _tour = null;
@@ -143,21 +173,56 @@ public sealed class ScriptedPlayer
             return Vector2.Zero;
         }
 
+        if (_floor!.isFinish)
+        {
+            return PressNext();
+        }
+
         if (Stuck(out var away))
         {
             state = "backing out";
             return away;
         }
 
-        var target = Pick();
+        if (_levelFrame % 1200 == 0)
+        {
+            // What was given up is tried again now and then: the dozer may come at it from another side.
+            _skip.Clear();
+        }
+
+        var here = _dozer!.transform.position;
+        if (HoldInZone())
+        {
+            return Vector2.Zero;
+        }
+
+        var (target, toZone) = Choose(Flat(here));
+        if (toZone && !_selling && (_zone is null || !Component.Exists(_zone) || frame % 60 == 0))
+        {
+            _zone = NearestZone(here);
+        }
+
+        if (toZone && _zone is not null)
+        {
+            state = "to the sell zone";
+            var z = _zone.transform.position;
+            _selling = Flat(z - here).Length() < 1f;
+            return Axes(z - here);
+        }
+
         if (target is null)
         {
             state = "waiting";
             return Vector2.Zero;
         }
 
-        state = "to a piece";
-        var here = _dozer!.transform.position;
+        if (Circling(target, here, out away))
+        {
+            state = "turning round for a piece";
+            return away;
+        }
+
+        // Pieces and coins are driven over with the front (blade and collector), not the middle.
         var front = here + _dozer.transform.forward * FrontReach;
         var toward = Flat(target.transform.position - front);
         if (toward.LengthSquared() <= ArriveDistance * ArriveDistance)
@@ -168,14 +233,102 @@ public sealed class ScriptedPlayer
         return Axes(toward);
     }
 
+    // A target chased for two seconds is usually circled (it lies inside the turning circle): drive away from it
+    // for a moment and come back head on; one chased for eight seconds is left for later.
+    private bool Circling(GameObject target, Vector3 here, out Vector2 away)
+    {
+        away = Vector2.Zero;
+        if (!ReferenceEquals(target, _chased))
+        {
+            _chased = target;
+            _chasedFrames = 0;
+        }
+
+        _chasedFrames++;
+        if (_chasedFrames > 480)
+        {
+            _skip.Add(target);
+            _target = null;
+            _chased = null;
+            return false;
+        }
+
+        if (_chasedFrames % 120 != 0)
+        {
+            return false;
+        }
+
+        away = Axes(Flat(here - target.transform.position));
+        _wander = away;
+        _wanderFrames = 25;
+        return away != Vector2.Zero;
+    }
+
+    private Vector2 PressNext()
+    {
+        state = "pressing next";
+        if (_next is null || !Component.Exists(_next))
+        {
+            _next = _host.Find(Scenes.FinishHudPrefab.NextButtonName)?.GetComponent<Button>();
+        }
+
+        if (_taps.Tap(_next))
+        {
+            nextPressed++;
+        }
+
+        return Vector2.Zero;
+    }
+
+    // In the zone with a load: hold still until it is unloaded.
+    private bool HoldInZone()
+    {
+        if (!_selling)
+        {
+            return false;
+        }
+
+        if (_collect is not null && _collect.brokenList.Count > 0 && _zone is not null && _zone.isOpen)
+        {
+            state = "selling";
+            return true;
+        }
+
+        _selling = _collect is not null && _collect.brokenList.Count > 0;
+        return false;
+    }
+
+    private (GameObject? Target, bool ToZone) Choose(Vector3 here)
+    {
+        int carried = _collect?.brokenList.Count ?? 0;
+        bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
+        bool full = _collect is not null && carried >= _collect.maxCollect && !_collect.isMaxCollect;
+        var piece = full || barDone ? null : Pick(here);
+        if (full || (piece is null && carried > 0))
+        {
+            return (null, true);
+        }
+
+        if (piece is not null)
+        {
+            state = "to a piece";
+            return (piece, false);
+        }
+
+        var coin = NearestCoin(here);
+        state = coin is null ? "waiting" : "to a coin";
+        return (coin, false);
+    }
+
     private bool Find()
     {
         if (_dozer is null || !Component.Exists(_dozer))
         {
             _dozer = _host.FindObjectOfType<PlayerMove>();
+            _collect = _host.FindObjectOfType<PlayerCollect>();
         }
 
-        if (_floor is null || !Component.Exists(_floor))
+        if (_floor is null || !Component.Exists(_floor) || !_floor.isActiveAndEnabled)
         {
             _floor = _host.FindObjectOfType<BrokenParent>();
         }
@@ -211,38 +364,82 @@ public sealed class ScriptedPlayer
         return true;
     }
 
-    private GameObject? Pick()
+    private GameObject? Pick(Vector3 here)
     {
-        if (_target is not null && OnFloor(_target) && !IsBroken(_target) && --_searchIn > 0)
+        if (_target is not null && OnFloor(_target) && --_searchIn > 0)
         {
             return _target;
         }
 
         _searchIn = RetargetFrames;
         _target = null;
-        var here = Flat(_dozer!.transform.position);
         float best = float.MaxValue;
         var pieces = _floor!.brokens;
-        for (int i = 0; i < pieces.Count; i++)
+        // Broken pieces waiting to be swept up come first when they are close: they are on the way anyway.
+        for (int pass = 0; pass < 2 && _target is null; pass++)
         {
-            var p = pieces[i];
-            if (!OnFloor(p) || IsBroken(p))
+            for (int i = 0; i < pieces.Count; i++)
             {
-                continue;
-            }
+                var p = pieces[i];
+                if (!OnFloor(p) || (pass == 0 && !IsBroken(p)) || _skip.Contains(p))
+                {
+                    continue;
+                }
 
-            float d = Vector3.DistanceSquared(Flat(p.transform.position), here);
-            if (d < best)
-            {
-                best = d;
-                _target = p;
+                float d = Vector3.DistanceSquared(Flat(p.transform.position), here);
+                if ((pass > 0 || d <= 9f) && d < best)
+                {
+                    best = d;
+                    _target = p;
+                }
             }
         }
 
         return _target;
     }
 
-    private static bool OnFloor(GameObject piece) => Component.Exists(piece) && !piece.destroyPending && piece.activeInHierarchy;
+    private bool OnFloor(GameObject piece) =>
+        Component.Exists(piece) && !piece.destroyPending && piece.activeInHierarchy && piece.transform.parent == _floor!.transform;
+
+    private GameObject? NearestCoin(Vector3 here)
+    {
+        if (--_coinSearchIn > 0 && _coin is not null && Component.Exists(_coin) && !_coin.isTaken)
+        {
+            return _coin.gameObject;
+        }
+
+        _coinSearchIn = RetargetFrames;
+        _coin = null;
+        float bestDistance = float.MaxValue;
+        foreach (var coin in _host.FindObjectsOfType<CoinObject>())
+        {
+            float d = Vector3.DistanceSquared(Flat(coin.transform.position), here);
+            if (!coin.isTaken && d < bestDistance && !_skip.Contains(coin.gameObject))
+            {
+                bestDistance = d;
+                _coin = coin;
+            }
+        }
+
+        return _coin?.gameObject;
+    }
+
+    private SellManager? NearestZone(Vector3 here)
+    {
+        SellManager? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var zone in _host.FindObjectsOfType<SellManager>())
+        {
+            float d = Vector3.DistanceSquared(Flat(zone.transform.position), Flat(here));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+
+        return best;
+    }
 
     private static bool IsBroken(GameObject piece) => piece.GetComponent<BrokenManager>() is { isBroke: true };
 
