@@ -19,11 +19,16 @@ public sealed class LevelAutopilot : Component
     /// <summary>How far ahead of the dozer's middle its blade and collector reach.</summary>
     public float frontReach = 1.2f;
 
+    /// <summary>Seconds after which a piece not yet taken is left alone for a while (the dozer circled it).</summary>
+    public float giveUpSeconds = 4f;
+
     private PlayerCollect? _collect;
     private BrokenParent? _floor;
     private SellManager? _zone;
     private NextButton? _next;
+    private readonly Dictionary<GameObject, float> _skipUntil = new();
     private GameObject? _target;
+    private float _targetSince;
     private int _searchIn;
     private bool _selling;
 
@@ -48,6 +53,7 @@ public sealed class LevelAutopilot : Component
         _collect = null;
         _floor = null;
         _target = null;
+        _skipUntil.Clear();
         _selling = false;
         pressedNext = false;
         Find();
@@ -141,6 +147,12 @@ public sealed class LevelAutopilot : Component
         bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
         bool full = carried >= _collect.maxCollect && !_collect.isMaxCollect;
         var piece = full || barDone ? null : Pick(here);
+        if (piece is null && !full && !barDone && carried == 0 && _skipUntil.Count > 0)
+        {
+            // Only pieces given up on are left: try them again.
+            _skipUntil.Clear();
+            piece = Pick(here);
+        }
         if (full || (piece is null && carried > 0))
         {
             return (null, true);
@@ -159,11 +171,20 @@ public sealed class LevelAutopilot : Component
 
     private GameObject? Pick(Vector3 here)
     {
+        float now = Time.time;
+        if (_target is not null && OnFloor(_target) && now - _targetSince > giveUpSeconds)
+        {
+            // Too close to turn the front onto: leave it, drive to others and come back to it later.
+            _skipUntil[_target] = now + 2f * giveUpSeconds;
+            _target = null;
+        }
+
         if (_target is not null && OnFloor(_target) && --_searchIn > 0)
         {
             return _target;
         }
 
+        var before = _target;
         _searchIn = retargetFrames;
         _target = null;
         float best = float.MaxValue;
@@ -174,7 +195,7 @@ public sealed class LevelAutopilot : Component
             for (int i = 0; i < pieces.Count; i++)
             {
                 var p = pieces[i];
-                if (!OnFloor(p))
+                if (!OnFloor(p) || (_skipUntil.TryGetValue(p, out float until) && until > now))
                 {
                     continue;
                 }
@@ -196,6 +217,11 @@ public sealed class LevelAutopilot : Component
                     _target = p;
                 }
             }
+        }
+
+        if (!ReferenceEquals(before, _target))
+        {
+            _targetSince = now;
         }
 
         return _target;
