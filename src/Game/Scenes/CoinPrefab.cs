@@ -8,6 +8,9 @@ public static class CoinPrefab
 {
     public const string CoinTemplateName = "Coin";
 
+    /// <summary>The coin's scale as it lies on the floor (its model is one unit across at this scale).</summary>
+    public const float FloorScale = 3.5f;
+
     public static CoinArrow Arrow(Host h, Transform dozer)
     {
         var go = Models.Group(h, "Coin arrow", dozer, new Vector3(0f, 2.6f, 0f));
@@ -59,15 +62,18 @@ public static class CoinPrefab
     {
         var h = p.Host;
         var coin = h.CreateTemplate(CoinTemplateName);
-        var sparkle = Models.Part(h, "Sparkle", coin.transform, Models.Sphere, Vector3.Zero, new Vector3(1.3f), Models.Glow("Sparkle", new Color(1f, 0.95f, 0.6f, 0.45f), 1f));
+        // The pick-up grows the coin to a scale of 5; lying on the floor it is at 3.5, so it swells by half as it flies.
+        coin.transform.localScale = new Vector3(FloorScale);
+        float unit = 1f / FloorScale;
+        var sparkle = Models.Part(h, "Sparkle", coin.transform, Models.Sphere, Vector3.Zero, new Vector3(1.25f * unit), Models.Glow("Sparkle", new Color(1f, 0.95f, 0.6f, 0.4f), 1f));
         sparkle.SetActive(false);
         var rim = Models.Solid("Coin rim", new Color(0.85f, 0.6f, 0.12f));
         var face = new Material("Coin face " + kind) { color = Color.white, mainTexture = p.Content.CoinFaces.Face(kind) };
-        Models.Part(h, "Rim", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(1f, 0.06f, 1f), rim, new Vector3(90f, 0f, 0f));
-        Models.Part(h, "Face", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.96f, 0.065f, 0.96f), face, new Vector3(90f, 0f, 0f));
+        Models.Part(h, "Rim", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(unit, 0.06f * unit, unit), rim, new Vector3(90f, 0f, 0f));
+        Models.Part(h, "Face", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.96f * unit, 0.065f * unit, 0.96f * unit), face, new Vector3(90f, 0f, 0f));
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
-        trigger.radius = 0.7f;
+        trigger.radius = 0.7f * unit;
         var c = coin.AddComponent<CoinObject>();
         var source = coin.AddComponent<AudioSource>();
         c.audioSource = source;

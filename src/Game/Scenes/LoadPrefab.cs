@@ -22,12 +22,13 @@ public static class LoadPrefab
         collect.sound = dozer.Sound;
         collect.anim = dozer.Root.GetComponentInChildren<Animator>(includeInactive: true);
         collect.arrow = dozer.Arrow;
-        collect.brokenParent = dozer.StackPoint.gameObject;
-        collect.yPos = 0f;
-        collect.addYPos = 0.16f;
-        collect.stackColumns = 4;
-        collect.stackSpacing = 0.3f;
-        collect.carriedScale = new Vector3(0.27f, 0.15f, 0.27f);
+        // The load rides behind the cab, clear of it, in layers of 3 x 3.
+        collect.brokenParent = Models.Group(h, "Load", dozer.StackPoint, new Vector3(0f, 0f, -0.4f));
+        collect.yPos = 0.02f;
+        collect.addYPos = 0.17f;
+        collect.stackColumns = 3;
+        collect.stackSpacing = 0.32f;
+        collect.carriedScale = new Vector3(0.29f, 0.16f, 0.29f);
 
         // The pick-up trigger sits just behind the blade, so pieces the blade breaks are swept up as they settle.
         var front = Models.Group(h, CollectorName, dozer.Root.transform, new Vector3(0f, 0.4f, 1.2f));
