@@ -55,12 +55,12 @@ public sealed class DesktopInput
             return;
         }
 
+        string? scripted = Drive?.KeyAt(_frame++);
         foreach (var (from, to) in KeyMap)
         {
-            input.SetKey(to, Raylib.IsKeyDown(from));
+            input.SetKey(to, Raylib.IsKeyDown(from) || (to == Key.Escape && scripted == "esc"));
         }
 
-        string? scripted = Drive?.KeyAt(_frame++);
         var keys = JoystickAxes.FromKeys(
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || scripted == "up",
             Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S) || scripted == "down",

@@ -144,7 +144,7 @@ public static class HudPrefab
         Ui.Image(panel, null, new Color(0.02f, 0.03f, 0.08f, 0.62f), raycast: true);
         var box = Ui.Element(host, "Box", panel.transform);
         Ui.Place(box, new Vector2(0.5f, 0.5f), new Vector2(700f, 960f), Vector2.Zero);
-        Ui.Image(box, sprites.Panel, new Color(0.96f, 0.97f, 1f), raycast: true);
+        Ui.Image(box, sprites.Card, new Color(0.96f, 0.97f, 1f), raycast: true);
         var title = Ui.Element(host, "Title", box.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 140f), new Vector2(0f, -30f));
         Ui.Label(title, "Paused", 84f, Ui.Ink);

@@ -12,6 +12,7 @@ public sealed class UiSprites
     private UiSprites()
     {
         Panel = RoundedRect(512, 256, 64f);
+        Card = RoundedRect(384, 512, 40f);
         Pill = RoundedRect(512, 128, 64f);
         Bar = RoundedRect(1024, 64, 32f);
         Disc = Shape(256, static (x, y) => Length(x, y) - 0.98f);
@@ -26,6 +27,9 @@ public sealed class UiSprites
     }
 
     public Texture2D Panel { get; }
+
+    /// <summary>An upright panel (3:4), for dialogs about as tall as they are wide or taller.</summary>
+    public Texture2D Card { get; }
 
     public Texture2D Pill { get; }
 

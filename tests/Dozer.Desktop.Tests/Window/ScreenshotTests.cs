@@ -107,6 +107,24 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
+    public void Esc_opens_the_pause_panel_over_the_level()
+    {
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        using var dir = new TempDirectory();
+        var shot = Run(dir, "pause.png", DriveFrom + 20, "--drive", $"wait:{DriveFrom},esc:1");
+        using var test = Replay(DriveFrom + 20, drive: false);
+        test.Host.FindObjectOfType<PausePanel>()!.Open();
+        var panel = test.Host.Find(HudPrefab.PausePanelName)!.transform.Find("Box")!.gameObject.GetComponent<RectTransform>()!.ScreenRect(new Vector2(Width, Height));
+        Assert.True(shot.Mostly(new Vector2(panel.x + 12f, panel.center.Y), 3, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the panel is light: {shot.At(new Vector2(panel.x + 12f, panel.center.Y))}");
+        var title = new Platform.Rect(panel.x + panel.width * 0.25f, panel.y + 10f, panel.width * 0.5f, panel.height * 0.12f);
+        Assert.True(shot.Count(title, c => c.R + c.G + c.B < 0.9f) > 60, "its title is written in dark letters");
+        // The level behind is dimmed.
+        var outside = new Vector2(panel.x / 2f, panel.yMax + 20f);
+        var c = shot.At(outside);
+        Assert.True(c.R + c.G + c.B < 1.3f, $"the level is dimmed behind the panel: {c}");
+    }
+
+    [SkippableFact]
     public void Offline_the_connection_panel_covers_the_middle_of_the_window()
     {
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
