@@ -26,16 +26,16 @@ public static class DesktopProcess
         /// <summary>The folder of the executable to run; the test's own output folder by default.</summary>
         public string? AppDirectory { get; init; }
 
-        /// <summary>The X server's options when xvfb-run makes the display.</summary>
+        /// <summary>The options of the shared virtual X server used when there is no display.</summary>
         public string XvfbServerArgs { get; init; } = "-screen 0 1280x720x24";
     }
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Dozer.Desktop.dll");
 
-    /// <summary>True when a window can be opened: a display is set, or xvfb-run can make one.</summary>
-    public static bool CanOpenWindow => HasDisplay || XvfbRun is not null;
+    /// <summary>True when a window can be opened: a display is set, or Xvfb can make one.</summary>
+    public static bool CanOpenWindow => HasDisplay || HasXvfb;
 
-    public static bool HasXvfbRun => XvfbRun is not null;
+    public static bool HasXvfb => XServer.XvfbPath is not null;
 
     /// <summary>The tests run as root, who passes every permission check.</summary>
     public static bool IsRoot => File.Exists("/proc/self/status")
@@ -44,8 +44,6 @@ public static class DesktopProcess
     public static bool CanRunAsNobody => FindOnPath("setpriv") is not null;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
-
-    private static string? XvfbRun => FindOnPath("xvfb-run");
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, Launch? launch = null)
     {
@@ -91,11 +89,6 @@ public static class DesktopProcess
             command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
         }
 
-        if (window && !HasDisplay)
-        {
-            command.AddRange([XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run."), "-a", "-s", launch.XvfbServerArgs]);
-        }
-
         command.Add(dotnet);
         command.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Dozer.Desktop.dll"));
         command.AddRange(args);
@@ -122,6 +115,11 @@ public static class DesktopProcess
             {
                 psi.Environment[name] = value;
             }
+        }
+
+        if (window && !HasDisplay)
+        {
+            psi.Environment["DISPLAY"] = XServer.Display(launch.XvfbServerArgs);
         }
 
         return Process.Start(psi)!;

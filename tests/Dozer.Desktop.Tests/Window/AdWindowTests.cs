@@ -23,7 +23,7 @@ public class AdWindowTests
     [SkippableFact]
     public void A_first_start_shows_the_consent_dialog_over_the_game()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         string png = Path.Combine(dir.Path, "consent.png");
         var r = DesktopProcess.Run(["--frames", "40", "--screenshot", png, "--size", Size, "--data-dir", Path.Combine(dir.Path, "data")], window: true);
@@ -48,7 +48,7 @@ public class AdWindowTests
     [SkippableFact]
     public void The_tour_shows_the_banner_the_level_end_interstitial_and_the_rewarded_countdown()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         string banner = Path.Combine(dir.Path, "banner.png"), interstitial = Path.Combine(dir.Path, "interstitial.png"), rewarded = Path.Combine(dir.Path, "rewarded.png");
         var r = DesktopProcess.Run(
@@ -87,7 +87,7 @@ public class AdWindowTests
     [SkippableFact]
     public void A_click_on_the_close_button_closes_the_interstitial()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow && Which("xdotool") is not null && Which("xvfb-run") is not null, "Needs xvfb-run and xdotool.");
+        Skip.IfNot(DesktopProcess.HasXvfb && Which("xdotool") is not null, "Needs Xvfb and xdotool.");
         using var dir = new TempDirectory();
         string log = Path.Combine(dir.Path, "out.txt");
         var game = string.Join(' ', new[]
@@ -108,11 +108,10 @@ public class AdWindowTests
             wait $pid
             exit 0
             """;
-        var psi = new ProcessStartInfo(Which("xvfb-run")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script })
-        {
-            psi.ArgumentList.Add(a);
-        }
+        var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.Environment["DISPLAY"] = XServer.Display("-screen 0 1280x720x24", pool: "click");
 
         using var p = Process.Start(psi)!;
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the click run ended");

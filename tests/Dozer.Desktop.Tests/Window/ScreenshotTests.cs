@@ -28,7 +28,7 @@ public class ScreenshotTests
     [SkippableFact]
     public void The_window_shows_the_first_level_with_its_floor_the_dozer_and_the_hud()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         var shot = Run(dir, "level.png", Frames);
         using var test = Replay(Frames, drive: false);
@@ -69,7 +69,7 @@ public class ScreenshotTests
     [SkippableFact]
     public void Driving_with_the_keys_breaks_the_pieces_in_front_of_the_dozer()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         int frames = DriveFrom + DriveFrames;
         var shot = Run(dir, "drive.png", frames, "--drive", $"wait:{DriveFrom},up:{DriveFrames}");
@@ -127,7 +127,7 @@ public class ScreenshotTests
     [SkippableFact]
     public void Offline_the_connection_panel_covers_the_middle_of_the_window()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         string png = Path.Combine(dir.Path, "offline.png");
         var r = DesktopProcess.Run(["--offline", "--consent", "accept", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data")], window: true);

@@ -135,7 +135,7 @@ public sealed class StartFaultTests : IDisposable
             case "display that cannot be opened":
                 return (["--frames", "1", "--data-dir", Folder("saves")], false, Display(":4321"));
             case "display without OpenGL":
-                Skip.IfNot(DesktopProcess.HasXvfbRun, "no xvfb-run to make a display without GLX");
+                Skip.IfNot(DesktopProcess.HasXvfb, "no Xvfb to make a display without GLX");
                 return (["--frames", "1", "--data-dir", Folder("saves")], true,
                     new DesktopProcess.Launch { Environment = new Dictionary<string, string?> { ["DISPLAY"] = null }, XvfbServerArgs = "-screen 0 640x480x24 -extension GLX" });
             case "screenshot to a folder":
@@ -149,7 +149,7 @@ public sealed class StartFaultTests : IDisposable
             case "events to a full output":
                 return (["--events", "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { StdOutRedirect = ">/dev/full" });
             case "benchmark report to a full output":
-                Skip.IfNot(DesktopProcess.CanOpenWindow, "no display and no xvfb-run");
+                Skip.IfNot(DesktopProcess.CanOpenWindow, "no display and no Xvfb");
                 return (["--bench-render", "10"], true, new DesktopProcess.Launch { StdOutRedirect = ">/dev/full" });
             case "frames over the bound":
                 return (["--headless", "--frames", "10000001"], false, null);

@@ -19,29 +19,17 @@ public sealed class StopSignalTests
     public void A_stop_signal_pauses_saves_and_exits_0(string signal, bool window)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent the Linux way");
-        Skip.If(window && !DesktopProcess.CanOpenWindow, "no display and no xvfb-run");
+        Skip.If(window && !DesktopProcess.CanOpenWindow, "no display and no Xvfb");
         using var dir = new TempDirectory();
         string log = Path.Combine(dir.Path, "game.log");
         string[] args = window ? ["--data-dir", dir.Path] : ["--headless", "--data-dir", dir.Path];
 
-        // xvfb-run -a can lose the race for a display number to a window test running beside this one: try again.
-        Process p = DesktopProcess.Start(args, window);
-        for (int attempt = 1; !Playing(p, log, out string? early); attempt++)
-        {
-            p.Dispose();
-            if (!window || attempt == 3)
-            {
-                Assert.Fail("ended early: " + early);
-            }
-
-            p = DesktopProcess.Start(args, window);
-        }
-
-        using var running = p;
+        using var p = DesktopProcess.Start(args, window);
+        Assert.True(Playing(p, log, out string? early), "ended early: " + early);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Thread.Sleep(300);
-        Send(signal, window ? GameProcess(p.Id) : p.Id);
+        Send(signal, p.Id);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "did not end after the signal");
         p.WaitForExit();
 
@@ -76,61 +64,6 @@ public sealed class StopSignalTests
 
         early = null;
         return true;
-    }
-
-    // Under xvfb-run the game is a child of the wrapper script: the signal goes to the game itself.
-    private static int GameProcess(int wrapper)
-    {
-        for (int i = 0; i < 100; i++)
-        {
-            foreach (var dir in Directory.GetDirectories("/proc"))
-            {
-                if (int.TryParse(Path.GetFileName(dir), out int id) && id != wrapper && IsGame(id) && IsDescendant(id, wrapper))
-                {
-                    return id;
-                }
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return wrapper;
-    }
-
-    private static bool IsGame(int id)
-    {
-        try
-        {
-            // Arguments are separated by NUL; the game is "dotnet .../Dozer.Desktop.dll ...".
-            var args = File.ReadAllText($"/proc/{id}/cmdline").Split('\0');
-            return args.Length > 1 && args[1].EndsWith("Dozer.Desktop.dll", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false; // Gone meanwhile.
-        }
-    }
-
-    private static bool IsDescendant(int id, int ancestor)
-    {
-        try
-        {
-            for (int n = id, guard = 0; n > 1 && guard < 32; guard++)
-            {
-                var stat = File.ReadAllText($"/proc/{n}/stat");
-                n = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
-                if (n == ancestor)
-                {
-                    return true;
-                }
-            }
-        }
-        catch (IOException)
-        {
-            // A process on the way ended meanwhile.
-        }
-
-        return false;
     }
 
     private static void Send(string signal, int pid)
