@@ -47,19 +47,6 @@ public static class DesktopProcess
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, Launch? launch = null)
     {
-        // xvfb-run -a can hand two runs started together the same display; the loser cannot open it. Run it again.
-        var list = args.ToList();
-        var result = RunOnce(list, window, timeoutSeconds, launch);
-        for (int retry = 0; retry < 3 && window && !HasDisplay && result.StdErr.Contains("Failed to open display", StringComparison.Ordinal); retry++)
-        {
-            result = RunOnce(list, window, timeoutSeconds, launch);
-        }
-
-        return result;
-    }
-
-    private static Result RunOnce(IReadOnlyList<string> args, bool window, int timeoutSeconds, Launch? launch)
-    {
         using var p = Start(args, window, launch);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -26,7 +26,7 @@ public class LevelFinishWindowTests
     [SkippableFact]
     public void Through_the_gap_of_a_half_cleared_floor_the_picture_shows()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         var floor = FirstLevel.Floor;
         // A band down the middle of the floor's near half was sold on an earlier visit; pieces stand either side of it.
         bool Sold(FloorCell c) => c.Row >= floor.Rows / 2 && c.Column >= floor.Columns / 2 - 6 && c.Column < floor.Columns / 2 + 6;
@@ -88,7 +88,7 @@ public class LevelFinishWindowTests
     [SkippableFact]
     public void A_full_load_rides_on_the_dozer_and_the_full_sign_is_up()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         var (data, replay) = WriteSave(dir, static s =>
         {
@@ -125,7 +125,7 @@ public class LevelFinishWindowTests
     [SkippableFact]
     public void At_the_finish_the_picture_is_presented_in_the_middle_of_the_window()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         var floor = FirstLevel.Floor;
         using var dir = new TempDirectory();
         // Every piece but the far row sold, the coins taken: the level finishes in its first frame; the autopilot presses next.

@@ -109,7 +109,7 @@ public class ScreenshotTests
     [SkippableFact]
     public void Esc_opens_the_pause_panel_over_the_level()
     {
-        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
         var shot = Run(dir, "pause.png", DriveFrom + 20, "--drive", $"wait:{DriveFrom},esc:1");
         using var test = Replay(DriveFrom + 20, drive: false);
