@@ -199,11 +199,16 @@ def normal_level(lv):
     grid = paint(lv.cols, lv.rows, lv.layers)
     width, depth = lv.cols * lv.cell, lv.rows * lv.cell
     frame = Frame(width, depth)
-    if lv.zone != "yard":
-        x, z = world(lv.cols, lv.rows, lv.cell, *lv.zone)
-        frame.extras[1] = (x, z)
+    def on_floor(place):
+        x, z = world(lv.cols, lv.rows, lv.cell, *place)
         m = ZONE / 2 + 0.6
         clear_round(grid, lv.cell, lv.rows, x - m, z - m, x + m, z + m)
+        return x, z
+
+    if lv.sell != "yard":
+        frame.main = on_floor(lv.sell)
+    if lv.zone != "yard":
+        frame.extras[1] = on_floor(lv.zone)
     for (x, z) in [frame.main] + frame.extras:
         if not frame.inside(x, z, ZONE, ZONE):
             raise SystemExit(f"{lv.file}: a sell zone at ({x}, {z}) lies outside the drive limits")

@@ -5,8 +5,8 @@ from dataclasses import dataclass, field
 
 @dataclass
 class Level:
-    """A normal level. `zones`: where the second extra sell zone goes ('yard', or (u, v) on the floor, whose
-    cells are cleared round it)."""
+    """A normal level. `sell` and `zone`: where the sell zone and the second extra sell zone go: 'yard' (in front
+    of the floor) or (u, v) on the floor, where the pieces round the zone are left out."""
     file: str
     note: str
     cols: int
@@ -16,6 +16,7 @@ class Level:
     legend: dict
     layers: list
     coins: int = 5
+    sell: object = "yard"
     zone: object = "yard"
     camera: tuple = (15, 10, 50)
     offers: tuple = ("maxSpeed", "maxCollect")
