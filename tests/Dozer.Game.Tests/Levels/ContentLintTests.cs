@@ -88,6 +88,7 @@ public class ContentLintTests
         { "bad yaml", "cellSize: 1\n", "cellSize: 1: 2\n" },
         { "one extra sell zone", "  - {x: 2, z: -5, width: 1, depth: 1}\n", "" },
         { "dozer outside", "dozer: {x: 0.5, z: -3}", "dozer: {x: 0.5, z: -30}" },
+        { "field given twice", "kind: normal\n", "kind: normal\nkind: pixel\n" },
     };
 
     [Theory]
@@ -115,6 +116,7 @@ public class ContentLintTests
         ["character not in legend"] = "levels/bad.yaml:6:5: floor[0]: the character 'x' in column 3 is not in the legend",
         ["bad yaml"] = "levels/bad.yaml:2:12: not valid YAML: ",
         ["one extra sell zone"] = "levels/bad.yaml:12:3: extraSellZones: there must be exactly two extra sell zones, not 1",
+        ["field given twice"] = "levels/bad.yaml:2:1: ",
         ["dozer outside"] = "levels/bad.yaml:9:8: dozer: the dozer starts outside the drive limits",
     };
 }

@@ -25,11 +25,14 @@ public class PauseAndSoundTests
         test.Step();
         var pause = test.Get<PausePanel>();
         var dozer = test.Get<PlayerMove>();
+        var scrape = test.Get<BrokenSound>();
+        scrape.PlayScrape();
         test.Input.SetKey(Key.Escape, true);
         test.Step();
         test.Input.SetKey(Key.Escape, false);
         Assert.True(pause.IsOpen);
         Assert.Equal(0f, test.Host.Time.timeScale);
+        Assert.False(scrape.audioSource!.isPlaying);
 
         var at = dozer.transform.position;
         test.Input.joystick = new Vector2(0f, 1f);
@@ -51,6 +54,7 @@ public class PauseAndSoundTests
         test.Input.SetKey(Key.Escape, false);
         Assert.False(pause.IsOpen);
         Assert.Equal(1f, test.Host.Time.timeScale);
+        Assert.True(scrape.audioSource.isPlaying);
         test.RunSeconds(0.2);
         Assert.NotEqual(at, dozer.transform.position);
 

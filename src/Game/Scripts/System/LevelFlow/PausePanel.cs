@@ -22,6 +22,7 @@ public sealed class PausePanel : Component
 
     public AudioSource? click;
 
+    private readonly List<AudioSource> _held = new();
     private float _timeScaleBefore = 1f;
 
     public bool IsOpen => panel is not null && panel.activeSelf;
@@ -60,6 +61,16 @@ public sealed class PausePanel : Component
         click?.Play();
         _timeScaleBefore = Time.timeScale > 0f ? Time.timeScale : 1f;
         Time.timeScale = 0f;
+        // Loops (the scrape, the selling) would sound on for ever while game time stands still.
+        foreach (var source in host.FindObjectsOfType<AudioSource>())
+        {
+            if (source.loop && source.isPlaying)
+            {
+                source.Pause();
+                _held.Add(source);
+            }
+        }
+
         panel.SetActive(true);
         Refresh();
     }
@@ -74,6 +85,15 @@ public sealed class PausePanel : Component
         click?.Play();
         panel.SetActive(false);
         Time.timeScale = _timeScaleBefore;
+        foreach (var source in _held)
+        {
+            if (Exists(source))
+            {
+                source.Play();
+            }
+        }
+
+        _held.Clear();
     }
 
     public void ToggleSound()
