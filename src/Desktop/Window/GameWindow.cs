@@ -46,19 +46,36 @@ public sealed class GameWindow : IDisposable
     public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
         long started = Stopwatch.GetTimestamp();
-        var content = GameSetup.LoadContent();
-        // What needs no window is made while it opens: the fonts' glyphs and the host with its stores. Only the
-        // font upload, the game's start and the first frame wait for the window.
+        // What needs no window is made while it opens: the content, the fonts' glyphs and the host with its
+        // stores. Only the font upload, the game's start and the first frame wait for the window.
+        var loading = Task.Run(GameSetup.LoadContent);
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
+        Dozer.Game.Levels.GameContent content;
         try
         {
-            Open(options, options.FrameTimes ? 0 : MaxFps);
+            try
+            {
+                Open(options, options.FrameTimes ? 0 : MaxFps);
+            }
+            catch
+            {
+                // A bad content file is still told before a missing display, as when it was read first.
+                _ = loading.GetAwaiter().GetResult();
+                throw;
+            }
+
+            content = loading.GetAwaiter().GetResult();
         }
         catch
         {
             DisposeWhenMade(making);
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
             throw;
         }
 
