@@ -48,6 +48,9 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public GameObject? coinArrow;
 
+    /// <summary>The helper bot, whose target list loses each piece the dozer takes.</summary>
+    public HelperAction? helper;
+
     /// <summary>Pieces side by side in each layer of the stack, along x and z; one gives a single column.</summary>
     public int stackColumns = 1;
 
@@ -95,6 +98,11 @@ public sealed class PlayerCollect : Component, ICoinArrow
         if (!Exists(piece) || (isFull && !isMaxCollect) || brokenParent is null)
         {
             return;
+        }
+
+        if (helper is not null && piece.GetComponent<BrokenManager>() is { } taken)
+        {
+            helper.Forget(taken);
         }
 
         brokenList.Add(piece);

@@ -1,0 +1,125 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>
+/// A menu button that buys a dozer extra for three levels: saved as the level number it ends at, shown on the
+/// dozer while the level number is below it, its button disabled meanwhile.
+/// </summary>
+public abstract class DozerExtraUpgrade : Component
+{
+    public const int SpanLevels = 3;
+    public const int ForAllLevels = 99999;
+    public const string UpgradeState = "UpradeAnimation";
+
+    public Button? button;
+
+    public MoneyBankManager? moneyBank;
+
+    public int price;
+
+    public AudioSource? sound;
+
+    public AudioClip? upradeSFX;
+
+    public Animator? anim;
+
+    public UpgradeOpen? upgradeArea;
+
+    public abstract string Key { get; }
+
+    /// <summary>The extra is on the dozer in this level.</summary>
+    public bool IsActive => LevelNumber.Before(Settings, Key);
+
+    protected override void Start() => Check();
+
+    public void Check()
+    {
+        if (IsActive)
+        {
+            ShowExtra(true);
+            SetButton(false);
+            return;
+        }
+
+        ShowExtra(false);
+        SetButton(moneyBank is not null && moneyBank.money >= price);
+    }
+
+    /// <summary>The same as <see cref="Check"/>, under the name the other menu buttons use.</summary>
+    public void CheckIfHaveMoney() => Check();
+
+    /// <summary>The button's handler: buys the extra.</summary>
+    public void Get()
+    {
+        // A second press before the button has turned off finds the extra active and buys nothing.
+        if (IsActive || moneyBank is null || moneyBank.money < price || !moneyBank.Pay(price))
+        {
+            return;
+        }
+
+        Settings.SetInt(Key, LevelNumber.Read(Settings) + SpanLevels);
+        ShowExtra(true);
+        SetButton(false);
+        upgradeArea?.CheckIfHaveMoney();
+        Upgrade();
+    }
+
+    public void Upgrade()
+    {
+        sound?.PlayOneShot(upradeSFX);
+        if (anim is not null)
+        {
+            anim.enabled = true;
+            anim.Play(UpgradeState, -1, 0f);
+        }
+    }
+
+    protected abstract void ShowExtra(bool shown);
+
+    protected void SetButton(bool interactable)
+    {
+        if (button is not null)
+        {
+            button.interactable = interactable;
+        }
+    }
+}
+
+/// <summary>Two extra blades on the dozer's sides for three levels.</summary>
+public sealed class BladesUpgrade : DozerExtraUpgrade
+{
+    public const string BladesKey = "Blades";
+
+    public GameObject?[] blades = [];
+
+    public override string Key => BladesKey;
+
+    /// <summary>The blades for good (an achievement reward).</summary>
+    public void BladeUpgradeForAll()
+    {
+        Settings.SetInt(Key, LevelNumber.Read(Settings) + ForAllLevels);
+        ShowExtra(true);
+        SetButton(false);
+    }
+
+    protected override void ShowExtra(bool shown)
+    {
+        for (int i = 0; i < blades.Length && i < 2; i++)
+        {
+            blades[i]?.SetActive(shown);
+        }
+    }
+}
+
+/// <summary>The rocket launcher on the dozer's roof for three levels.</summary>
+public sealed class RocketUpgrade : DozerExtraUpgrade
+{
+    public const string RocketKey = "RocketLauncher";
+
+    public GameObject? rocketLauncher;
+
+    public override string Key => RocketKey;
+
+    protected override void ShowExtra(bool shown) => rocketLauncher?.SetActive(shown);
+}
