@@ -26,16 +26,10 @@ YARD_HALF = 13.5         # the yard is at least this wide each side of the dozer
 YARD_NEAR = -9.0         # near edge of the drive area
 RIM = 1.5                # drive room beyond the floor's far and side edges
 
-# The upgrade family's places (stands, arena, offers, pick-ups, maps): off until the loader on main reads them.
-WRITE_UPGRADES = False
+# The upgrade family's places (stands, arena, offers, pick-ups, maps).
+WRITE_UPGRADES = True
 
 # The map browser's variants: the same list in the same order in every level (the saved choice is an index).
-MAPS = [
-    "{name: Meadow, ground: '#76b35c', sky: '#8cc8f2', props: trees, propColor: '#3f8f3a'}",
-    "{name: Desert, ground: '#e3c27f', sky: '#f5d9a8', props: cacti, propColor: '#4f9a4a'}",
-    "{name: Snowfield, ground: '#eef3f7', sky: '#c9dcef', props: pines, propColor: '#2f6b4f'}",
-    "{name: Canyon, ground: '#c9825a', sky: '#f2b58a', props: rocks, propColor: '#9a5a3c'}",
-]
 
 
 def paint(cols, rows, layers):
@@ -170,8 +164,9 @@ class Frame:
             "  pickups:",
             "    - {kind: money, x: -4.5, z: -7.5}",
             "    - {kind: helper, x: 4.5, z: -7.5}",
-            "  maps:",
-        ] + [f"    - {m}" for m in MAPS]
+            # The map browser's looks: the level's own first, so a new game sees it.
+            f"  maps: [{', '.join([look] + [k for k in LOOKS if k != look])}]",
+        ]
         return lines
 
     def zones_yaml(self):

@@ -119,4 +119,7 @@ public sealed record LevelDefinition(
     public FloorLayout Floor => Layouts[0];
 
     public int PieceCount => Layouts.Sum(static l => l.Cells.Count);
+
+    /// <summary>The upgrade stand, tools stand, rocket arena, offers, pick-ups and map variants; none when absent.</summary>
+    public UpgradeLayout? Upgrades { get; init; }
 }

@@ -15,12 +15,12 @@ public static class LevelFile
     private static readonly string[] NormalFields =
     [
         "kind", "cellSize", "origin", "legend", "floor", "limits", "dozer", "sellZone", "extraSellZones", "coins", "picture",
-        "cameras", "decor?", "look?",
+        "cameras", "decor?", "look?", "upgrades?",
     ];
 
     private static readonly string[] PixelFields =
     [
-        "kind", "cellSize", "origin", "layouts", "limits", "dozer", "sellZone", "extraSellZones", "cameras", "decor?", "look?",
+        "kind", "cellSize", "origin", "layouts", "limits", "dozer", "sellZone", "extraSellZones", "cameras", "decor?", "look?", "upgrades?",
     ];
 
     public static LevelDefinition Load(string path) => Read(ContentFile.Load(path), System.IO.Path.GetFileNameWithoutExtension(path));
@@ -97,6 +97,7 @@ public static class LevelFile
             root.Optional("decor") is { } d ? ReadDecor(d) : LevelDecor.None)
         {
             Look = root.Optional("look") is { } look ? look.OneOf([.. LevelDefinition.Looks]) : LevelDefinition.Looks[0],
+            Upgrades = root.Optional("upgrades") is { } u ? UpgradeLayoutFile.Read(u, limits) : null,
         };
     }
 

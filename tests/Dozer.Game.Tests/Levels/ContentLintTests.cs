@@ -111,7 +111,7 @@ public class ContentLintTests
         ["sell zone outside"] = "levels/bad.yaml:10:11: sellZone: the sell zone reaches outside the drive limits",
         ["coin box outside"] = "levels/bad.yaml:14:14: coins.box: the coin box reaches outside the drive limits",
         ["missing field"] = "levels/bad.yaml:1:1: the field 'cellSize' is missing",
-        ["unknown field"] = "levels/bad.yaml:2:1: unknown field 'colour' (known here: kind, cellSize, origin, legend, floor, limits, dozer, sellZone, extraSellZones, coins, picture, cameras, decor, look)",
+        ["unknown field"] = "levels/bad.yaml:2:1: unknown field 'colour' (known here: kind, cellSize, origin, legend, floor, limits, dozer, sellZone, extraSellZones, coins, picture, cameras, decor, look, upgrades)",
         ["not a number"] = "levels/bad.yaml:2:11: cellSize: must be a number, not 'big'",
         ["character not in legend"] = "levels/bad.yaml:6:5: floor[0]: the character 'x' in column 3 is not in the legend",
         ["bad yaml"] = "levels/bad.yaml:2:12: not valid YAML: ",

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Dozer.Game.Levels;
+
+/// <summary>What lies on the floor for the player to drive into: a money gift or the helper bot.</summary>
+public enum PickupKind
+{
+    Money,
+    Helper,
+}
+
+/// <summary>A pick-up offer on the floor at x, z.</summary>
+public readonly record struct PickupSpot(PickupKind Kind, float X, float Z);
+
+/// <summary>
+/// The upgrade family of one level: the upgrade stand (every level has one), the tools stand, the rocket arena,
+/// the on-screen offers, the income pop-up, the floor pick-ups and the map variants: looks of the surroundings
+/// (<see cref="LevelDefinition.Looks"/>), shown one at a time and chosen in the map browser.
+/// </summary>
+public sealed record UpgradeLayout(
+    Vector2 Stand,
+    Vector2? Tools,
+    FloorRect? RocketArena,
+    bool MaxSpeed,
+    bool MaxCollect,
+    bool BrokeFloor,
+    bool Income,
+    IReadOnlyList<PickupSpot> Pickups,
+    IReadOnlyList<string> Maps,
+    int DefaultMap)
+{
+    /// <summary>The offer buttons as the level file names them.</summary>
+    public static readonly IReadOnlyList<string> OfferNames = ["maxSpeed", "maxCollect", "brokeFloor"];
+}
