@@ -24,7 +24,11 @@ public static class LevelSceneBuilder
         Surroundings.Ground(host, level);
         var picture = Surroundings.Picture(host, level);
         Surroundings.Decor(host, level.Decor);
-        LevelLooks.Build(host, level.Look, level);
+        // A level with map variants shows the chosen one's surroundings (the upgrade family builds them).
+        if (level.Upgrades is not { Maps.Count: > 0 })
+        {
+            LevelLooks.Build(host, level.Look, level);
+        }
 
         var hud = HudPrefab.Build(host, sounds);
 
@@ -65,7 +69,8 @@ public static class LevelSceneBuilder
             PlayCamera = follow,
             PicturePlane = picture,
         };
-        FinishParts.Build(scene);
+        var finish = FinishParts.Build(scene);
+        UpgradesPrefab.Build(scene, finish);
         return scene;
     }
 

@@ -25,10 +25,13 @@ public static class Models
 
     public static Material Glow(string name, Color color, float glow) => new(name) { color = color, emissionColor = color * glow };
 
-    /// <summary>A part: an object with a renderer of <paramref name="mesh"/>, placed, sized and turned in its parent's space.</summary>
+    /// <summary>
+    /// A part: an object with a renderer of <paramref name="mesh"/>, placed, sized and turned in its parent's space;
+    /// under a template it is a template too.
+    /// </summary>
     public static GameObject Part(Host host, string name, Transform? parent, Mesh mesh, Vector3 position, Vector3 size, Material material, Vector3? euler = null)
     {
-        var go = host.CreateObject(name, parent);
+        var go = parent is not null && parent.gameObject.isTemplate ? host.CreateTemplate(name, parent) : host.CreateObject(name, parent);
         go.transform.localPosition = position;
         go.transform.localScale = size;
         if (euler is { } e)

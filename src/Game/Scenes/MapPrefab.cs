@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Dozer.Game.Levels;
+using Dozer.Platform;
+using static Dozer.Game.Scenes.OfferPrefab;
+using static Dozer.Game.Scenes.UpgradesPrefab;
+using static Dozer.Game.Scenes.UpgradeStandPrefab;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>The map variants and their browser.</summary>
+internal static class MapPrefab
+{
+    // ---- Maps --------------------------------------------------------------------------------------
+
+    internal static MapManager Build(UpgradeInputs p)
+    {
+        var h = p.Host;
+        var cameras = new Camera?[p.Cameras.cameras.Length];
+        for (int i = 0; i < cameras.Length; i++)
+        {
+            cameras[i] = p.Cameras.cameras[i]?.GetComponent<Camera>();
+        }
+
+        var maps = new GameObject[p.Layout.Maps.Count];
+        for (int i = 0; i < maps.Length; i++)
+        {
+            string look = p.Layout.Maps[i];
+            maps[i] = LevelLooks.Build(h, look, p.Level);
+            maps[i].name = "Map " + look;
+            var paint = maps[i].AddComponent<MapLook>();
+            paint.sky = LevelLooks.Sky(look);
+            paint.groundColor = LevelLooks.Ground(look);
+            paint.ground = p.Ground;
+            paint.cameras = cameras;
+            maps[i].SetActive(false);
+        }
+
+
+        // The map button: scaled by the gate (0.5 shown), so laid out at twice its size on screen.
+        var button = Ui.Button(h, "Map button", p.Hud.transform, UiSprites.Shared.Disc, new Color(0.15f, 0.72f, 0.5f), null, out _);
+        Ui.Place(button.gameObject, new Vector2(0f, 0.5f), new Vector2(400f, 400f), new Vector2(140f, -200f), new Vector2(0.5f, 0.5f));
+        button.transform.localScale = new Vector3(StopAllForButton.MapShown);
+        var glyph = Ui.Element(h, "Icon", button.transform);
+        Ui.Stretch(glyph, 80f, 80f, 80f, 80f);
+        Ui.Image(glyph, UpgradeIcons.Shared.Map, Color.white);
+        p.Gate.mapButton = button.GetComponent<RectTransform>();
+
+        // The browser: a bar at the bottom, so the map camera's view stays clear above it.
+        var window = Ui.Element(h, "Map window", p.Hud.transform);
+        Ui.Place(window, new Vector2(0.5f, 0f), new Vector2(1040f, 420f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        Ui.Image(window, UiSprites.Shared.Panel, Sheet, raycast: true);
+        window.transform.localScale = Vector3.Zero;
+        var title = Ui.Element(h, "Title", window.transform);
+        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));
+        Ui.Label(title, "CHOOSE YOUR MAP", 52f, Color.white);
+        var name = Ui.Element(h, "Map name", window.transform);
+        Ui.Place(name, new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
+        var nameText = Ui.Label(name, p.Layout.Maps[0].ToUpper(CultureInfo.InvariantCulture), 64f, Gold);
+        var left = Ui.Button(h, "Left", window.transform, UiSprites.Shared.Disc, new Color(1f, 1f, 1f, 0.16f), null, out _);
+        Ui.Place(left.gameObject, new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(40f, -90f), new Vector2(0f, 1f));
+        var right = Ui.Button(h, "Right", window.transform, UiSprites.Shared.Disc, new Color(1f, 1f, 1f, 0.16f), null, out _);
+        Ui.Place(right.gameObject, new Vector2(1f, 1f), new Vector2(150f, 150f), new Vector2(-40f, -90f), new Vector2(1f, 1f));
+        foreach (var (b, tex) in new[] { (left, UpgradeIcons.Shared.ArrowLeft), (right, UpgradeIcons.Shared.ArrowRight) })
+        {
+            var g = Ui.Element(h, "Arrow", b.transform);
+            Ui.Stretch(g, 36f, 36f, 36f, 36f);
+            Ui.Image(g, tex, Color.white);
+        }
+
+        var watch = Ui.Button(h, "Watch", window.transform, UiSprites.Shared.Pill, Green, null, out _);
+        Ui.Place(watch.gameObject, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(120f, 40f), new Vector2(0.5f, 0f));
+        watch.disabledColor = new Color(0.55f, 0.58f, 0.62f, 0.9f);
+        var play = Ui.Element(h, "Play", watch.transform);
+        Ui.Place(play, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(36f, 0f), new Vector2(0f, 0.5f));
+        Ui.Image(play, UiSprites.Shared.Play, Color.white);
+        var caption = Ui.Element(h, "Caption", watch.transform);
+        Ui.Stretch(caption, 90f, 0f, 10f, 0f);
+        Ui.Label(caption, "WATCH AD", 46f, Color.white);
+        var close = Ui.Button(h, "Close", window.transform, UiSprites.Shared.Pill, new Color(1f, 1f, 1f, 0.14f), null, out _);
+        Ui.Place(close.gameObject, new Vector2(0.5f, 0f), new Vector2(240f, 110f), new Vector2(-260f, 40f), new Vector2(0.5f, 0f));
+        var closeText = Ui.Element(h, "Caption", close.transform);
+        Ui.Stretch(closeText);
+        Ui.Label(closeText, "BACK", 44f, Color.white);
+
+        var manager = window.AddComponent<MapManager>();
+        manager.stopAll = p.Gate;
+        manager.sureWindow = window.transform;
+        manager.maps = maps;
+        manager.mapIndex = Math.Clamp(p.Layout.DefaultMap, 0, maps.Length - 1);
+        manager.cameraManager = p.Cameras;
+        manager.rwButton = watch;
+        var names = p.Layout.Maps.Select(static m => m.ToUpper(CultureInfo.InvariantCulture)).ToArray();
+        var label = window.AddComponent<MapNameLabel>();
+        label.maps = manager;
+        label.text = nameText;
+        label.names = names;
+        button.onClick.AddListener(manager.ButtonAction);
+        left.onClick.AddListener(() => manager.ChangeMapShow(false));
+        right.onClick.AddListener(() => manager.ChangeMapShow(true));
+        watch.onClick.AddListener(() => manager.SureWindowBTN(true));
+        close.onClick.AddListener(() => manager.SureWindowBTN(false));
+        return manager;
+    }
+}
+
+/// <summary>Writes the name of the map being browsed under the browser's title.</summary>
+public sealed class MapNameLabel : Component
+{
+    public MapManager? maps;
+    public Text? text;
+    public string[] names = [];
+
+    private int _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        if (maps is null || text is null)
+        {
+            return;
+        }
+
+        int i = maps.MapIndexShow;
+        if (i != _shown && i >= 0 && i < names.Length)
+        {
+            _shown = i;
+            text.text = names[i];
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Dozer.Game.Levels;
+using Dozer.Platform;
+using static Dozer.Game.Scenes.OfferPrefab;
+using static Dozer.Game.Scenes.UpgradesPrefab;
+using static Dozer.Game.Scenes.UpgradeStandPrefab;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>The on-screen offers, the income pop-up and the confirmation windows.</summary>
+internal static class OfferPrefab
+{
+    // ---- Offers ------------------------------------------------------------------------------------
+
+    internal static void Build(UpgradeInputs p, UpgradeParts parts)
+    {
+        var h = p.Host;
+        var icons = UpgradeIcons.Shared;
+        int slot = 0;
+        if (p.Layout.MaxSpeed)
+        {
+            var offer = OfferButton<MaxSpeedManager>(p, slot++, icons.Bolt, new Color(1f, 0.55f, 0.15f), "SPEED BOOST", "Run faster for the rest of this level?");
+            offer.playerMove = p.Move;
+            offer.id_forThis = "MaxSpeedRW";
+            parts.MaxSpeed = offer;
+        }
+
+        if (p.Layout.MaxCollect)
+        {
+            var offer = OfferButton<MaxCollcetManager>(p, slot++, icons.Boxes, new Color(0.2f, 0.65f, 1f), "NO LOAD LIMIT", "Carry as much as you like for the rest of this level?");
+            offer.playerCollect = p.Collect;
+            offer.id_forThis = "MaxCollectRW";
+            parts.MaxCollect = offer;
+        }
+
+        if (p.Layout.BrokeFloor)
+        {
+            var offer = OfferButton<BrokeFloorManager>(p, slot++, icons.Blades, new Color(0.55f, 0.6f, 0.68f), "BREAK IT ALL", "Break every piece of this floor at once?");
+            offer.id_forThis = "BrokeFloorRW";
+            parts.BrokeFloor = offer;
+        }
+
+        // The income pop-up: its own element is its window.
+        var icon = Ui.Element(h, "Income icon", p.Hud.transform);
+        Ui.Place(icon, new Vector2(0f, 1f), new Vector2(200f, 110f), new Vector2(40f, -290f), new Vector2(0f, 1f));
+        Ui.Image(icon, UiSprites.Shared.Pill, Gold);
+        var iconText = Ui.Element(h, "Caption", icon.transform);
+        Ui.Stretch(iconText);
+        Ui.Label(iconText, "x3 $", 56f, Color.white);
+        icon.SetActive(false);
+        var window = Window(p, "Income window", UiSprites.Shared.Coin, Gold, "TRIPLE INCOME", "Every piece pays 3 for the next 3 levels?", out var accept, out var decline);
+        var income = window.AddComponent<XIncomeManager>();
+        income.id = "IncomeRW";
+        income.isActive = p.Layout.Income;
+        income.playerCollect = p.Collect;
+        income.stopAll = p.Gate;
+        income.icon = icon;
+        accept.onClick.AddListener(() => income.SureWindowBTN(true));
+        decline.onClick.AddListener(() => income.SureWindowBTN(false));
+        parts.Income = income;
+    }
+
+    internal static T OfferButton<T>(UpgradeInputs p, int slot, Texture2D icon, Color tint, string title, string question)
+        where T : LevelBoostOffer, new()
+    {
+        var h = p.Host;
+        var parent = p.RightColumn?.transform ?? p.Hud.transform;
+        var button = Ui.Button(h, title + " offer", parent, UiSprites.Shared.Disc, tint, null, out _);
+        Ui.Place(button.gameObject, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(StopAllForButton.ShownRight, -80f - slot * 250f));
+        var glyph = Ui.Element(h, "Icon", button.transform);
+        Ui.Stretch(glyph, 40f, 40f, 40f, 40f);
+        Ui.Image(glyph, icon, Color.white);
+        var badge = Ui.Element(h, "Ad badge", glyph.transform);
+        Ui.Place(badge, new Vector2(1f, 0f), new Vector2(90f, 90f), new Vector2(40f, -40f), new Vector2(0.5f, 0.5f));
+        Ui.Image(badge, UiSprites.Shared.Disc, AdPurple);
+        var play = Ui.Element(h, "Play", badge.transform);
+        Ui.Stretch(play, 20f, 20f, 20f, 20f);
+        Ui.Image(play, UiSprites.Shared.Play, Color.white);
+        var offer = button.gameObject.AddComponent<T>();
+        offer.stopAll = p.Gate;
+        button.onClick.AddListener(offer.ButtonAction);
+        var window = Window(p, title + " window", icon, tint, title, question, out var accept, out var decline);
+        offer.sureWindow = window.transform;
+        accept.onClick.AddListener(() => offer.SureWindowBTN(true));
+        decline.onClick.AddListener(() => offer.SureWindowBTN(false));
+        if (p.RightColumn is not null)
+        {
+            p.Gate.rightButtons = [.. p.Gate.rightButtons, button.GetComponent<RectTransform>()];
+        }
+
+        return offer;
+    }
+
+    /// <summary>
+    /// A confirmation window laid out for its open scale of 1.5: an icon, a title, the question and the two
+    /// buttons, "WATCH" with the ad mark and "NO, THANKS".
+    /// </summary>
+    internal static GameObject Window(UpgradeInputs p, string name, Texture2D icon, Color tint, string title, string question, out Button accept, out Button decline)
+    {
+        var h = p.Host;
+        var window = Ui.Element(h, name, p.Hud.transform);
+        Ui.Place(window, new Vector2(0.5f, 0.5f), new Vector2(640f, 600f), new Vector2(0f, 60f));
+        Ui.Image(window, UiSprites.Shared.Panel, CardColor, raycast: true);
+        window.transform.localScale = Vector3.Zero;
+        var disc = Ui.Element(h, "Icon disc", window.transform);
+        Ui.Place(disc, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        Ui.Image(disc, UiSprites.Shared.Disc, tint);
+        var glyph = Ui.Element(h, "Icon", disc.transform);
+        Ui.Stretch(glyph, 30f, 30f, 30f, 30f);
+        Ui.Image(glyph, icon, Color.white);
+        var head = Ui.Element(h, "Title", window.transform);
+        Ui.Place(head, new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -190f), new Vector2(0.5f, 1f));
+        Ui.Label(head, title, 50f, Ui.Ink);
+        var body = Ui.Element(h, "Question", window.transform);
+        Ui.Place(body, new Vector2(0.5f, 1f), new Vector2(560f, 130f), new Vector2(0f, -265f), new Vector2(0.5f, 1f));
+        Ui.Label(body, question, 32f, new Color(0.35f, 0.38f, 0.48f), TextAnchor.MiddleCenter, bold: false);
+        accept = Ui.Button(h, "Watch", window.transform, UiSprites.Shared.Pill, Green, null, out _);
+        Ui.Place(accept.gameObject, new Vector2(0.5f, 0f), new Vector2(380f, 100f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+        var play = Ui.Element(h, "Play", accept.transform);
+        Ui.Place(play, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
+        Ui.Image(play, UiSprites.Shared.Play, Color.white);
+        var watch = Ui.Element(h, "Caption", accept.transform);
+        Ui.Stretch(watch, 80f, 0f, 10f, 0f);
+        Ui.Label(watch, "WATCH", 46f, Color.white);
+        decline = Ui.Button(h, "No", window.transform, UiSprites.Shared.Pill, new Color(0f, 0f, 0f, 0f), null, out _);
+        Ui.Place(decline.gameObject, new Vector2(0.5f, 0f), new Vector2(300f, 70f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
+        var no = Ui.Element(h, "Caption", decline.transform);
+        Ui.Stretch(no);
+        Ui.Label(no, "NO, THANKS", 32f, new Color(0.5f, 0.53f, 0.6f));
+        var vibration = p.Vibration;
+        accept.onClick.AddListener(() => vibration?.Vibrate());
+        return window;
+    }
+}
