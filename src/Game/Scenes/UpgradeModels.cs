@@ -140,7 +140,7 @@ public static class UpgradeModels
         var core = Models.Glow("Burst core", new Color(1f, 0.92f, 0.5f), 1f);
         var ring = Models.Glow("Burst ring", new Color(1f, 0.85f, 0.45f), 0.8f);
         var rubble = Models.Solid("Burst rubble", new Color(0.36f, 0.3f, 0.26f));
-        var soot = Models.Solid("Burst smoke", new Color(0.42f, 0.42f, 0.44f));
+        var soot = Models.Solid("Burst smoke", new Color(0.82f, 0.8f, 0.78f));
         var fireball = Models.Part(host, "Fireball", visual.transform, Models.Sphere, new Vector3(0f, 0.5f, 0f), Vector3.Zero, fire);
         Models.Part(host, "Core", fireball.transform, Models.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.62f), core);
         var flash = Models.Part(host, "Flash ring", visual.transform, Models.Cylinder, new Vector3(0f, 0.08f, 0f), Vector3.Zero, ring);
