@@ -2,11 +2,12 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// The registries that draw a mesh or material and want to hear of its changes. One asset may be shared by the
-/// hosts of tests running side by side, hence the lock.
+/// hosts of tests running side by side, hence the lock; a shared asset (a built-in cube kept in a static) holds
+/// them weakly, so a host thrown away without unloading its scene is not kept alive by it.
 /// </summary>
 internal sealed class AssetWatchers
 {
-    private readonly List<GraphicsRegistry> _registries = new(1);
+    private readonly List<WeakReference<GraphicsRegistry>> _registries = new(1);
 
     public static AssetWatchers Of(ref AssetWatchers? field) => LazyInitializer.EnsureInitialized(ref field);
 
@@ -14,7 +15,7 @@ internal sealed class AssetWatchers
     {
         lock (_registries)
         {
-            _registries.Add(registry);
+            _registries.Add(new WeakReference<GraphicsRegistry>(registry));
         }
     }
 
@@ -22,7 +23,7 @@ internal sealed class AssetWatchers
     {
         lock (_registries)
         {
-            _registries.Remove(registry);
+            _registries.RemoveAll(w => !w.TryGetTarget(out var r) || ReferenceEquals(r, registry));
         }
     }
 
@@ -30,9 +31,16 @@ internal sealed class AssetWatchers
     {
         lock (_registries)
         {
-            for (int i = 0; i < _registries.Count; i++)
+            for (int i = _registries.Count - 1; i >= 0; i--)
             {
-                _registries[i].OnAssetChanged(asset);
+                if (_registries[i].TryGetTarget(out var registry))
+                {
+                    registry.OnAssetChanged(asset);
+                }
+                else
+                {
+                    _registries.RemoveAt(i);
+                }
             }
         }
     }
