@@ -79,7 +79,7 @@ public sealed class UiSprites
     }
 
     /// <summary>A square picture of a shape given by its signed distance in -1..1 units (negative inside).</summary>
-    private static Texture2D Shape(int size, Func<float, float, float> distance)
+    public static Texture2D Shape(int size, Func<float, float, float> distance)
     {
         var t = new Texture2D(size, size, "shape") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
         float pixel = 2f / size;
@@ -99,15 +99,15 @@ public sealed class UiSprites
         return t;
     }
 
-    private static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+    public static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
 
-    private static float Box(float x, float y, float hx, float hy)
+    public static float Box(float x, float y, float hx, float hy)
     {
         float dx = MathF.Abs(x) - hx, dy = MathF.Abs(y) - hy;
         return Length(MathF.Max(dx, 0f), MathF.Max(dy, 0f)) + MathF.Min(MathF.Max(dx, dy), 0f);
     }
 
-    private static float RoundBox(float x, float y, float hx, float hy, float r) => Box(x, y, hx - r, hy - r) - r;
+    public static float RoundBox(float x, float y, float hx, float hy, float r) => Box(x, y, hx - r, hy - r) - r;
 
     // A triangle pointing right, inscribed in the unit disc.
     private static float Triangle(float x, float y)

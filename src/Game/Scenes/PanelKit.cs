@@ -1,0 +1,172 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>A panel as built: its root (shown and hidden), its box, and the list inside when it has one.</summary>
+public sealed record PanelShell(GameObject Root, RectTransform Box, Text Title, Button CloseButton)
+{
+    public ScrollRect? Scroll { get; init; }
+
+    public RectTransform? Content { get; init; }
+}
+
+/// <summary>
+/// The pieces every panel is made of: a canvas above the HUD, a dimmed backdrop that takes the pointer, a
+/// rounded box that fits the window, a title, a close button, and a scrolling list.
+/// </summary>
+public static class PanelKit
+{
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
+    public static readonly Color BoxColor = new(0.96f, 0.97f, 1f);
+    public static readonly Color RowColor = new(0.88f, 0.91f, 0.97f);
+    public static readonly Color Header = new(0.18f, 0.26f, 0.52f);
+    public static readonly Color Green = new(0.25f, 0.74f, 0.34f);
+    public static readonly Color AdPurple = new(0.55f, 0.32f, 0.95f);
+    public static readonly Color Red = new(0.88f, 0.3f, 0.26f);
+    public static readonly Color Gold = new(1f, 0.78f, 0.18f);
+    public static readonly Color BarBack = new(0.72f, 0.76f, 0.86f);
+    public static readonly Color Muted = new(0.42f, 0.46f, 0.56f);
+
+    public const float TitleHeight = 150f;
+
+    /// <summary>A canvas over the HUD laid out like it (1080 × 1920, scaled to the window).</summary>
+    public static Canvas Canvas(Host host, string name, int sortingOrder)
+    {
+        var go = host.CreateObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(1080f, 1920f);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A hidden panel with a backdrop over the whole window, a box, a title and a close button.</summary>
+    public static PanelShell Window(Host host, Canvas canvas, string name, string title, Vector2 designSize, bool list, Color? titleColor = null)
+    {
+        var sprites = UiSprites.Shared;
+        var root = Ui.Element(host, name, canvas.transform);
+        Ui.Stretch(root);
+        Ui.Image(root, null, Backdrop, raycast: true);
+
+        var boxObject = Ui.Element(host, "Box", root.transform);
+        var box = Ui.Place(boxObject, new Vector2(0.5f, 0.5f), designSize, Vector2.Zero);
+        Ui.Image(boxObject, sprites.Panel, BoxColor, raycast: true);
+        var fit = boxObject.AddComponent<PanelFit>();
+        fit.canvas = canvas;
+        fit.designSize = designSize;
+        fit.resizeHeight = list;
+
+        var band = Ui.Element(host, "Title band", boxObject.transform);
+        var bandRect = Ui.Place(band, new Vector2(0.5f, 1f), new Vector2(designSize.X, TitleHeight), Vector2.Zero);
+        bandRect.anchorMin = new Vector2(0f, 1f);
+        bandRect.anchorMax = new Vector2(1f, 1f);
+        bandRect.sizeDelta = new Vector2(0f, TitleHeight);
+        Ui.Image(band, sprites.Panel, titleColor ?? Header);
+        var titleObject = Ui.Element(host, "Title", band.transform);
+        Ui.Stretch(titleObject, 40f, 0f, 150f, 0f);
+        var titleText = Ui.Label(titleObject, title, 70f, Color.white, TextAnchor.MiddleLeft);
+
+        var close = Ui.Button(host, "Close", band.transform, sprites.Disc, Red, null, out _);
+        Ui.Place(close.gameObject, new Vector2(1f, 0.5f), new Vector2(104f, 104f), new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
+        var cross = Ui.Element(host, "Cross", close.transform);
+        Ui.Stretch(cross);
+        Ui.Label(cross, "X", 62f, Color.white);
+
+        root.SetActive(false);
+        var shell = new PanelShell(root, box, titleText, close);
+        if (!list)
+        {
+            return shell;
+        }
+
+        var (scroll, content) = ScrollList(host, boxObject.transform, top: TitleHeight + 20f, bottom: 30f);
+        return shell with { Scroll = scroll, Content = content };
+    }
+
+    /// <summary>A vertical list filling its parent between the given insets: the viewport clips and takes the pointer, the content grows downwards.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) ScrollList(Host host, Transform parent, float top, float bottom, float side = 30f)
+    {
+        var view = Ui.Element(host, "List", parent);
+        Ui.Stretch(view, side, bottom, side, top);
+        Ui.Image(view, null, new Color(1f, 1f, 1f, 0f), raycast: true);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var contentObject = Ui.Element(host, "Content", view.transform);
+        var content = contentObject.GetComponent<RectTransform>()!;
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, 0f);
+        content.anchoredPosition = Vector2.Zero;
+        scroll.content = content;
+        return (scroll, content);
+    }
+
+    /// <summary>A row of the list, <paramref name="height"/> tall, under the ones before it.</summary>
+    public static GameObject Row(Host host, RectTransform content, string name, int index, float height, float gap = 18f)
+    {
+        var row = Ui.Element(host, name, content.transform);
+        var r = row.GetComponent<RectTransform>()!;
+        r.anchorMin = new Vector2(0f, 1f);
+        r.anchorMax = new Vector2(1f, 1f);
+        r.pivot = new Vector2(0.5f, 1f);
+        r.sizeDelta = new Vector2(0f, height);
+        r.anchoredPosition = new Vector2(0f, -index * (height + gap));
+        Ui.Image(row, UiSprites.Shared.Panel, RowColor);
+        content.sizeDelta = new Vector2(0f, (index + 1) * (height + gap));
+        return row;
+    }
+
+    /// <summary>A filled bar: the back and the fill image (horizontal, starting empty).</summary>
+    public static Image Bar(Host host, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill)
+    {
+        var back = Ui.Element(host, name, parent);
+        Ui.Place(back, anchor, size, position);
+        Ui.Image(back, UiSprites.Shared.Bar, BarBack);
+        var fillObject = Ui.Element(host, "Fill", back.transform);
+        Ui.Stretch(fillObject, 6f, 6f, 6f, 6f);
+        var image = Ui.Image(fillObject, UiSprites.Shared.Bar, fill);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 0f;
+        return image;
+    }
+
+    /// <summary>A pill button with a caption; <paramref name="label"/> is the caption's text.</summary>
+    public static Button PillButton(Host host, Transform parent, string name, string caption, Color color, Action? onClick, out Text label, float fontSize = 46f)
+    {
+        var b = Ui.Button(host, name, parent, UiSprites.Shared.Pill, color, onClick, out _);
+        var captionObject = Ui.Element(host, "Label", b.transform);
+        Ui.Stretch(captionObject, 16f, 0f, 16f, 0f);
+        label = Ui.Label(captionObject, caption, fontSize, Color.white);
+        return b;
+    }
+
+    /// <summary>The little "AD" mark on buttons that play a rewarded ad.</summary>
+    public static GameObject AdMark(Host host, Transform parent, Vector2 anchor, Vector2 position, float size = 64f)
+    {
+        var mark = Ui.Element(host, "Ad", parent);
+        Ui.Place(mark, anchor, new Vector2(size * 1.4f, size), position);
+        Ui.Image(mark, UiSprites.Shared.Pill, Color.white);
+        var text = Ui.Element(host, "Text", mark.transform);
+        Ui.Stretch(text);
+        Ui.Label(text, "AD", size * 0.55f, AdPurple);
+        return mark;
+    }
+
+    /// <summary>A round HUD button with an icon and a caption under it.</summary>
+    public static Button HudButton(Host host, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var b = Ui.Button(host, name, parent, UiSprites.Shared.Disc, color, null, out _);
+        Ui.Place(b.gameObject, anchor, size, position);
+        var iconObject = Ui.Element(host, "Icon", b.transform);
+        Ui.Stretch(iconObject, size.X * 0.2f, size.Y * 0.24f, size.X * 0.2f, size.Y * 0.16f);
+        Ui.Image(iconObject, icon, Color.white);
+        var captionObject = Ui.Element(host, "Caption", b.transform);
+        Ui.Place(captionObject, new Vector2(0.5f, 0f), new Vector2(size.X * 1.3f, size.Y * 0.3f), new Vector2(0f, size.Y * 0.1f), new Vector2(0.5f, 0f));
+        Ui.Label(captionObject, caption, size.Y * 0.17f, Color.white);
+        return b;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Dozer.Game.Audio;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>What the level builder hands the panels: the HUD and its gate, the bank, the dozer, and the other prefabs' parts they act on.</summary>
+public sealed record PanelInputs(
+    Host Host,
+    Canvas Hud,
+    GameSounds Sounds,
+    StopAllForButton Gate,
+    MoneyBankManager Bank,
+    VibrationManager? Vibration,
+    DozerParts Dozer,
+    ThemeLibrary Themes,
+    CoinFaces Coins)
+{
+    public ExtraSellAreas? SellAreas { get; init; }
+
+    public UnderPictureManager? Pictures { get; init; }
+
+    public UpgradeOpen? Stand { get; init; }
+
+    /// <summary>The HUD's left button column (the gate slides its buttons); the panels' HUD buttons join it.</summary>
+    public RectTransform? LeftColumn { get; init; }
+
+    /// <summary>The level's coins button, which opens the coins panel; made here when the level has none.</summary>
+    public RectTransform? CoinsButton { get; init; }
+}
+
+/// <summary>The panels of one level, for the builder and for tests.</summary>
+public sealed class PanelParts
+{
+    public Canvas Canvas { get; internal set; } = null!;
+    public CoinOpen Coins { get; internal set; } = null!;
+    public List<CoinManager> CoinRows { get; internal set; } = null!;
+    public SpinWheelManager Wheel { get; internal set; } = null!;
+    public SpinRewardedManager Daily { get; internal set; } = null!;
+    public AchievementButton Achievements { get; internal set; } = null!;
+    public CostumManager Paint { get; internal set; } = null!;
+    public CostumOpen PaintOpen { get; internal set; } = null!;
+    public DogManager Dogs { get; internal set; } = null!;
+    public DogFollow Dog { get; internal set; } = null!;
+    public ThemesOpenClose Themes { get; internal set; } = null!;
+    public ThemeManager ThemeList { get; internal set; } = null!;
+    public AlbumOpenClose Albums { get; internal set; } = null!;
+    public AlbumManager AlbumPage { get; internal set; } = null!;
+    public Button CoinsButton { get; internal set; } = null!;
+    public Button ThemesButton { get; internal set; } = null!;
+    public Button AlbumButton { get; internal set; } = null!;
+    public Button AchievementButton { get; internal set; } = null!;
+    public Button PaintButton { get; internal set; } = null!;
+}
+
+/// <summary>
+/// Builds the level's panels on their own canvas over the HUD (coins, daily wheel, achievements, paint, themes,
+/// albums), their HUD buttons, and the pet dog.
+/// </summary>
+public static class PanelsPrefab
+{
+    public const string CanvasName = "Panels";
+    public const int SortingOrder = 5;
+    public const float HudButtonSize = 180f;
+
+    public static PanelParts Build(PanelInputs p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var h = p.Host;
+        var parts = new PanelParts { Canvas = PanelKit.Canvas(h, CanvasName, SortingOrder) };
+        var column = p.LeftColumn ?? p.Hud.GetComponent<RectTransform>()!;
+
+        parts.Coins = CoinPanelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Coins, out var rows);
+        parts.CoinRows = rows;
+        parts.CoinsButton = CoinsButton(p, column);
+        parts.CoinsButton.onClick.AddListener(parts.Coins.Open);
+
+        parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, out var daily);
+        parts.Daily = daily;
+
+        parts.AchievementButton = HudButton(p, p.Hud.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
+            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: false);
+        parts.AchievementButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
+        p.Gate.achievementButton = parts.AchievementButton.GetComponent<RectTransform>();
+        parts.Achievements = AchievementPanelPrefab.Build(h, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
+
+        var dog = DogPrefab.Build(h, p.Dozer.Root.transform, p.Dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
+        var dogs = h.CreateObject("Dog manager").AddComponent<DogManager>();
+        dogs.dog = dog.gameObject;
+        parts.Dog = dog;
+        parts.Dogs = dogs;
+
+        var (paint, _) = PaintPanelPrefab.Build(h, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
+        parts.Paint = paint;
+        parts.PaintButton = HudButton(p, column.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
+            new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, -420f), HudButtonSize, slides: false);
+        var paintOpen = parts.PaintButton.gameObject.AddComponent<CostumOpen>();
+        paintOpen.costumMenu = paint.gameObject;
+        paintOpen.stopAll = p.Gate;
+        parts.PaintButton.onClick.AddListener(paintOpen.Open);
+        parts.PaintOpen = paintOpen;
+        var paintRect = parts.PaintButton.GetComponent<RectTransform>();
+        p.Gate.costumButton = paintRect;
+        if (p.Stand is not null)
+        {
+            p.Stand.costumButton = paintRect;
+        }
+
+        parts.ThemesButton = HudButton(p, column.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
+            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -640f), HudButtonSize, slides: true);
+        (parts.Themes, parts.ThemeList) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, p.Themes, p.Pictures, Badge(h, parts.ThemesButton.transform));
+        parts.ThemesButton.onClick.AddListener(parts.Themes.Open);
+
+        parts.AlbumButton = HudButton(p, column.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
+            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -840f), HudButtonSize, slides: true);
+        (parts.Albums, parts.AlbumPage) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, p.Themes, Badge(h, parts.AlbumButton.transform));
+        parts.AlbumButton.onClick.AddListener(parts.Albums.Open);
+        return parts;
+    }
+
+    /// <summary>The level's coins button made clickable, or a new one in the left column.</summary>
+    private static Button CoinsButton(PanelInputs p, RectTransform column)
+    {
+        if (p.CoinsButton is { } existing)
+        {
+            var image = existing.GetComponent<Image>();
+            if (image is not null)
+            {
+                image.raycastTarget = true;
+            }
+
+            var b = existing.GetComponent<Button>() ?? existing.gameObject.AddComponent<Button>();
+            b.highlightedColor = new Color(1.08f, 1.08f, 1.08f);
+            b.pressedColor = new Color(0.8f, 0.8f, 0.8f);
+            return b;
+        }
+
+        return HudButton(p, column.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
+            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -420f), HudButtonSize, slides: true);
+    }
+
+    private static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, bool slides)
+    {
+        var b = PanelKit.HudButton(p.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
+        b.GetComponent<RectTransform>()!.pivot = anchor;
+        if (slides)
+        {
+            p.Gate.leftButtons = [.. p.Gate.leftButtons, b.GetComponent<RectTransform>()];
+        }
+
+        return b;
+    }
+
+    /// <summary>The red new-level badge at a HUD button's corner.</summary>
+    private static GameObject Badge(Host h, Transform button)
+    {
+        var badge = Ui.Element(h, "Badge", button);
+        Ui.Place(badge, new Vector2(1f, 1f), new Vector2(62f, 62f), new Vector2(6f, 6f), new Vector2(1f, 1f));
+        Ui.Image(badge, UiSprites.Shared.Disc, PanelKit.Red);
+        var mark = Ui.Element(h, "Mark", badge.transform);
+        Ui.Stretch(mark);
+        Ui.Label(mark, "!", 46f, Color.white);
+        return badge;
+    }
+}

@@ -1,0 +1,14 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>The album page: its header and its picture slots in order.</summary>
+public sealed class AlbumSetup
+{
+    public Text? header;
+
+    public Image?[] images = [];
+
+    /// <summary>Optional captions under the slots, index for index.</summary>
+    public Text?[] captions = [];
+}

@@ -1,0 +1,14 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>One album: the theme's name (its counter's key) and its pictures in reveal order.</summary>
+public sealed class Albums
+{
+    public string name = "";
+
+    public Texture2D?[] pictures = [];
+
+    /// <summary>Captions of <see cref="pictures"/>, index for index (optional).</summary>
+    public string[] captions = [];
+}

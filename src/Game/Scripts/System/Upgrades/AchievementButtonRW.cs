@@ -1,0 +1,38 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>One achievement slot's button: a rewarded ad, then the slot's reward.</summary>
+public sealed class AchievementButtonRW : Component
+{
+    public const string AdReason = "AchievementRW";
+
+    public int lvlRw;
+
+    public DozerSelect? dozerSelect;
+
+    public MoneyBankManager? moneyBankManager;
+
+    public ExtraSellAreas? extraSellAreas;
+
+    public AchievementManager? achievementManager;
+
+    private RewardedRequest? _ad;
+
+    public void Action()
+    {
+        if (AchievementManager.IsClaimed(Settings, lvlRw))
+        {
+            return;
+        }
+
+        _ad ??= new RewardedRequest(AfterAd);
+        _ad.Ask(host, AdReason);
+    }
+
+    public void AfterAd()
+    {
+        AchievementManager.Claim(Settings, lvlRw, dozerSelect, moneyBankManager, extraSellAreas);
+        achievementManager?.CheckRW();
+    }
+}

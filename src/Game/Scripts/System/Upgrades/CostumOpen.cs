@@ -1,0 +1,17 @@
+using Dozer.Platform;
+
+namespace Dozer.Game;
+
+/// <summary>The costume button: stops the dozer and shows the paint panel (which lets the dozer go on exit).</summary>
+public sealed class CostumOpen : Component
+{
+    public GameObject? costumMenu;
+
+    public StopAllForButton? stopAll;
+
+    public void Open()
+    {
+        stopAll?.Close();
+        costumMenu?.SetActive(true);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Dozer.Game.Audio;
+using Dozer.Game.Scenes;
+using Dozer.Game.Tests.Upgrades;
+using Dozer.Platform;
+using Dozer.Platform.Content;
+using Dozer.Platform.Testing;
+
+namespace Dozer.Game.Tests.Panels;
+
+/// <summary>A wall clock the test moves by hand.</summary>
+public sealed class SetClock : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+}
+
+/// <summary>
+/// A level's panels as the prefab builds them, over a HUD with its gate, a dozer, a bank, two hidden extra sell
+/// zones and the shipped pictures, with a rewarded ad manager the test controls and a clock it sets.
+/// </summary>
+public sealed class PanelWorld : IDisposable
+{
+    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
+    // The library makes its textures on first use and is not for several threads: one per test thread.
+    private static readonly ThreadLocal<ThemeLibrary> Library = new(static () => ThemeLibrary.Load(Path.Combine(ContentPaths.Root("pictures"), "pictures")));
+
+    public PanelWorld(int level = 1, Action<SettingsStore>? save = null, SetClock? clock = null, string? dataDirectory = null)
+    {
+        Clock = clock ?? new SetClock();
+        T = new TestHost(dataDirectory: dataDirectory, setup: h =>
+        {
+            h.Clock = Clock;
+            h.Services.Register<IRewardedAds>(Ads);
+            h.Settings.SetInt(LevelManager.FakeLevelKey, level);
+            save?.Invoke(h.Settings);
+        });
+        T.AddScene("Loading", static _ => { });
+        T.AddScene("Level", Build);
+        T.LoadScene(1);
+    }
+
+    public TestHost T { get; }
+
+    public Host H => T.Host;
+
+    public SetClock Clock { get; }
+
+    public FakeRewardedAds Ads { get; } = new();
+
+    public PanelParts Parts { get; private set; } = null!;
+
+    public StopAllForButton Gate { get; private set; } = null!;
+
+    public MoneyBankManager Bank { get; private set; } = null!;
+
+    public DozerParts Dozer { get; private set; } = null!;
+
+    public ExtraSellAreas SellAreas { get; private set; } = null!;
+
+    public UnderPictureManager Pictures { get; private set; } = null!;
+
+    public MeshRenderer PicturePlane { get; private set; } = null!;
+
+    public ThemeLibrary Themes => Library.Value!;
+
+    public SettingsStore Settings => H.Settings;
+
+    /// <summary>Presses a button as its click does.</summary>
+    public void Press(Button b)
+    {
+        Assert.True(b.isActiveAndEnabled && b.interactable, $"'{b.gameObject.name}' cannot be pressed");
+        b.onClick.Invoke();
+        T.Step();
+    }
+
+    public void Dispose() => T.Dispose();
+
+    private void Build(Host h)
+    {
+        var hudObject = h.CreateObject("HUD");
+        hudObject.AddComponent<RectTransform>();
+        var hud = hudObject.AddComponent<Canvas>();
+        hud.referenceResolution = new Vector2(1080f, 1920f);
+        var vibration = h.CreateObject("Gates").AddComponent<VibrationManager>();
+        Bank = h.CreateObject("Bank").AddComponent<MoneyBankManager>();
+        Dozer = DozerPrefab.Build(h, Vector3.Zero, 0f, null, vibration, Sounds.Value);
+        var gateObject = Ui.Element(h, "Gate", hudObject.transform);
+        Gate = gateObject.AddComponent<StopAllForButton>();
+        Gate.playerMove = Dozer.Move;
+        Gate.playerRotate = Dozer.Rotate;
+        var left = Ui.Element(h, "Left", gateObject.transform);
+        Ui.Place(left, new Vector2(0f, 0.5f), new Vector2(0f, 1000f), new Vector2(280f, 0f));
+
+        SellAreas = h.CreateObject("Extra sell zones").AddComponent<ExtraSellAreas>();
+        var zones = new GameObject[2];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i] = h.CreateObject("Zone " + i);
+            zones[i].SetActive(false);
+        }
+
+        SellAreas.sellAreas = zones;
+        var plane = h.CreateObject("Picture plane");
+        PicturePlane = plane.AddComponent<MeshRenderer>();
+        PicturePlane.material = new Material("Picture");
+        Pictures = h.CreateObject("Pictures").AddComponent<UnderPictureManager>();
+        Pictures.pictureSetups = Themes.Setups();
+        Pictures.pictrePlace = PicturePlane;
+
+        Parts = PanelsPrefab.Build(new PanelInputs(h, hud, Sounds.Value, Gate, Bank, vibration, Dozer, Themes, new CoinFaces(null))
+        {
+            SellAreas = SellAreas,
+            Pictures = Pictures,
+            LeftColumn = left.GetComponent<RectTransform>(),
+        });
+    }
+}
