@@ -51,6 +51,8 @@ public static class CommandLine
             static (o, v) => o.AdLatency = v, static (text, fail) => ParseBetween(text, 0f, 60f) ?? fail("a number of seconds from 0 to 60")),
         CommandLineOption.Choice("--ad-close", "Who closes shown ads: auto as soon as they may be closed (default with --frames or --headless), player with a click",
             ["auto", "player"], static (o, v) => o.AdAutoClose = v == "auto"),
+        CommandLineOption.Switch("--panel-tour", "Open the level's panels one after another (coins, themes, album, achievements, paint, then the daily wheel spinning); for screenshots",
+            static o => o.PanelTour = true),
         CommandLineOption.Switch("--ad-test-scene", "Play the ad test scenes (a rewarded ad and the level-end interstitial on buttons; with --frames a fixed tour)",
             static o => o.AdTestScene = true),
         CommandLineOption.Custom<IReadOnlyList<(int Frame, string Path)>>("--screenshots", "N:PATH,...", "Save the frames numbered N as PNG files, for example 60:a.png,120:b.png",

@@ -78,6 +78,9 @@ public sealed class LaunchOptions
 
     public bool AdTestScene { get; set; }
 
+    /// <summary>The level's panels show themselves in a fixed tour.</summary>
+    public bool PanelTour { get; set; }
+
     /// <summary>Frames to save as PNG files, with their paths.</summary>
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; set; } = [];
 

@@ -59,6 +59,11 @@ public static class GameSetup
         else
         {
             OpenLevel(host, content, options.Level);
+            if (options.PanelTour)
+            {
+                host.Instances.Set(new PanelTourRequest());
+            }
+
             GameBuild.Start(host, content, GameSounds.Create());
         }
 

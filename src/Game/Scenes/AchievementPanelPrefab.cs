@@ -37,8 +37,8 @@ public static class AchievementPanelPrefab
 
             var claim = PanelKit.PillButton(host, t, "Claim", "Claim", PanelKit.AdPurple, null, out var claimLabel);
             Ui.Place(claim.gameObject, new Vector2(1f, 0.5f), new Vector2(250f, 120f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
-            claimLabel.rectTransform.offsetMin = new Vector2(90f, 0f);
-            PanelKit.AdMark(host, claim.transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 54f);
+            claimLabel.rectTransform.offsetMin = new Vector2(96f, 0f);
+            PanelKit.AdMark(host, claim.transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 54f);
             var rw = claim.gameObject.AddComponent<AchievementButtonRW>();
             rw.lvlRw = slot;
             rw.dozerSelect = dozerSelect;

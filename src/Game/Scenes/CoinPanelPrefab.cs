@@ -65,11 +65,11 @@ public static class CoinPanelPrefab
         var count = Ui.Label(countObject, "", 34f, Ui.Ink);
 
         var claim = PanelKit.PillButton(host, t, "Claim", "", PanelKit.AdPurple, null, out _);
-        Ui.Place(claim.gameObject, new Vector2(1f, 0.5f), new Vector2(250f, 120f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
-        PanelKit.AdMark(host, claim.transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 54f);
+        Ui.Place(claim.gameObject, new Vector2(1f, 0.5f), new Vector2(270f, 120f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
+        PanelKit.AdMark(host, claim.transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 54f);
         var priceObject = Ui.Element(host, "Reward", claim.transform);
-        Ui.Stretch(priceObject, 100f, 0f, 14f, 0f);
-        var price = Ui.Label(priceObject, "", 42f, Color.white);
+        Ui.Stretch(priceObject, 96f, 0f, 10f, 0f);
+        var price = Ui.Label(priceObject, "", 40f, Color.white);
 
         var done = Ui.Element(host, "Claimed", t);
         Ui.Place(done, new Vector2(1f, 0.5f), new Vector2(250f, 120f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));

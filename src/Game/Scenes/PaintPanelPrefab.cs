@@ -21,12 +21,14 @@ public static class PaintPanelPrefab
         var root = Ui.Element(host, PanelName, canvas.transform);
         Ui.Stretch(root);
         var box = Ui.Element(host, "Box", root.transform);
-        Ui.Place(box, new Vector2(0.5f, 0f), new Vector2(980f, 620f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
-        Ui.Image(box, sprites.Panel, PanelKit.BoxColor, raycast: true);
+        Ui.Place(box, new Vector2(0.5f, 0f), new Vector2(980f, 620f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
+        Ui.Image(box, PanelKit.RoundedBox(new Vector2(980f, 620f)), PanelKit.BoxColor, raycast: true);
         var fit = box.AddComponent<PanelFit>();
         fit.canvas = canvas;
         fit.designSize = new Vector2(980f, 620f);
         fit.resizeHeight = false;
+        // Room kept below for the banner ad.
+        fit.margin = new Vector2(40f, 160f);
 
         var title = Ui.Element(host, "Title", box.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));

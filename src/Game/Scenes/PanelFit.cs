@@ -15,7 +15,7 @@ public sealed class PanelFit : Component
     public Vector2 designSize = new(980f, 1600f);
 
     /// <summary>Canvas units kept free round the panel.</summary>
-    public Vector2 margin = new(40f, 60f);
+    public Vector2 margin = new(40f, 110f);
 
     /// <summary>True: the height shrinks to fit; false: the whole panel scales.</summary>
     public bool resizeHeight = true;

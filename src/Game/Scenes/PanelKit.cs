@@ -30,6 +30,15 @@ public static class PanelKit
 
     public const float TitleHeight = 150f;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int W, int H), Texture2D> Boxes = new();
+
+    /// <summary>
+    /// A white rounded rectangle drawn for one size (at half its size in pixels), so its corners stay round when
+    /// the box is much taller or wider than the shared panel sprite; made once per size and shared.
+    /// </summary>
+    public static Texture2D RoundedBox(Vector2 size, float radius = 56f) =>
+        Boxes.GetOrAdd(((int)size.X, (int)size.Y), k => UiSprites.RoundedRect(Math.Max(8, k.W / 2), Math.Max(8, k.H / 2), radius / 2f));
+
     /// <summary>A canvas over the HUD laid out like it (1080 × 1920, scaled to the window).</summary>
     public static Canvas Canvas(Host host, string name, int sortingOrder)
     {
@@ -52,7 +61,7 @@ public static class PanelKit
 
         var boxObject = Ui.Element(host, "Box", root.transform);
         var box = Ui.Place(boxObject, new Vector2(0.5f, 0.5f), designSize, Vector2.Zero);
-        Ui.Image(boxObject, sprites.Panel, BoxColor, raycast: true);
+        Ui.Image(boxObject, RoundedBox(designSize), BoxColor, raycast: true);
         var fit = boxObject.AddComponent<PanelFit>();
         fit.canvas = canvas;
         fit.designSize = designSize;
@@ -114,7 +123,7 @@ public static class PanelKit
         r.pivot = new Vector2(0.5f, 1f);
         r.sizeDelta = new Vector2(0f, height);
         r.anchoredPosition = new Vector2(0f, -index * (height + gap));
-        Ui.Image(row, UiSprites.Shared.Panel, RowColor);
+        Ui.Image(row, RoundedBox(new Vector2(920f, height), 36f), RowColor);
         content.sizeDelta = new Vector2(0f, (index + 1) * (height + gap));
         return row;
     }

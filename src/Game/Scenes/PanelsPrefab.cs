@@ -115,6 +115,11 @@ public static class PanelsPrefab
             new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -840f), HudButtonSize, slides: true);
         (parts.Albums, parts.AlbumPage) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, p.Themes, Badge(h, parts.AlbumButton.transform));
         parts.AlbumButton.onClick.AddListener(parts.Albums.Open);
+        if (h.Instances.Get<PanelTourRequest>() is not null)
+        {
+            h.CreateObject("Panel tour").AddComponent<PanelTour>().parts = parts;
+        }
+
         return parts;
     }
 

@@ -44,7 +44,7 @@ public static class WheelPrefab
         // The back scales away when the window closes.
         var back = Ui.Element(host, "Back", box.transform);
         Ui.Stretch(back);
-        Ui.Image(back, sprites.Panel, new Color(0.16f, 0.2f, 0.4f, 0.97f), raycast: true);
+        Ui.Image(back, PanelKit.RoundedBox(new Vector2(960f, 1460f), 80f), new Color(0.16f, 0.2f, 0.4f, 0.97f), raycast: true);
         var title = Ui.Element(host, "Title", back.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
         Ui.Label(title, "Daily wheel", 80f, PanelKit.Gold);
