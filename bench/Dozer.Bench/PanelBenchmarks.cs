@@ -44,9 +44,9 @@ public class PanelBenchmarks : HostBenchmark
         _p.Coins.Open();
         Warm(30, _t);
         _p.Coins.Close();
-        _p.Albums.Open();
+        _p.Albums!.Open();
         Warm(30, _t);
-        _p.Albums.Close();
+        _p.Albums!.Close();
         Warm(30, _t);
     }
 
@@ -54,7 +54,7 @@ public class PanelBenchmarks : HostBenchmark
     public void Closed()
     {
         _p.Coins.Close();
-        _p.Albums.Close();
+        _p.Albums!.Close();
         _t.Step(25);
     }
 
@@ -70,14 +70,14 @@ public class PanelBenchmarks : HostBenchmark
     [InvocationCount(1)]
     public void OpenAlbum()
     {
-        _p.Albums.Open();
+        _p.Albums!.Open();
         _t.Step();
     }
 
     [IterationSetup(Target = nameof(SteadyFrameWithCoinsOpen))]
     public void CoinsOpen()
     {
-        _p.Albums.Close();
+        _p.Albums!.Close();
         _p.Coins.Open();
         _t.Step(30);
     }

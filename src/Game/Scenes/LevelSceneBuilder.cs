@@ -70,7 +70,8 @@ public static class LevelSceneBuilder
             PicturePlane = picture,
         };
         var finish = FinishParts.Build(scene);
-        UpgradesPrefab.Build(scene, finish);
+        var upgrades = UpgradesPrefab.Build(scene, finish);
+        PanelsPrefab.Build(PanelInputs.Of(scene, finish) with { Stand = upgrades?.Stand });
         return scene;
     }
 

@@ -37,12 +37,12 @@ public sealed class PanelTour : Component
         p.Coins.Open();
         yield return new WaitForSeconds(Step);
         p.Coins.Close();
-        p.Themes.Open();
+        p.Themes?.Open();
         yield return new WaitForSeconds(Step);
-        p.Themes.Close();
-        p.Albums.Open();
+        p.Themes?.Close();
+        p.Albums?.Open();
         yield return new WaitForSeconds(Step);
-        p.Albums.Close();
+        p.Albums?.Close();
         if (Exists(p.Achievements))
         {
             p.Achievements.Open();

@@ -13,9 +13,19 @@ public sealed record PanelInputs(
     MoneyBankManager Bank,
     VibrationManager? Vibration,
     DozerParts Dozer,
-    ThemeLibrary Themes,
+    ThemeLibrary? Themes,
     CoinFaces Coins)
 {
+    /// <summary>The inputs of a level scene as built, with the finish parts (gate, zones, pictures, coins button).</summary>
+    public static PanelInputs Of(LevelScene scene, FinishObjects finish) =>
+        new(scene.Host, scene.Hud.Canvas, scene.Sounds, finish.Gate, scene.Money, scene.Vibration, scene.Dozer, scene.Content.Themes, scene.Content.CoinFaces)
+        {
+            SellAreas = finish.ExtraZones,
+            Pictures = finish.Pictures,
+            LeftColumn = FinishHudPrefab.LeftColumn(finish.Gate),
+            CoinsButton = finish.Coins?.coinButton,
+        };
+
     public ExtraSellAreas? SellAreas { get; init; }
 
     public UnderPictureManager? Pictures { get; init; }
@@ -42,13 +52,14 @@ public sealed class PanelParts
     public CostumOpen PaintOpen { get; internal set; } = null!;
     public DogManager Dogs { get; internal set; } = null!;
     public DogFollow Dog { get; internal set; } = null!;
-    public ThemesOpenClose Themes { get; internal set; } = null!;
-    public ThemeManager ThemeList { get; internal set; } = null!;
-    public AlbumOpenClose Albums { get; internal set; } = null!;
-    public AlbumManager AlbumPage { get; internal set; } = null!;
+    /// <summary>The themes and album panels; absent when the game has no pictures.</summary>
+    public ThemesOpenClose? Themes { get; internal set; }
+    public ThemeManager? ThemeList { get; internal set; }
+    public AlbumOpenClose? Albums { get; internal set; }
+    public AlbumManager? AlbumPage { get; internal set; }
     public Button CoinsButton { get; internal set; } = null!;
-    public Button ThemesButton { get; internal set; } = null!;
-    public Button AlbumButton { get; internal set; } = null!;
+    public Button? ThemesButton { get; internal set; }
+    public Button? AlbumButton { get; internal set; }
     public Button AchievementButton { get; internal set; } = null!;
     public Button PaintButton { get; internal set; } = null!;
 }
@@ -78,19 +89,39 @@ public static class PanelsPrefab
         parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, out var daily);
         parts.Daily = daily;
 
+        BuildAchievements(p, parts);
+        BuildPaintAndDog(p, parts, column);
+        if (p.Themes is { } themes)
+        {
+            BuildPictures(p, parts, column, themes);
+        }
+
+        if (h.Instances.Get<PanelTourRequest>() is not null)
+        {
+            h.CreateObject("Panel tour").AddComponent<PanelTour>().parts = parts;
+        }
+
+        return parts;
+    }
+
+    private static void BuildAchievements(PanelInputs p, PanelParts parts)
+    {
         parts.AchievementButton = HudButton(p, p.Hud.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
             new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: false);
         parts.AchievementButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
         p.Gate.achievementButton = parts.AchievementButton.GetComponent<RectTransform>();
-        parts.Achievements = AchievementPanelPrefab.Build(h, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
+        parts.Achievements = AchievementPanelPrefab.Build(p.Host, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
+    }
 
-        var dog = DogPrefab.Build(h, p.Dozer.Root.transform, p.Dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
-        var dogs = h.CreateObject("Dog manager").AddComponent<DogManager>();
+    private static void BuildPaintAndDog(PanelInputs p, PanelParts parts, RectTransform column)
+    {
+        var dog = DogPrefab.Build(p.Host, p.Dozer.Root.transform, p.Dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
+        var dogs = p.Host.CreateObject("Dog manager").AddComponent<DogManager>();
         dogs.dog = dog.gameObject;
         parts.Dog = dog;
         parts.Dogs = dogs;
 
-        var (paint, _) = PaintPanelPrefab.Build(h, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
+        var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
         parts.Paint = paint;
         parts.PaintButton = HudButton(p, column.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
             new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, -420f), HudButtonSize, slides: false);
@@ -105,22 +136,26 @@ public static class PanelsPrefab
         {
             p.Stand.costumButton = paintRect;
         }
+    }
 
-        parts.ThemesButton = HudButton(p, column.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
+    private static void BuildPictures(PanelInputs p, PanelParts parts, RectTransform column, ThemeLibrary themes)
+    {
+        var h = p.Host;
+        var themesButton = HudButton(p, column.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
             new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -640f), HudButtonSize, slides: true);
-        (parts.Themes, parts.ThemeList) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, p.Themes, p.Pictures, Badge(h, parts.ThemesButton.transform));
-        parts.ThemesButton.onClick.AddListener(parts.Themes.Open);
+        var (open, list) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, themes, p.Pictures, Badge(h, themesButton.transform));
+        themesButton.onClick.AddListener(open.Open);
+        parts.ThemesButton = themesButton;
+        parts.Themes = open;
+        parts.ThemeList = list;
 
-        parts.AlbumButton = HudButton(p, column.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
+        var albumButton = HudButton(p, column.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
             new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -840f), HudButtonSize, slides: true);
-        (parts.Albums, parts.AlbumPage) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, p.Themes, Badge(h, parts.AlbumButton.transform));
-        parts.AlbumButton.onClick.AddListener(parts.Albums.Open);
-        if (h.Instances.Get<PanelTourRequest>() is not null)
-        {
-            h.CreateObject("Panel tour").AddComponent<PanelTour>().parts = parts;
-        }
-
-        return parts;
+        var (albums, page) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, themes, Badge(h, albumButton.transform));
+        albumButton.onClick.AddListener(albums.Open);
+        parts.AlbumButton = albumButton;
+        parts.Albums = albums;
+        parts.AlbumPage = page;
     }
 
     /// <summary>The level's coins button made clickable, or a new one in the left column.</summary>

@@ -31,8 +31,8 @@ public sealed class AchievementAndPaintTests
         using var w = new PanelWorld(120);
         w.Press(w.Parts.AchievementButton);
         w.Press(Slot(w, first));
-        Assert.Equal(["AchievementRW"], w.Ads.Shown);
         w.Ads.End();
+        Assert.Equal(["AchievementRW"], w.Ads.Shown);
         Assert.True(w.SellAreas.sellAreas[0].activeSelf);
         Assert.False(w.SellAreas.sellAreas[1].activeSelf);
         Assert.False(Slot(w, first).gameObject.activeSelf);

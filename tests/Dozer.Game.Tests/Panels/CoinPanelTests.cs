@@ -32,9 +32,9 @@ public sealed class CoinPanelTests
         }
 
         w.Press(row.rwButton);
-        Assert.Equal(["coin"], w.Ads.Shown);
         Assert.Equal(0, w.Bank.money);
         w.Ads.End();
+        Assert.Equal(["coin"], w.Ads.Shown);
         Assert.Equal(1000, w.Bank.money);
         Assert.Equal("OK", w.Settings.GetString(Kind + "OK"));
         Assert.False(row.rwButton.gameObject.activeSelf);
@@ -65,8 +65,7 @@ public sealed class CoinPanelTests
     [Fact]
     public void With_no_ad_ready_the_reward_button_changes_nothing()
     {
-        using var w = new PanelWorld(save: s => s.SetInt(Kind + "Counted", 50));
-        w.Ads.Ready = false;
+        using var w = new PanelWorld(save: s => s.SetInt(Kind + "Counted", 50), adsReady: false);
         w.Press(w.Parts.CoinsButton);
         var row = w.Parts.CoinRows[0];
         w.Press(row.rwButton!);

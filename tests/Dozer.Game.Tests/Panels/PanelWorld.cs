@@ -2,9 +2,11 @@ using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Scenes;
 using Dozer.Game.Tests.Upgrades;
+using Dozer.LocalServices;
 using Dozer.Platform;
 using Dozer.Platform.Content;
 using Dozer.Platform.Testing;
+using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Panels;
 
@@ -20,7 +22,8 @@ public sealed class SetClock : TimeProvider
 
 /// <summary>
 /// A level's panels as the prefab builds them, over a HUD with its gate, a dozer, a bank, two hidden extra sell
-/// zones and the shipped pictures, with a rewarded ad manager the test controls and a clock it sets.
+/// zones and the shipped pictures; the SDK's rewarded ads over the house network (each ad ends by itself half a
+/// second after it opens; with <c>adsReady</c> false the network never fills) and a clock the test sets.
 /// </summary>
 public sealed class PanelWorld : IDisposable
 {
@@ -28,20 +31,30 @@ public sealed class PanelWorld : IDisposable
     // The library makes its textures on first use and is not for several threads: one per test thread.
     private static readonly ThreadLocal<ThemeLibrary> Library = new(static () => ThemeLibrary.Load(Path.Combine(ContentPaths.Root("pictures"), "pictures")));
 
-    public PanelWorld(int level = 1, Action<SettingsStore>? save = null, SetClock? clock = null, string? dataDirectory = null)
+    public PanelWorld(int level = 1, Action<SettingsStore>? save = null, SetClock? clock = null, string? dataDirectory = null, bool adsReady = true)
     {
         Clock = clock ?? new SetClock();
         T = new TestHost(dataDirectory: dataDirectory, setup: h =>
         {
             h.Clock = Clock;
-            h.Services.Register<IRewardedAds>(Ads);
-            h.Settings.SetInt(LevelManager.FakeLevelKey, level);
-            save?.Invoke(h.Settings);
+            _local = LocalServiceSet.Register(h);
+            AdsProbe.Configure(_local, adsReady);
         });
         T.AddScene("Loading", static _ => { });
         T.AddScene("Level", Build);
+        Ads = new AdsProbe(T, _local!);
+        SdkObjectsBuilder.Build(H, SdkConfiguration.LoadDefault());
+        T.LoadScene(0);
+        T.RunUntil(() => TavorinTrackingManager.Instance?.isInitialized == true
+            && (!adsReady || AdUnitManager.Instance?.GetCurrentRewardedAd()?.IsReady() == true), maxSeconds: 5);
+        H.Settings.SetInt(LevelManager.FakeLevelKey, level);
+        save?.Invoke(H.Settings);
         T.LoadScene(1);
+        global::TavorinSDK.Ads.AdsManager.Instance!.currentAdParameter!.AUTO_SHOW_INTERSTITIAL = false;
+        T.Step();
     }
+
+    private LocalServiceSet? _local;
 
     public TestHost T { get; }
 
@@ -49,7 +62,7 @@ public sealed class PanelWorld : IDisposable
 
     public SetClock Clock { get; }
 
-    public FakeRewardedAds Ads { get; } = new();
+    public AdsProbe Ads { get; }
 
     public PanelParts Parts { get; private set; } = null!;
 

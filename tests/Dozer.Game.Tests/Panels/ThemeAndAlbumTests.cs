@@ -5,7 +5,7 @@ namespace Dozer.Game.Tests.Panels;
 
 public sealed class ThemeAndAlbumTests
 {
-    private static ThemeSetup Card(PanelWorld w, int i) => w.Parts.ThemeList.themeSetups[i];
+    private static ThemeSetup Card(PanelWorld w, int i) => w.Parts.ThemeList!.themeSetups[i];
 
     private static string Name(PanelWorld w, int i) => w.Themes.Themes[i].Name;
 
@@ -19,18 +19,18 @@ public sealed class ThemeAndAlbumTests
             {
                 var card = Card(w, 2);
                 card.rwCount = 3;
-                w.Press(w.Parts.ThemesButton);
+                w.Press(w.Parts.ThemesButton!);
                 Assert.Equal("Get", card.info!.text);
                 w.Press(card.button!);
-                Assert.Equal([Name(w, 2)], w.Ads.Shown);
                 w.Ads.End();
+                Assert.Equal([Name(w, 2)], w.Ads.Shown);
                 Assert.Equal("3/1", card.loadingText!.text);
                 Assert.Equal("Lvl.5", card.info.text);
                 Assert.False(card.button!.interactable);
                 Assert.Equal(1f / 3f, card.bar!.fillAmount, 3);
 
-                w.Parts.Themes.Close();
-                w.Press(w.Parts.ThemesButton);
+                w.Parts.Themes!.Close();
+                w.Press(w.Parts.ThemesButton!);
                 Assert.Equal("Level 5", card.info.text);
                 Assert.False(card.button.interactable);
             }
@@ -39,7 +39,7 @@ public sealed class ThemeAndAlbumTests
             {
                 var card = Card(w, 2);
                 card.rwCount = 3;
-                w.Press(w.Parts.ThemesButton);
+                w.Press(w.Parts.ThemesButton!);
                 Assert.Equal("Get", card.info!.text);
                 Assert.Equal("3/1", card.loadingText!.text);
                 w.Press(card.button!);
@@ -51,7 +51,7 @@ public sealed class ThemeAndAlbumTests
             {
                 var card = Card(w, 2);
                 card.rwCount = 3;
-                w.Press(w.Parts.ThemesButton);
+                w.Press(w.Parts.ThemesButton!);
                 w.Press(card.button!);
                 w.Ads.End();
                 Assert.Equal(0, w.Settings.GetInt(Name(w, 2), -1));
@@ -73,7 +73,7 @@ public sealed class ThemeAndAlbumTests
         using var w = new PanelWorld(3);
         var card = Card(w, 1);
         card.rwCount = 1;
-        w.Press(w.Parts.ThemesButton);
+        w.Press(w.Parts.ThemesButton!);
         w.Press(card.button!);
         w.Ads.End();
         Assert.Equal("Selected", card.info!.text);
@@ -84,10 +84,9 @@ public sealed class ThemeAndAlbumTests
     [Fact]
     public void No_ad_ready_leaves_the_card_as_it_was()
     {
-        using var w = new PanelWorld(3);
-        w.Ads.Ready = false;
+        using var w = new PanelWorld(3, adsReady: false);
         var card = Card(w, 1);
-        w.Press(w.Parts.ThemesButton);
+        w.Press(w.Parts.ThemesButton!);
         w.Press(card.button!);
         Assert.Equal("Get", card.info!.text);
         Assert.False(w.Settings.HasKey(card.rwProgressKey));
@@ -99,8 +98,8 @@ public sealed class ThemeAndAlbumTests
         GameObject Badge(PanelWorld w, Button b) => b.transform.Find("Badge")!.gameObject;
         using (var first = new PanelWorld(1))
         {
-            Assert.False(Badge(first, first.Parts.ThemesButton).activeSelf);
-            Assert.False(Badge(first, first.Parts.AlbumButton).activeSelf);
+            Assert.False(Badge(first, first.Parts.ThemesButton!).activeSelf);
+            Assert.False(Badge(first, first.Parts.AlbumButton!).activeSelf);
         }
 
         string dir = Path.Combine(Path.GetTempPath(), "dozer-badge-" + Guid.NewGuid().ToString("N"));
@@ -108,21 +107,21 @@ public sealed class ThemeAndAlbumTests
         {
             using (var w = new PanelWorld(7, dataDirectory: dir))
             {
-                Assert.True(Badge(w, w.Parts.ThemesButton).activeSelf);
-                Assert.True(Badge(w, w.Parts.AlbumButton).activeSelf);
-                w.Press(w.Parts.AlbumButton);
-                Assert.False(Badge(w, w.Parts.AlbumButton).activeSelf);
+                Assert.True(Badge(w, w.Parts.ThemesButton!).activeSelf);
+                Assert.True(Badge(w, w.Parts.AlbumButton!).activeSelf);
+                w.Press(w.Parts.AlbumButton!);
+                Assert.False(Badge(w, w.Parts.AlbumButton!).activeSelf);
                 Assert.True(w.Dozer.Move.enabled);
             }
 
             using (var w = new PanelWorld(7, dataDirectory: dir))
             {
-                Assert.False(Badge(w, w.Parts.ThemesButton).activeSelf);
+                Assert.False(Badge(w, w.Parts.ThemesButton!).activeSelf);
             }
 
             using (var w = new PanelWorld(8, dataDirectory: dir))
             {
-                Assert.True(Badge(w, w.Parts.ThemesButton).activeSelf);
+                Assert.True(Badge(w, w.Parts.ThemesButton!).activeSelf);
             }
         }
         finally
@@ -141,8 +140,8 @@ public sealed class ThemeAndAlbumTests
         });
         int fruit = w.Themes.Themes.ToList().FindIndex(t => t.Name == "Fruit");
         Assert.True(fruit >= 0);
-        w.Press(w.Parts.AlbumButton);
-        var page = w.Parts.AlbumPage;
+        w.Press(w.Parts.AlbumButton!);
+        var page = w.Parts.AlbumPage!;
         Assert.Equal(fruit, page.AlbumIndex);
         Assert.Equal("Fruit", page.albumSetup.header!.text);
         var slots = page.albumSetup.images;
@@ -165,8 +164,8 @@ public sealed class ThemeAndAlbumTests
             s.SetInt("Vehicles", 3);
             s.SetInt("Sweets", 99);
         });
-        w.Press(w.Parts.AlbumButton);
-        var page = w.Parts.AlbumPage;
+        w.Press(w.Parts.AlbumButton!);
+        var page = w.Parts.AlbumPage!;
         string Shown() => page.albumSetup.header!.text;
         Assert.Equal("Animals", Shown());
         Assert.True(page.buttons!.interactable);
@@ -189,8 +188,8 @@ public sealed class ThemeAndAlbumTests
     public void With_only_the_current_album_opened_the_next_button_is_off_and_changes_nothing()
     {
         using var w = new PanelWorld(5, save: s => s.SetInt("Animals", 2));
-        w.Press(w.Parts.AlbumButton);
-        var page = w.Parts.AlbumPage;
+        w.Press(w.Parts.AlbumButton!);
+        var page = w.Parts.AlbumPage!;
         Assert.False(page.buttons!.interactable);
         page.ChangeAlbum();
         Assert.Equal(0, page.AlbumIndex);

@@ -85,8 +85,8 @@ public sealed class WheelTests
 
         clock.Now = clock.Now.AddMinutes(1);
         wheel.AdButton();
-        Assert.Equal(["SpinWheel"], w.Ads.Shown);
         w.Ads.End();
+        Assert.Equal(["SpinWheel"], w.Ads.Shown);
         wheel.NoButton();
         w.T.RunSeconds(1.5);
         Assert.Equal(1500, w.Bank.money);

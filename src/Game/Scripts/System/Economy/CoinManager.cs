@@ -86,7 +86,7 @@ public sealed class CoinManager : Component
         }
 
         _ad ??= new RewardedRequest(AfterAd);
-        _ad.Ask(host, AdReason);
+        _ad.Ask(AdReason);
     }
 
     public void AfterAd()

@@ -110,7 +110,7 @@ public sealed class ThemeSetup : Component
         }
 
         _ad ??= new RewardedRequest(GetRewarded);
-        _ad.Ask(host, name_);
+        _ad.Ask(name_);
     }
 
     public void Select()

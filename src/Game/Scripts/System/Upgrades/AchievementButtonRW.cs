@@ -27,7 +27,7 @@ public sealed class AchievementButtonRW : Component
         }
 
         _ad ??= new RewardedRequest(AfterAd);
-        _ad.Ask(host, AdReason);
+        _ad.Ask(AdReason);
     }
 
     public void AfterAd()

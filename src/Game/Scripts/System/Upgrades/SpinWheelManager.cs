@@ -110,7 +110,7 @@ public sealed class SpinWheelManager : Component
         }
 
         _ad ??= new RewardedRequest(AfterAd);
-        _ad.Ask(host, AdReason);
+        _ad.Ask(AdReason);
     }
 
     public void AfterAd()
