@@ -65,7 +65,7 @@ public static class FinishHudPrefab
         gate.transform.Find(LeftColumnName)?.gameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException("The gate has no left column.");
 
     // A slot placed where the button was, less the shown offset; the button then sits at the offset inside it.
-    private static RectTransform Slot(Host h, RectTransform button, float shown)
+    public static RectTransform Slot(Host h, RectTransform button, float shown)
     {
         var slot = Ui.Element(h, button.name + " Slot", button.transform.parent!);
         var s = slot.GetComponent<RectTransform>()!;

@@ -90,10 +90,10 @@ public static class PanelsPrefab
         parts.Daily = daily;
 
         BuildAchievements(p, parts);
-        BuildPaintAndDog(p, parts, column);
+        BuildPaintAndDog(p, parts);
         if (p.Themes is { } themes)
         {
-            BuildPictures(p, parts, column, themes);
+            BuildPictures(p, parts, themes);
         }
 
         if (h.Instances.Get<PanelTourRequest>() is not null)
@@ -107,13 +107,13 @@ public static class PanelsPrefab
     private static void BuildAchievements(PanelInputs p, PanelParts parts)
     {
         parts.AchievementButton = HudButton(p, p.Hud.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
-            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: false);
+            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null);
         parts.AchievementButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
         p.Gate.achievementButton = parts.AchievementButton.GetComponent<RectTransform>();
         parts.Achievements = AchievementPanelPrefab.Build(p.Host, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
     }
 
-    private static void BuildPaintAndDog(PanelInputs p, PanelParts parts, RectTransform column)
+    private static void BuildPaintAndDog(PanelInputs p, PanelParts parts)
     {
         var dog = DogPrefab.Build(p.Host, p.Dozer.Root.transform, p.Dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
         var dogs = p.Host.CreateObject("Dog manager").AddComponent<DogManager>();
@@ -123,8 +123,11 @@ public static class PanelsPrefab
 
         var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
         parts.Paint = paint;
-        parts.PaintButton = HudButton(p, column.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
-            new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, -420f), HudButtonSize, slides: false);
+        // Under the money, in a slot whose x of -140 is on screen and -750 off it (the stand slides it in and out).
+        var costumSlot = Ui.Element(p.Host, "Costume slot", p.Hud.transform);
+        Ui.Place(costumSlot, new Vector2(0f, 1f), Vector2.Zero, new Vector2(280f, -190f));
+        parts.PaintButton = HudButton(p, costumSlot.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
+            new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, 0f), HudButtonSize, slides: null);
         var paintOpen = parts.PaintButton.gameObject.AddComponent<CostumOpen>();
         paintOpen.costumMenu = paint.gameObject;
         paintOpen.stopAll = p.Gate;
@@ -138,19 +141,20 @@ public static class PanelsPrefab
         }
     }
 
-    private static void BuildPictures(PanelInputs p, PanelParts parts, RectTransform column, ThemeLibrary themes)
+    private static void BuildPictures(PanelInputs p, PanelParts parts, ThemeLibrary themes)
     {
         var h = p.Host;
-        var themesButton = HudButton(p, column.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
-            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -640f), HudButtonSize, slides: true);
+        // Under the round buttons of the top right corner, sliding out to the right with them.
+        var themesButton = HudButton(p, p.Hud.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
+            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
         var (open, list) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, themes, p.Pictures, Badge(h, themesButton.transform));
         themesButton.onClick.AddListener(open.Open);
         parts.ThemesButton = themesButton;
         parts.Themes = open;
         parts.ThemeList = list;
 
-        var albumButton = HudButton(p, column.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
-            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -840f), HudButtonSize, slides: true);
+        var albumButton = HudButton(p, p.Hud.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
+            new Vector2(1f, 1f), new Vector2(-36f, -556f), 112f, slides: StopAllForButton.ShownRight);
         var (albums, page) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, themes, Badge(h, albumButton.transform));
         albumButton.onClick.AddListener(albums.Open);
         parts.AlbumButton = albumButton;
@@ -176,16 +180,31 @@ public static class PanelsPrefab
         }
 
         return HudButton(p, column.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
-            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -420f), HudButtonSize, slides: true);
+            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -420f), HudButtonSize, slides: StopAllForButton.ShownLeft);
     }
 
-    private static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, bool slides)
+    /// <summary>
+    /// A round HUD button; with <paramref name="slides"/> (the gate's shown x, left or right) it joins the gate's
+    /// buttons of that side in a slot, so the gate slides it off screen and back.
+    /// </summary>
+    private static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
     {
         var b = PanelKit.HudButton(p.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
-        b.GetComponent<RectTransform>()!.pivot = anchor;
-        if (slides)
+        var rect = b.GetComponent<RectTransform>()!;
+        rect.pivot = anchor;
+        if (slides is not { } shown)
         {
-            p.Gate.leftButtons = [.. p.Gate.leftButtons, b.GetComponent<RectTransform>()];
+            return b;
+        }
+
+        if (shown > 0f)
+        {
+            p.Gate.rightButtons = [.. p.Gate.rightButtons, FinishHudPrefab.Slot(p.Host, rect, shown)];
+        }
+        else
+        {
+            // The left column's buttons already sit at the shown x.
+            p.Gate.leftButtons = [.. p.Gate.leftButtons, rect];
         }
 
         return b;
