@@ -4,22 +4,26 @@ using Dozer.Platform;
 namespace Dozer.Game.Scenes;
 
 /// <summary>
-/// The pet dog, built from boxes: a brown body with a lighter belly, a head with floppy ears and a nose, four legs and
+/// The pet dog, built from boxes: a white body with a cream belly, a head with floppy ears and a nose, four legs and
 /// a tail. Its animator sits ("Idle": the tail wags) or runs ("Run": legs swing in pairs, the body bobs) by "IsRun".
 /// </summary>
 public static class DogPrefab
 {
     public const string Name = "Dog";
 
+    /// <summary>The model is built at a small dog's size and shown larger, so it reads beside the dozer.</summary>
+    public const float Scale = 1.35f;
+
     public static DogFollow Build(Host host, Transform dozer, Vector3 position)
     {
-        var fur = Models.Solid("Dog fur", new Color(0.72f, 0.45f, 0.22f));
-        var light = Models.Solid("Dog belly", new Color(0.95f, 0.85f, 0.68f));
+        var fur = Models.Solid("Dog fur", new Color(0.97f, 0.95f, 0.9f));
+        var light = Models.Solid("Dog belly", new Color(0.86f, 0.8f, 0.7f));
         var dark = Models.Solid("Dog dark", new Color(0.22f, 0.14f, 0.1f));
         var collar = Models.Glow("Dog collar", new Color(0.9f, 0.15f, 0.2f), 0.2f);
 
         var root = host.CreateObject(Name);
         root.transform.position = position;
+        root.transform.localScale = new Vector3(Scale);
         var body = Models.Group(host, "Body", root.transform, new Vector3(0f, 0.55f, 0f));
         Models.Box(host, "Torso", body.transform, Vector3.Zero, new Vector3(0.42f, 0.36f, 0.8f), fur);
         Models.Box(host, "Belly", body.transform, new Vector3(0f, -0.12f, 0.02f), new Vector3(0.36f, 0.14f, 0.62f), light);
