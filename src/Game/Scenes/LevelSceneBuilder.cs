@@ -70,8 +70,7 @@ public static class LevelSceneBuilder
             PicturePlane = picture,
         };
         var finish = FinishParts.Build(scene);
-        var upgrades = UpgradesPrefab.Build(scene, finish);
-        PanelsPrefab.Build(PanelInputs.Of(scene, finish) with { Stand = upgrades?.Stand });
+        LevelExtras.Build(scene, finish);
         return scene;
     }
 

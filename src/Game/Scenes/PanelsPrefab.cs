@@ -74,6 +74,10 @@ public static class PanelsPrefab
     public const int SortingOrder = 5;
     public const float HudButtonSize = 180f;
 
+    /// <summary>The panels of a level scene as built, after its finish parts and its upgrade family (when it has one).</summary>
+    public static PanelParts Build(LevelScene scene, FinishObjects finish, UpgradeParts? upgrades) =>
+        Build(PanelInputs.Of(scene, finish) with { Stand = upgrades?.Stand });
+
     public static PanelParts Build(PanelInputs p)
     {
         ArgumentNullException.ThrowIfNull(p);
@@ -89,11 +93,11 @@ public static class PanelsPrefab
         parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, out var daily);
         parts.Daily = daily;
 
-        BuildAchievements(p, parts);
-        BuildPaintAndDog(p, parts);
+        PanelGroups.Achievements(p, parts);
+        PanelGroups.PaintAndDog(p, parts);
         if (p.Themes is { } themes)
         {
-            BuildPictures(p, parts, themes);
+            PanelGroups.Pictures(p, parts, themes);
         }
 
         if (h.Instances.Get<PanelTourRequest>() is not null)
@@ -102,64 +106,6 @@ public static class PanelsPrefab
         }
 
         return parts;
-    }
-
-    private static void BuildAchievements(PanelInputs p, PanelParts parts)
-    {
-        parts.AchievementButton = HudButton(p, p.Hud.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
-            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null);
-        parts.AchievementButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
-        p.Gate.achievementButton = parts.AchievementButton.GetComponent<RectTransform>();
-        parts.Achievements = AchievementPanelPrefab.Build(p.Host, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
-    }
-
-    private static void BuildPaintAndDog(PanelInputs p, PanelParts parts)
-    {
-        var dog = DogPrefab.Build(p.Host, p.Dozer.Root.transform, p.Dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
-        var dogs = p.Host.CreateObject("Dog manager").AddComponent<DogManager>();
-        dogs.dog = dog.gameObject;
-        parts.Dog = dog;
-        parts.Dogs = dogs;
-
-        var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
-        parts.Paint = paint;
-        // Under the money, in a slot whose x of -140 is on screen and -750 off it (the stand slides it in and out).
-        var costumSlot = Ui.Element(p.Host, "Costume slot", p.Hud.transform);
-        Ui.Place(costumSlot, new Vector2(0f, 1f), Vector2.Zero, new Vector2(280f, -190f));
-        parts.PaintButton = HudButton(p, costumSlot.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
-            new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, 0f), HudButtonSize, slides: null);
-        var paintOpen = parts.PaintButton.gameObject.AddComponent<CostumOpen>();
-        paintOpen.costumMenu = paint.gameObject;
-        paintOpen.stopAll = p.Gate;
-        parts.PaintButton.onClick.AddListener(paintOpen.Open);
-        parts.PaintOpen = paintOpen;
-        var paintRect = parts.PaintButton.GetComponent<RectTransform>();
-        p.Gate.costumButton = paintRect;
-        if (p.Stand is not null)
-        {
-            p.Stand.costumButton = paintRect;
-        }
-    }
-
-    private static void BuildPictures(PanelInputs p, PanelParts parts, ThemeLibrary themes)
-    {
-        var h = p.Host;
-        // Under the round buttons of the top right corner, sliding out to the right with them.
-        var themesButton = HudButton(p, p.Hud.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
-            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
-        var (open, list) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, themes, p.Pictures, Badge(h, themesButton.transform));
-        themesButton.onClick.AddListener(open.Open);
-        parts.ThemesButton = themesButton;
-        parts.Themes = open;
-        parts.ThemeList = list;
-
-        var albumButton = HudButton(p, p.Hud.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
-            new Vector2(1f, 1f), new Vector2(-36f, -556f), 112f, slides: StopAllForButton.ShownRight);
-        var (albums, page) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, themes, Badge(h, albumButton.transform));
-        albumButton.onClick.AddListener(albums.Open);
-        parts.AlbumButton = albumButton;
-        parts.Albums = albums;
-        parts.AlbumPage = page;
     }
 
     /// <summary>The level's coins button made clickable, or a new one in the left column.</summary>
@@ -187,7 +133,7 @@ public static class PanelsPrefab
     /// A round HUD button; with <paramref name="slides"/> (the gate's shown x, left or right) it joins the gate's
     /// buttons of that side in a slot, so the gate slides it off screen and back.
     /// </summary>
-    private static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
+    internal static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
     {
         var b = PanelKit.HudButton(p.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
         var rect = b.GetComponent<RectTransform>()!;
@@ -211,7 +157,7 @@ public static class PanelsPrefab
     }
 
     /// <summary>The red new-level badge at a HUD button's corner.</summary>
-    private static GameObject Badge(Host h, Transform button)
+    internal static GameObject Badge(Host h, Transform button)
     {
         var badge = Ui.Element(h, "Badge", button);
         Ui.Place(badge, new Vector2(1f, 1f), new Vector2(62f, 62f), new Vector2(6f, 6f), new Vector2(1f, 1f));
