@@ -61,6 +61,8 @@ public static class CommandLine
             static o => o.FrameTimes = true),
         CommandLineOption.Count("--autoplay", "A scripted player plays through the player's own input; with --headless it plays N levels (default 60) at full speed, checks the rules of play every frame and prints the run's figures",
             1, MaxAutoplayLevels, static (o, v) => o.Autoplay = v, whenLeftOut: LaunchOptions.DefaultAutoplayLevels),
+        CommandLineOption.Switch("--trace-saves", "With --autoplay: print the saved level, money, sold pieces and coins after every frame that changed them",
+            static o => o.TraceSaves = true),
         CommandLineOption.Count("--level", "Open level scene N (1 is the first level file) instead of the level played last",
             1, MaxLevel, static (o, v) => o.Level = v),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
@@ -135,6 +137,11 @@ public static class CommandLine
         if (options.ScreenshotPath is not null && options.Headless)
         {
             throw new CommandLineException("Option --screenshot cannot be used with --headless: nothing is drawn.");
+        }
+
+        if (options.TraceSaves && (options.Autoplay is null || !options.Headless))
+        {
+            throw new CommandLineException("Option --trace-saves needs --headless and --autoplay.");
         }
 
         if (options.BenchRenderPieces is not null && options.Headless)

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// <summary>Levels the scripted player plays before the run ends; null for a person at the controls.</summary>
     public int? Autoplay { get; set; }
 
+    /// <summary>The scripted player's run prints the saved values after every frame that changed them.</summary>
+    public bool TraceSaves { get; set; }
+
     /// <summary>The level scene opened at the start (1 the first level file); null opens the one played last.</summary>
     public int? Level { get; set; }
 

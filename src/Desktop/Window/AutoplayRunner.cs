@@ -31,6 +31,7 @@ public static class AutoplayRunner
         int lastLevel = firstLevel;
         int lastMoney = -1;
         long levelFrames = 0;
+        var traced = default(SavedProgress);
         long sinceProgress = 0;
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
@@ -40,6 +41,17 @@ public static class AutoplayRunner
                 player.BeforeFrame();
                 host.Step(HeadlessRunner.FrameSeconds);
                 rules.AfterFrame();
+                if (options.TraceSaves)
+                {
+                    var saved = SavedProgress.FromStores(host.Settings, host.Protected);
+                    if (saved != traced)
+                    {
+                        // One line per change, flushed at once, so a kill leaves the last frame's values behind.
+                        Console.WriteLine(saved.ToString());
+                        traced = saved;
+                    }
+                }
+
                 int level = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
                 int money = host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
                 levelFrames++;

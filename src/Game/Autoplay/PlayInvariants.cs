@@ -47,6 +47,7 @@ public sealed class PlayInvariants : IDisposable
 
     public long frame { get; private set; }
 
+
     /// <summary>Pieces sold (paid) in this run.</summary>
     public int piecesSold { get; private set; }
 

@@ -4,7 +4,7 @@ using Dozer.Platform;
 namespace Dozer.Game;
 
 /// <summary>
-/// The player's money: one balance in the protected store ("Money"), saved on every change and shown in its
+/// The player's money: one balance in the protected store ("Money"), saved at the end of the frame of every change and shown in its
 /// short form (1.23K). An older install's "Money" in the settings store is moved over once.
 /// </summary>
 public sealed class MoneyBankManager : Component
@@ -78,8 +78,9 @@ public sealed class MoneyBankManager : Component
     private void Change(int value)
     {
         money = value;
+        // Written with the frame's other saves (the settings store first), never ahead of them: a sale records its
+        // piece as sold in the settings store, so a crash between the two writes loses a coin rather than paying twice.
         Protected.SetInt(MoneyKey, money);
-        Protected.Save();
         ShowMoney();
         Changed?.Invoke(money);
     }
