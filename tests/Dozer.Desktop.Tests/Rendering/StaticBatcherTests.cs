@@ -296,4 +296,44 @@ public class StaticBatcherTests
         // The two left behind no longer touch: 2 × 6 faces.
         Assert.Equal((12 + 6) * VerticesPerFace, f.Uploads.LiveVertices);
     }
+
+    public static TheoryData<string, BatchPlacement> ContentChanges => new()
+    {
+        { "mesh swapped for a cylinder", BatchPlacement.World },
+        { "material made see-through", BatchPlacement.Individual },
+        { "mesh taken away", BatchPlacement.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentChanges))]
+    public void A_merged_piece_whose_content_changes_is_placed_by_what_it_has_become(string change, BatchPlacement expected)
+    {
+        using var f = new BatcherFixture();
+        var pieces = f.Grid(2);
+        f.Frame();
+        var piece = pieces[0];
+        switch (change)
+        {
+            case "mesh swapped for a cylinder":
+                piece.mesh = new Mesh(MeshKind.Cylinder);
+                break;
+            case "material made see-through":
+                piece.sharedMaterial = new Material("Glass") { color = new Color(1f, 1f, 1f, 0.4f) };
+                break;
+            default:
+                piece.mesh = null;
+                break;
+        }
+
+        f.Frame();
+        Assert.Equal(expected, f.Batcher.PlacementOf(piece));
+        Assert.Equal(expected == BatchPlacement.Individual, f.Batcher.Individuals.Contains(piece));
+        // The three boxes left hide only the two face pairs they still share; a merged cylinder adds its own shape.
+        var cylinder = new MeshData();
+        Shapes.Build(MeshKind.Cylinder, cylinder);
+        int merged = (3 * 6 - 2 * 2) * VerticesPerFace + (expected == BatchPlacement.World ? cylinder.VertexCount : 0);
+        Assert.Equal(merged, f.Uploads.LiveVertices);
+        f.Frame(f.Batcher.SettleFrames + 1);
+        Assert.Equal(expected, f.Batcher.PlacementOf(piece));
+    }
 }
