@@ -57,6 +57,12 @@ public sealed class PanelTour : Component
         p.PaintOpen.Open();
         yield return new WaitForSeconds(Step);
         p.Paint.Exit();
+        // Leaving the paint panel brings the stand's menu back, as it should in the stand; the tour is not in it.
+        if (p.Paint.upgradeArea is { isOpen: false, upgradeMenu: { } menu })
+        {
+            menu.TweenAnchorPosY(UpgradeOpen.MenuHiddenY, 0.05f);
+        }
+
         p.Wheel.gameObject.SetActive(true);
         p.Daily.stopAll?.Close();
         yield return new WaitForSeconds(0.5f);
