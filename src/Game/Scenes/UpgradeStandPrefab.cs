@@ -125,7 +125,7 @@ internal static class UpgradeStandPrefab
         button.onClick.AddListener(extra.Get);
         var span = Ui.Element(h, "Span", card.transform);
         Ui.Place(span, new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, 118f), new Vector2(0.5f, 0f));
-        Ui.Label(span, DozerExtraUpgrade.SpanLevels + " LEVELS", 34f, new Color(0.4f, 0.44f, 0.55f));
+        extra.spanText = Ui.Label(span, DozerExtraUpgrade.SpanLevels + " LEVELS", 34f, new Color(0.4f, 0.44f, 0.55f));
         PricePill(h, card.transform, out var text);
         text.text = MoneyBankManager.ShortForm(price);
         return extra;

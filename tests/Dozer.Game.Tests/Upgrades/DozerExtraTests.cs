@@ -16,12 +16,14 @@ public class DozerExtraTests
         Assert.True(f.Blades.blades[0]!.activeSelf && f.Blades.blades[1]!.activeSelf);
         Assert.False(f.Blades.button.interactable);
         Assert.True(f.Blades.anim!.IsPlaying(DozerExtraUpgrade.UpgradeState));
+        Assert.Equal("ON: 3 LEVELS", f.Blades.spanText!.text);
 
-        foreach (int level in new[] { 11, 12 })
+        foreach (var (level, left) in new[] { (11, "ON: 2 LEVELS"), (12, "ON: 1 LEVEL") })
         {
             f.Restart(level);
             Assert.True(f.Blades.blades[0]!.activeSelf, $"blades shown at level {level}");
             Assert.False(f.Blades.button!.interactable);
+            Assert.Equal(left, f.Blades.spanText!.text);
         }
 
         f.Restart(13);
@@ -29,6 +31,7 @@ public class DozerExtraTests
         Assert.False(f.Blades.blades[1]!.activeSelf);
         Assert.Equal(1500, f.Bank.money);
         Assert.True(f.Blades.button!.interactable, "the balance covers the price again");
+        Assert.Equal("3 LEVELS", f.Blades.spanText!.text);
     }
 
     [Fact]

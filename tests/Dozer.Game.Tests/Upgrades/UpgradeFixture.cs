@@ -196,6 +196,7 @@ public sealed class UpgradeFixture : IDisposable
         Blades.anim = Dozer.AddComponent<Animator>();
         Blades.anim.AddState(DozerExtraUpgrade.UpgradeState, 0.6f, loop: false);
         Blades.upgradeArea = StandPad;
+        Blades.spanText = Element(h, "Span", Blades.transform).gameObject.AddComponent<Text>();
         Rockets = Element(h, "Rockets", menu).gameObject.AddComponent<RocketUpgrade>();
         Rockets.button = Rockets.gameObject.AddComponent<Button>();
         Rockets.rocketLauncher = launcher;

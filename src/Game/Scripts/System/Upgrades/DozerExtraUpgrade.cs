@@ -26,6 +26,9 @@ public abstract class DozerExtraUpgrade : Component
 
     public UpgradeOpen? upgradeArea;
 
+    /// <summary>The card's span line: "3 LEVELS" on sale, the levels left while the extra is on.</summary>
+    public Text? spanText;
+
     public abstract string Key { get; }
 
     /// <summary>The extra is on the dozer in this level.</summary>
@@ -39,10 +42,12 @@ public abstract class DozerExtraUpgrade : Component
         {
             ShowExtra(true);
             SetButton(false);
+            SetSpan(Settings.GetInt(Key) - Settings.GetInt(LevelNumber.Key));
             return;
         }
 
         ShowExtra(false);
+        SetSpan(0);
         SetButton(moneyBank is not null && moneyBank.money >= price);
     }
 
@@ -61,6 +66,7 @@ public abstract class DozerExtraUpgrade : Component
         Settings.SetInt(Key, LevelNumber.Read(Settings) + SpanLevels);
         ShowExtra(true);
         SetButton(false);
+        SetSpan(SpanLevels);
         upgradeArea?.CheckIfHaveMoney();
         Upgrade();
     }
@@ -76,6 +82,18 @@ public abstract class DozerExtraUpgrade : Component
     }
 
     protected abstract void ShowExtra(bool shown);
+
+    private void SetSpan(int levelsLeft)
+    {
+        if (spanText is null)
+        {
+            return;
+        }
+
+        spanText.text = levelsLeft <= 0 ? SpanLevels + " LEVELS"
+            : levelsLeft > SpanLevels ? "ON"
+            : "ON: " + levelsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture) + (levelsLeft == 1 ? " LEVEL" : " LEVELS");
+    }
 
     protected void SetButton(bool interactable)
     {
