@@ -29,8 +29,9 @@ public sealed class LevelAutopilot : Component
     private readonly Dictionary<GameObject, float> _skipUntil = new();
     private GameObject? _target;
     private float _targetSince;
+    private int _carriedBefore;
     private int _searchIn;
-    private bool _selling;
+    private bool _unloading;
 
     /// <summary>The next button has been pressed.</summary>
     public bool pressedNext { get; private set; }
@@ -54,7 +55,7 @@ public sealed class LevelAutopilot : Component
         _floor = null;
         _target = null;
         _skipUntil.Clear();
-        _selling = false;
+        _unloading = false;
         pressedNext = false;
         Find();
     }
@@ -74,23 +75,16 @@ public sealed class LevelAutopilot : Component
         }
 
         var here = _collect!.transform.position;
-        if (HoldInZone())
+        if (Unload(here))
         {
             return;
         }
 
-        var (target, toZone) = Choose(here);
-        if (toZone && _zone is not null)
-        {
-            state = "to the zone";
-            var z = _zone.transform.position;
-            _selling = Flat(z - here).Length() < 1f;
-            Steer(z - here, true);
-            return;
-        }
-
+        var target = Choose(here);
         if (target is null)
         {
+            // Nothing left to take: sell what is carried.
+            _unloading = _collect.brokenList.Count > 0;
             Steer(Vector3.Zero, false);
             return;
         }
@@ -122,61 +116,77 @@ public sealed class LevelAutopilot : Component
         }
     }
 
-    // In the zone with a load: hold still until it is unloaded.
-    private bool HoldInZone()
+    // Once the load is full (or the floor has nothing left to take) it is driven to the zone and sold off whole.
+    private bool Unload(Vector3 here)
     {
-        if (!_selling)
+        int carried = _collect!.brokenList.Count;
+        if (carried == 0 || _zone is null)
+        {
+            _unloading = false;
+            return false;
+        }
+
+        bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
+        _unloading |= (carried >= _collect.maxCollect && !_collect.isMaxCollect) || barDone;
+        if (!_unloading)
         {
             return false;
         }
 
-        if (_collect!.brokenList.Count > 0 && _zone is not null && _zone.isOpen)
-        {
-            Steer(Vector3.Zero, false);
-            state = "selling";
-            return true;
-        }
-
-        _selling = _collect.brokenList.Count > 0;
-        return false;
+        var z = _zone.transform.position;
+        bool inside = Flat(z - here).Length() < 1f;
+        state = inside ? "selling" : "to the zone";
+        Steer(z - here, !inside);
+        return true;
     }
 
-    private (GameObject? Target, bool ToZone) Choose(Vector3 here)
+    private GameObject? Choose(Vector3 here)
     {
-        int carried = _collect!.brokenList.Count;
         bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
-        bool full = carried >= _collect.maxCollect && !_collect.isMaxCollect;
-        var piece = full || barDone ? null : Pick(here);
-        if (piece is null && !full && !barDone && carried == 0 && _skipUntil.Count > 0)
+        var piece = barDone ? null : Pick(here);
+        if (piece is null && !barDone && _skipUntil.Count > 0)
         {
             // Only pieces given up on are left: try them again.
             _skipUntil.Clear();
             piece = Pick(here);
         }
-        if (full || (piece is null && carried > 0))
-        {
-            return (null, true);
-        }
 
         if (piece is not null)
         {
             state = "to a piece";
-            return (piece, false);
+            return piece;
         }
 
         var coin = NearestCoin(here);
         state = coin is null ? "waiting" : "to a coin";
-        return (coin, false);
+        return coin;
     }
 
     private GameObject? Pick(Vector3 here)
     {
         float now = Time.time;
-        if (_target is not null && OnFloor(_target) && now - _targetSince > giveUpSeconds)
+        int carried = _collect!.brokenList.Count;
+        if (carried != _carriedBefore)
         {
-            // Too close to turn the front onto: leave it, drive to others and come back to it later.
-            _skipUntil[_target] = now + 2f * giveUpSeconds;
+            _carriedBefore = carried;
+            _targetSince = now;
+        }
+
+        if (_target is not null && now - _targetSince > giveUpSeconds)
+        {
+            // Nothing taken for a while: the dozer is circling pieces too close to turn its front onto. Leave them,
+            // drive to others and come back to them later.
+            var at = _target.transform.position;
+            foreach (var p in _floor!.brokens)
+            {
+                if (Vector3.DistanceSquared(p.transform.position, at) < 4f)
+                {
+                    _skipUntil[p] = now + 2f * giveUpSeconds;
+                }
+            }
+
             _target = null;
+            _targetSince = now;
         }
 
         if (_target is not null && OnFloor(_target) && --_searchIn > 0)
@@ -219,7 +229,7 @@ public sealed class LevelAutopilot : Component
             }
         }
 
-        if (!ReferenceEquals(before, _target))
+        if (before is null && _target is not null)
         {
             _targetSince = now;
         }
