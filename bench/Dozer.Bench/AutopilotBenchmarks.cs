@@ -9,8 +9,9 @@ namespace Dozer.Bench;
 
 /// <summary>
 /// The autopilot clears the largest shipped level headless, at full speed (frames of 1/60 s stepped back to back):
-/// from the level's first frame to the next level's load. The dozer carries the most the load upgrade allows (4,000),
-/// as a player who has bought it does; with a new dozer's capacity the same floor takes a hundred trips.
+/// from the level's first frame to the next level's load. The dozer has the load and speed upgrades at their tops
+/// (4,000 pieces, speed 13), as a player who reaches that level has bought them; with a new dozer the same floor
+/// takes a hundred trips to the zone.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(1)]
@@ -29,6 +30,7 @@ public class AutopilotBenchmarks
         _t = new TestHost();
         _t.Host.Scenes.SetBuild(GameBuild.Scenes(Content, Sounds));
         _t.Host.Settings.SetInt(PlayerCollect.MaxCollectKey, PlayerCollect.CapacityLimit);
+        _t.Host.Settings.SetFloat(PlayerMove.SpeedKey, PlayerMove.MaxBaseSpeed);
         var largest = Content.Levels.Where(static l => !l.IsPixelLevel).MaxBy(static l => l.PieceCount)!;
         _scene = Content.Levels.ToList().IndexOf(largest) + 1;
         _t.LoadScene(_scene);

@@ -23,6 +23,7 @@ public sealed class LevelAutopilot : Component
     public float giveUpSeconds = 4f;
 
     private PlayerCollect? _collect;
+    private PlayerMove? _move;
     private BrokenParent? _floor;
     private SellManager? _zone;
     private NextButton? _next;
@@ -52,6 +53,7 @@ public sealed class LevelAutopilot : Component
     protected override void OnSceneLoaded(Scene scene)
     {
         _collect = null;
+        _move = null;
         _floor = null;
         _target = null;
         _skipUntil.Clear();
@@ -74,6 +76,11 @@ public sealed class LevelAutopilot : Component
             return;
         }
 
+        if (DeclineOffers())
+        {
+            return;
+        }
+
         var here = _collect!.transform.position;
         if (Unload(here))
         {
@@ -93,6 +100,28 @@ public sealed class LevelAutopilot : Component
         var front = here + _collect.transform.forward * frontReach;
         var toward = Flat(target.transform.position - front);
         Steer(toward.LengthSquared() > arriveDistance * arriveDistance ? toward : Flat(target.transform.position - here) + _collect.transform.forward, true);
+    }
+
+    // An offer window (a pick-up driven over, a timed offer) stops the dozer until it is answered: it says no.
+    private bool DeclineOffers()
+    {
+        _move ??= _collect!.GetComponent<PlayerMove>();
+        if (_move is null || _move.enabled)
+        {
+            return false;
+        }
+
+        foreach (var offer in host.FindObjectsOfType<RewardedOffer>())
+        {
+            if (offer.IsOpen)
+            {
+                offer.SureWindowBTN(false);
+            }
+        }
+
+        state = "declining an offer";
+        Steer(Vector3.Zero, false);
+        return true;
     }
 
     private bool Ready()

@@ -30,8 +30,9 @@ public static class CoinPrefab
         int level = h.Settings.GetInt(LevelManager.FakeLevelKey, 1);
         var template = Template(p, CoinKinds.KindOf(level) ?? CoinKinds.Names[0]);
 
-        var button = Ui.Element(h, "Coins button", FinishHudPrefab.LeftColumn(gate).transform);
-        Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(300f, 300f), new Vector2(StopAllForButton.ShownLeft, -420f));
+        // Under the money at the top left, where it stays on screen in a wide window too; it slides with the side buttons.
+        var button = Ui.Element(h, "Coins button", p.Hud.Canvas.transform);
+        Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(10f, -150f));
         button.transform.localScale = new Vector3(0.65f);
         Ui.Image(button, UiSprites.Shared.Disc, new Color(0f, 0f, 0f, 0.28f));
         var icon = Ui.Element(h, "Icon", button.transform);
@@ -40,7 +41,7 @@ public static class CoinPrefab
         var count = Ui.Element(h, "Count", button.transform);
         Ui.Place(count, new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, -60f));
         var label = Ui.Label(count, "", 96f, Color.white);
-        gate.leftButtons = [.. gate.leftButtons, button.GetComponent<RectTransform>()];
+        gate.leftButtons = [.. gate.leftButtons, FinishHudPrefab.Slot(h, button.GetComponent<RectTransform>()!, StopAllForButton.ShownLeft)];
 
         var root = h.CreateObject("Coins");
         var coins = root.AddComponent<CoinParent>();
