@@ -309,7 +309,7 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--check", action="store_true", help="fail when a level file is not what it would be")
     parser.add_argument("--preview", metavar="DIR", help="also draw each level from above into DIR (PPM files)")
-    parser.add_argument("--out", default=os.path.join(HERE, "..", "..", "content", "levels"))
+    parser.add_argument("--out", default=os.path.normpath(os.path.join(HERE, "..", "..", "content", "levels")))
     args = parser.parse_args()
 
     import levelset
