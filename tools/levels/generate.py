@@ -125,7 +125,7 @@ class Frame:
     def common_yaml(self, camera, look, offers, income, pixel):
         size = max(self.depth, 2 * self.x_half)
         height, distance, fov = camera
-        stand = self.x_half - 2
+        stand = min(self.x_half - 2, YARD_HALF - 2)  # the stands stay near the start on wide floors
         lines = [
             "cameras:",
             f"  play: {{height: {fmt(height)}, distance: {fmt(distance)}, fov: {fmt(fov)}}}",
