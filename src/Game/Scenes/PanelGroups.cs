@@ -46,9 +46,9 @@ internal static class PanelGroups
     public static void Pictures(PanelInputs p, PanelParts parts, ThemeLibrary themes)
     {
         var h = p.Host;
-        // Under the round buttons of the top right corner, sliding out to the right with them.
+        // Beside and under the achievement button in the top right corner (clear of the offers on the right edge), sliding out to the right.
         var themesButton = PanelsPrefab.HudButton(p, p.Hud.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
-            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
+            new Vector2(1f, 1f), new Vector2(-164f, -300f), 112f, slides: StopAllForButton.ShownRight);
         var (open, list) = ThemePanelPrefab.Build(h, parts.Canvas, p.Gate, themes, p.Pictures, PanelsPrefab.Badge(h, themesButton.transform));
         themesButton.onClick.AddListener(open.Open);
         parts.ThemesButton = themesButton;
@@ -56,7 +56,7 @@ internal static class PanelGroups
         parts.ThemeList = list;
 
         var albumButton = PanelsPrefab.HudButton(p, p.Hud.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
-            new Vector2(1f, 1f), new Vector2(-36f, -556f), 112f, slides: StopAllForButton.ShownRight);
+            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
         var (albums, page) = AlbumPanelPrefab.Build(h, parts.Canvas, p.Vibration, themes, PanelsPrefab.Badge(h, albumButton.transform));
         albumButton.onClick.AddListener(albums.Open);
         parts.AlbumButton = albumButton;
