@@ -22,7 +22,6 @@ public sealed record PanelInputs(
         {
             SellAreas = finish.ExtraZones,
             Pictures = finish.Pictures,
-            LeftColumn = FinishHudPrefab.LeftColumn(finish.Gate),
             CoinsButton = finish.Coins?.coinButton,
         };
 
@@ -31,9 +30,6 @@ public sealed record PanelInputs(
     public UnderPictureManager? Pictures { get; init; }
 
     public UpgradeOpen? Stand { get; init; }
-
-    /// <summary>The HUD's left button column (the gate slides its buttons); the panels' HUD buttons join it.</summary>
-    public RectTransform? LeftColumn { get; init; }
 
     /// <summary>The level's coins button, which opens the coins panel; made here when the level has none.</summary>
     public RectTransform? CoinsButton { get; init; }
@@ -83,11 +79,10 @@ public static class PanelsPrefab
         ArgumentNullException.ThrowIfNull(p);
         var h = p.Host;
         var parts = new PanelParts { Canvas = PanelKit.Canvas(h, CanvasName, SortingOrder) };
-        var column = p.LeftColumn ?? p.Hud.GetComponent<RectTransform>()!;
 
         parts.Coins = CoinPanelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Coins, out var rows);
         parts.CoinRows = rows;
-        parts.CoinsButton = CoinsButton(p, column);
+        parts.CoinsButton = CoinsButton(p);
         parts.CoinsButton.onClick.AddListener(parts.Coins.Open);
 
         parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, out var daily);
@@ -108,8 +103,8 @@ public static class PanelsPrefab
         return parts;
     }
 
-    /// <summary>The level's coins button made clickable, or a new one in the left column.</summary>
-    private static Button CoinsButton(PanelInputs p, RectTransform column)
+    /// <summary>The level's coins button made clickable, or a new one (a level without coins) in its place.</summary>
+    private static Button CoinsButton(PanelInputs p)
     {
         if (p.CoinsButton is { } existing)
         {
@@ -125,8 +120,9 @@ public static class PanelsPrefab
             return b;
         }
 
-        return HudButton(p, column.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
-            new Vector2(0.5f, 1f), new Vector2(StopAllForButton.ShownLeft, -420f), HudButtonSize, slides: StopAllForButton.ShownLeft);
+        // Where the level's coins button would be: under the money.
+        return HudButton(p, p.Hud.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
+            new Vector2(0f, 1f), new Vector2(10f, -150f), 195f, slides: StopAllForButton.ShownLeft);
     }
 
     /// <summary>
@@ -143,14 +139,14 @@ public static class PanelsPrefab
             return b;
         }
 
+        var slot = FinishHudPrefab.Slot(p.Host, rect, shown);
         if (shown > 0f)
         {
-            p.Gate.rightButtons = [.. p.Gate.rightButtons, FinishHudPrefab.Slot(p.Host, rect, shown)];
+            p.Gate.rightButtons = [.. p.Gate.rightButtons, slot];
         }
         else
         {
-            // The left column's buttons already sit at the shown x.
-            p.Gate.leftButtons = [.. p.Gate.leftButtons, rect];
+            p.Gate.leftButtons = [.. p.Gate.leftButtons, slot];
         }
 
         return b;

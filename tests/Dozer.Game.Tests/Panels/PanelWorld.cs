@@ -105,8 +105,6 @@ public sealed class PanelWorld : IDisposable
         Gate = gateObject.AddComponent<StopAllForButton>();
         Gate.playerMove = Dozer.Move;
         Gate.playerRotate = Dozer.Rotate;
-        var left = Ui.Element(h, "Left", gateObject.transform);
-        Ui.Place(left, new Vector2(0f, 0.5f), new Vector2(0f, 1000f), new Vector2(280f, 0f));
 
         SellAreas = h.CreateObject("Extra sell zones").AddComponent<ExtraSellAreas>();
         var zones = new GameObject[2];
@@ -128,7 +126,6 @@ public sealed class PanelWorld : IDisposable
         {
             SellAreas = SellAreas,
             Pictures = Pictures,
-            LeftColumn = left.GetComponent<RectTransform>(),
         });
     }
 }
