@@ -154,6 +154,40 @@ public sealed class ThemeAndAlbumTests
     }
 
     [Fact]
+    public void Two_of_six_revealed_show_in_the_first_two_slots_and_locks_in_the_other_four()
+    {
+        using var t = new Dozer.Platform.Testing.TestHost();
+        t.Host.Settings.SetString(UnderPictureManager.ThemeKey, "Six");
+        t.Host.Settings.SetInt("Six", 2);
+        var pictures = Enumerable.Range(0, 6).Select(i => new Texture2D(2, 2, "six " + i)).ToArray();
+        var locked = new Texture2D(2, 2, "lock");
+        AlbumManager page;
+        var slots = new Image?[6];
+        using (t.Host.DeferMoments())
+        {
+            var go = t.Host.CreateObject("Album");
+            go.SetActive(false);
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var slot = t.Host.CreateObject("Slot " + i, go.transform);
+                slot.AddComponent<RectTransform>();
+                slots[i] = slot.AddComponent<Image>();
+            }
+
+            page = go.AddComponent<AlbumManager>();
+            page.albums = [new Albums { name = "Other", pictures = pictures }, new Albums { name = "Six", pictures = pictures }];
+            page.albumSetup = new AlbumSetup { images = slots };
+            page.lockImage = locked;
+        }
+
+        page.gameObject.SetActive(true);
+        t.Step();
+        Assert.Equal(1, page.AlbumIndex);
+        Assert.Equal([pictures[0], pictures[1], locked, locked, locked, locked], slots.Select(static s => s!.sprite));
+        Assert.False(page.IsNextAlbumOpened(true));
+    }
+
+    [Fact]
     public void The_next_album_skips_albums_with_nothing_revealed_and_comes_back()
     {
         using var w = new PanelWorld(5, save: s =>
