@@ -49,7 +49,7 @@ internal static class MapPrefab
         // The browser: a bar at the bottom, so the map camera's view stays clear above it.
         var window = Ui.Element(h, "Map window", p.Hud.transform);
         Ui.Place(window, new Vector2(0.5f, 0f), new Vector2(1040f, 420f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
-        Ui.Image(window, UiSprites.Shared.Panel, Sheet, raycast: true);
+        Ui.Image(window, UiSprites.Shared.Panel, Sheet with { a = 1f }, raycast: true);
         window.transform.localScale = Vector3.Zero;
         var title = Ui.Element(h, "Title", window.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));
