@@ -44,13 +44,14 @@ internal static class ToolsStandPrefab
         tools.button = button.transform;
 
         // The lock, its level label and the final badge hang over the pad.
-        tools.lockImage = Floating(p, "Tools lock", pad.transform, new Vector3(0f, 3.4f, 0f), new Vector2(150f, 150f), UpgradeIcons.Shared.Lock, new Color(0.95f, 0.95f, 0.98f));
+        tools.lockImage = Floating(p, "Tools lock", pad.transform, new Vector3(0f, 4.2f, 0f), new Vector2(130f, 130f), UpgradeIcons.Shared.Lock, Ui.Ink);
         tools.lockImage.SetActive(false);
         var info = Ui.Element(h, "Tools level", p.Hud.transform);
         Ui.Place(info, Vector2.Zero, new Vector2(320f, 140f), Vector2.Zero, new Vector2(0.5f, 1f));
         info.AddComponent<WorldAnchor>().target = pad.transform;
         info.GetComponent<WorldAnchor>()!.offset = new Vector3(0f, 2.6f, 0f);
-        tools.levelInfo = Ui.Label(info, "", 48f, Color.white);
+        // Dark letters read on the bright pad and on the grass behind it.
+        tools.levelInfo = Ui.Label(info, "", 48f, Ui.Ink);
         info.SetActive(false);
         tools.maxObject = Floating(p, "Tools max", pad.transform, new Vector3(0f, 3.4f, 0f), new Vector2(260f, 110f), UiSprites.Shared.Pill, Gold);
         var max = Ui.Element(h, "Caption", tools.maxObject.transform);
