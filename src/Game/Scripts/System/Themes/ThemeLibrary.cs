@@ -14,7 +14,9 @@ public sealed class ThemeLibrary
 {
     public const string ThemesFile = "themes.yaml";
 
+    // One library serves every host that reads the content (tests run hosts side by side), so textures are made under a lock.
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Lock _texturesLock = new();
 
     private ThemeLibrary(IReadOnlyList<ThemeDefinition> themes, PictureDefinition? locked)
     {
@@ -96,13 +98,16 @@ public sealed class ThemeLibrary
     /// <summary>The texture of a picture, made once.</summary>
     public Texture2D Texture(PictureDefinition picture)
     {
-        if (!_textures.TryGetValue(picture.Id, out var t))
+        lock (_texturesLock)
         {
-            t = picture.ToTexture();
-            _textures[picture.Id] = t;
-        }
+            if (!_textures.TryGetValue(picture.Id, out var t))
+            {
+                t = picture.ToTexture();
+                _textures[picture.Id] = t;
+            }
 
-        return t;
+            return t;
+        }
     }
 
     /// <summary>The themes as the picture reveal holds them.</summary>
