@@ -22,8 +22,24 @@ public sealed class DesktopInput
 
     private int _frame;
 
+    /// <summary>Runs after each sample: the scripted player of "--autoplay" writes its axes and pointer over the devices'.</summary>
+    public Action afterUpdate { get; set; } = static () => { };
+
+    /// <summary>The input of a window run as the command line asks (a recorded drive, the scripted player).</summary>
+    public static DesktopInput For(Host host, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new DesktopInput { Drive = options.Drive, afterUpdate = AutoplayRunner.WindowInput(host, options) };
+    }
+
     /// <summary>Samples the devices for the coming frame; without <paramref name="gameInput"/> only the pointer goes through.</summary>
     public void Update(Host host, Vector2 windowSize, bool gameInput = true)
+    {
+        Sample(host, windowSize, gameInput);
+        afterUpdate();
+    }
+
+    private void Sample(Host host, Vector2 windowSize, bool gameInput)
     {
         var input = host.Input;
         var mouse = Raylib.GetMousePosition();

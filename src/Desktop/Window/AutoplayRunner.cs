@@ -18,15 +18,30 @@ public static class AutoplayRunner
     /// <summary>Game time without a sale and without a finished level after which the run counts as stuck.</summary>
     public const double StuckSeconds = 180;
 
+    /// <summary>In the window, "--autoplay" hands the scripted player the input after the devices' (it writes the same axes and pointer).</summary>
+    public static Action WindowInput(Host host, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Autoplay is null)
+        {
+            return static () => { };
+        }
+
+        var player = new ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
+        return player.BeforeFrame;
+    }
+
     public static int Run(Host host, LaunchOptions options, int levels, Func<bool> stopAsked)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stopAsked);
         var player = new ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
+        var clock = new PlayClock(host, host.Clock.GetUtcNow());
+        host.Clock = clock;
         var revenue = new EventRevenueTail(options.DataDirectory);
         using var rules = new PlayInvariants(host, revenue.Read);
-        var clock = Stopwatch.StartNew();
+        var wall = Stopwatch.StartNew();
         int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
         int lastLevel = firstLevel;
         int lastMoney = -1;
@@ -60,6 +75,7 @@ public static class AutoplayRunner
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"autoplay: level {lastLevel} finished at frame {rules.frame} ({levelFrames * HeadlessRunner.FrameSeconds:0} s of play), money {money}"));
                     levelFrames = 0;
+                    clock.NextDay();
                 }
 
                 sinceProgress = level != lastLevel || money != lastMoney ? 0 : sinceProgress + 1;
@@ -81,7 +97,7 @@ public static class AutoplayRunner
         }
 
         host.Shutdown();
-        Console.WriteLine(Figures(host, player, rules, lastLevel - firstLevel, clock.Elapsed));
+        Console.WriteLine(Figures(host, player, rules, lastLevel - firstLevel, wall.Elapsed));
         return 0;
     }
 
@@ -93,7 +109,8 @@ public static class AutoplayRunner
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay: {levels} levels (now level {host.Protected.GetInt(LevelManager.FakeLevelKey, 1)}), money {money}, pieces sold {rules.piecesSold}, " +
             $"ads: {ltv?.totalViewedInterstitialAds ?? 0} interstitial, {ltv?.totalViewedRewardedAds ?? 0} rewarded ({rules.rewardedGranted} granted), revenue {ltv?.totalRevenue ?? 0:0.####}, " +
-            $"buttons pressed {player.taps}, panel tours {player.toursDone}, frames {rules.frame} ({rules.frame * HeadlessRunner.FrameSeconds / 60:0.0} min of game time), " +
+            $"buttons pressed {player.taps}, panels opened {player.panels.panelsOpened}, offers taken {player.panels.offersTaken}, wheel spins {player.panels.wheelSpins}, " +
+            $"upgrade trips {player.shop.trips}, upgrades bought {player.shop.bought}, frames {rules.frame} ({rules.frame * HeadlessRunner.FrameSeconds / 60:0.0} min of game time), " +
             $"wall time {wall.TotalSeconds:0.0} s ({fps:0} frames/s)");
     }
 }

@@ -53,11 +53,13 @@ public sealed class GameWindow : IDisposable
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
         Dozer.Game.Levels.GameContent content;
+        string? restored = null;
         try
         {
             try
             {
                 Open(options, options.FrameTimes ? 0 : MaxFps);
+                restored = WindowPlacement.Restore(options);
             }
             catch
             {
@@ -97,6 +99,11 @@ public sealed class GameWindow : IDisposable
                 host.Log.Warning(fontWarning);
             }
 
+            if (restored is not null)
+            {
+                host.Log.Info(restored);
+            }
+
             var device = new DesktopDevice(mixer);
             host.Services.Register<IHaptics>(device);
             host.Services.Register<IDeviceControls>(device);
@@ -105,6 +112,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            WindowPlacement.Remember(options, host);
             host?.Dispose();
             audio.Dispose();
             window.Dispose();
@@ -218,22 +226,9 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private static Action AutoplayInput(Host host, LaunchOptions options)
-    {
-        if (options.Autoplay is null)
-        {
-            return static () => { };
-        }
-
-        var player = new Dozer.Game.Autoplay.ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
-        return player.BeforeFrame;
-    }
-
     private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads, StopSignals? signals)
     {
-        var input = new DesktopInput { Drive = options.Drive };
-        // "--autoplay": the scripted player's input goes in after the devices' (it writes the same axes and pointer).
-        var beforeStep = AutoplayInput(host, options);
+        var input = DesktopInput.For(host, options);
         bool quit = false;
         host.QuitRequested += () => quit = true;
         int frames = 0;
@@ -267,13 +262,13 @@ public sealed class GameWindow : IDisposable
 
             var size = Size;
             host.Ui.WindowSize = size;
+            WindowPlacement.Track();
             if (!host.isPaused)
             {
                 // Fixed runs step by exactly 1/60 s so they repeat; live play follows the clock (long stalls cut short).
                 float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
                 // A full-window ad takes every key and the gamepad; its cover takes the pointer.
                 input.Update(host, size, gameInput: !ads.IsFullScreenAdShowing);
-                beforeStep();
                 long stepStart = Stopwatch.GetTimestamp();
                 host.Step(dt);
                 timing.Stepped(stepStart);

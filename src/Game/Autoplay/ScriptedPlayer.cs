@@ -19,9 +19,14 @@ public sealed class ScriptedPlayer
 
     private const float ArriveDistance = 0.35f;
 
+    /// <summary>The load a player with no load limit drives to the sell zone with.</summary>
+    private const int UnlimitedLoad = 300;
+
     private readonly Host _host;
     private readonly PointerTaps _taps;
-    private readonly List<ButtonTour> _levelTours = new();
+    private readonly ButtonTour _pauseTour;
+    private readonly PanelVisits _visits;
+    private readonly ShopTrips _shop;
     private readonly ButtonTour _consent;
     private readonly SharedRandom _random;
     private PlayerMove? _dozer;
@@ -39,7 +44,6 @@ public sealed class ScriptedPlayer
     private int _searchIn;
     private int _levelFrame;
     private int _tourAt;
-    private ButtonTour? _tour;
     private Vector3 _lastSpot;
     private int _stuckFrames;
     private Vector2 _wander;
@@ -52,7 +56,9 @@ public sealed class ScriptedPlayer
         _taps = new PointerTaps(host);
         _random = new SharedRandom((ulong)seed);
         _consent = new ButtonTour("consent", "Accept") { patience = int.MaxValue };
-        _levelTours.Add(new ButtonTour("pause panel", Scenes.HudPrefab.PauseButtonName, "Sound", "Sound", "Vibration", "Vibration", "Resume"));
+        _pauseTour = new ButtonTour("pause panel", Scenes.HudPrefab.PauseButtonName, "Sound", "Sound", "Vibration", "Vibration", "Resume");
+        _visits = new PanelVisits(host, _taps, _random);
+        _shop = new ShopTrips(host, _taps, _random);
         host.Scenes.sceneLoaded += OnSceneLoaded;
     }
 
@@ -66,6 +72,12 @@ public sealed class ScriptedPlayer
 
     /// <summary>Level scenes entered so far.</summary>
     public int levelsEntered { get; private set; }
+
+    /// <summary>Panels opened, offers and ads taken in them, wheel spins.</summary>
+    public PanelVisits panels => _visits;
+
+    /// <summary>Trips to the upgrade stand and upgrades bought.</summary>
+    public ShopTrips shop => _shop;
 
     /// <summary>Presses of the next button.</summary>
     public int nextPressed { get; private set; }
@@ -102,8 +114,11 @@ public sealed class ScriptedPlayer
             state = "answering the consent form";
         }
 
-        if (TourStep())
+        // A finished level is left by its next button first; panels wait for the next level.
+        bool finished = Find() && _floor!.isFinish && !NextCovered();
+        if (_visits.Step() || (!finished && (TourStep() || (frame % 30 == 0 && _visits.AnswerWindow()))))
         {
+            state = _visits.isActive ? "in a panel" : state;
             input.joystick = Vector2.Zero;
             return;
         }
@@ -124,21 +139,19 @@ public sealed class ScriptedPlayer
         _skip.Clear();
         _target = null;
         _levelFrame = 0;
-        _tour = null;
         _stuckFrames = 0;
         if (scene.buildIndex > 0)
         {
             levelsEntered++;
             // Panels are looked at some way into each level, at a moment of the player's own choosing.
             _tourAt = 90 + _random.Range(0, 240);
-            foreach (var t in _levelTours)
-            {
-                t.Restart();
-            }
+            _pauseTour.Restart();
+            _visits.NewLevel();
+            _shop.NewLevel();
         }
     }
 
-    // Runs the level's panel tours one after the other, starting at the chosen moment; true while one is on.
+    // The level's look round, from the chosen moment: the pause panel, then every panel and offer of the HUD.
     private bool TourStep()
     {
         if (_levelFrame < _tourAt)
@@ -146,23 +159,22 @@ public sealed class ScriptedPlayer
             return false;
         }
 
-        if (_tour is null || _tour.isDone)
+        if (!_pauseTour.isDone)
         {
-            if (_tour is not null)
-            {
-                toursDone++;
-            }
-
-            _tour = _levelTours.Find(static t => !t.isDone);
-            if (_tour is null)
-            {
-                _tourAt = int.MaxValue;
-                return false;
-            }
+            state = "looking at the " + _pauseTour.Name;
+            _pauseTour.Step(_host, _taps);
+            return true;
         }
 
-        state = "looking at the " + _tour.Name;
-        return _tour.Step(_host, _taps);
+        if (_visits.OpenNext())
+        {
+            state = "opening a panel";
+            return true;
+        }
+
+        toursDone++;
+        _tourAt = int.MaxValue;
+        return false;
     }
 
     private Vector2 Drive()
@@ -194,6 +206,12 @@ public sealed class ScriptedPlayer
         if (HoldInZone())
         {
             return Vector2.Zero;
+        }
+
+        if (_shop.Steer(here, _collect?.brokenList.Count ?? 0, frame, out var shopping))
+        {
+            state = "at the upgrade stand";
+            return shopping;
         }
 
         var (target, toZone) = Choose(Flat(here));
@@ -264,13 +282,25 @@ public sealed class ScriptedPlayer
         return away != Vector2.Zero;
     }
 
-    private Vector2 PressNext()
+    // The next button is there but something lies over it (a window that opened by itself).
+    private bool NextCovered()
     {
-        state = "pressing next";
+        FindNext();
+        return _next is not null && _next.isActiveAndEnabled && _next.interactable && !_taps.CanTap(_next) && frame % 30 == 0;
+    }
+
+    private void FindNext()
+    {
         if (_next is null || !Component.Exists(_next))
         {
             _next = _host.Find(Scenes.FinishHudPrefab.NextButtonName)?.GetComponent<Button>();
         }
+    }
+
+    private Vector2 PressNext()
+    {
+        state = "pressing next";
+        FindNext();
 
         if (_taps.Tap(_next))
         {
@@ -302,7 +332,8 @@ public sealed class ScriptedPlayer
     {
         int carried = _collect?.brokenList.Count ?? 0;
         bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
-        bool full = _collect is not null && carried >= _collect.maxCollect && !_collect.isMaxCollect;
+        // With no load limit a player still goes to sell now and then, rather than carrying the whole floor.
+        bool full = _collect is not null && carried >= (_collect.isMaxCollect ? Math.Max(UnlimitedLoad, _collect.maxCollect * 4) : _collect.maxCollect);
         var piece = full || barDone ? null : Pick(here);
         if (full || (piece is null && carried > 0))
         {

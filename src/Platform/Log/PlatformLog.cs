@@ -15,9 +15,18 @@ public sealed class PlatformLog
 
     public void Error(string? text) => Write(LogLevel.Error, text);
 
+    /// <summary>Holds back lines that repeat every frame; the host tells it the frame.</summary>
+    public RepeatFilter repeats { get; } = new();
+
     public void Write(LogLevel level, string? text)
     {
-        var entry = new LogEntry(level, text ?? string.Empty);
+        string? kept = repeats.Pass(text ?? string.Empty);
+        if (kept is null)
+        {
+            return;
+        }
+
+        var entry = new LogEntry(level, kept);
         for (int i = 0; i < _sinks.Count; i++)
         {
             try

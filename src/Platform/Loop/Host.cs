@@ -146,6 +146,7 @@ public sealed partial class Host : IDisposable
         MakeCurrent();
         Input.BeginFrame();
         Time.BeginFrame(frameSeconds);
+        Log.repeats.frame = Time.frameCount;
         Scenes.ProcessLoads();
         Lifecycle.RunStarts();
         Ui.ProcessPointer();

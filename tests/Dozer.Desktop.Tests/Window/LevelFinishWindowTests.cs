@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Game;
 using Dozer.Game.Audio;
-using Dozer.Game.Autopilot;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Platform;
@@ -128,7 +127,7 @@ public class LevelFinishWindowTests
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         var floor = FirstLevel.Floor;
         using var dir = new TempDirectory();
-        // Every piece but the far row sold, the coins taken: the level finishes in its first frame; the autopilot presses next.
+        // Every piece but the far row sold, the coins taken: the level finishes in its first frame; the scripted player presses next.
         var (data, replay) = WriteSave(dir, s =>
         {
             s.SetInt(CoinParent.LevelKey(1), 0);
@@ -204,13 +203,11 @@ public class LevelFinishWindowTests
         test.Host.Ui.WindowSize = new Vector2(Width, Height);
         test.Host.Scenes.SetBuild(GameBuild.Scenes(GameContent.LoadDefault(), GameSounds.Create()));
         test.Host.Scenes.LoadScene(0);
-        if (autoplay)
-        {
-            LevelAutopilot.Keep(test.Host);
-        }
-
+        // "--autoplay" in the window is the scripted player, handed the input before each step.
+        var player = autoplay ? new Dozer.Game.Autoplay.ScriptedPlayer(test.Host) : null;
         for (int f = 0; f < frames - 1; f++)
         {
+            player?.BeforeFrame();
             if (steerFrom >= 0)
             {
                 test.Input.joystick = f < steerFrom ? Vector2.Zero : f < turnAt ? new Vector2(0f, 1f) : new Vector2(0f, -1f);

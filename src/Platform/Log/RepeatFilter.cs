@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text;
+
+namespace Dozer.Platform;
+
+/// <summary>
+/// Keeps lines that come back every frame (a countdown, a check that keeps failing) from filling the log: a line of
+/// the same shape (its numbers aside) seen in <see cref="StreakFrames"/> frames in a row is written again only once
+/// every <see cref="EveryFrames"/> frames, saying how many like it were held back meanwhile. Lines that come now and
+/// then are never held back.
+/// </summary>
+public sealed class RepeatFilter
+{
+    /// <summary>Frames in a row after which a line counts as repeating.</summary>
+    public const int StreakFrames = 3;
+
+    /// <summary>A repeating line is written once in this many frames (10 s at 60 frames a second).</summary>
+    public const int EveryFrames = 600;
+
+    private readonly Dictionary<string, Repeat> _shapes = new(StringComparer.Ordinal);
+    private readonly StringBuilder _shape = new();
+    private long _frame;
+    private long _sweptAt;
+
+    /// <summary>Lines held back so far.</summary>
+    public long heldBack { get; private set; }
+
+    /// <summary>The host's frame number; set at the start of every frame. Before the first, nothing is held back.</summary>
+    public long frame
+    {
+        get => _frame;
+        set
+        {
+            _frame = value;
+            if (_frame - _sweptAt >= EveryFrames)
+            {
+                Sweep();
+            }
+        }
+    }
+
+    /// <summary>The text to write for <paramref name="text"/>, or null to hold it back.</summary>
+    public string? Pass(string text)
+    {
+        if (_frame == 0)
+        {
+            return text;
+        }
+
+        string key = Shape(text);
+        if (!_shapes.TryGetValue(key, out var r))
+        {
+            _shapes[key] = new Repeat { lastFrame = _frame, streak = 1, writtenAt = _frame };
+            return text;
+        }
+
+        if (r.lastFrame == _frame - 1)
+        {
+            r.streak++;
+        }
+        else if (r.lastFrame != _frame)
+        {
+            r.streak = 1;
+        }
+
+        r.lastFrame = _frame;
+        if (r.streak < StreakFrames || _frame - r.writtenAt >= EveryFrames || (r.streak == 1 && r.held > 0))
+        {
+            string written = r.held == 0 ? text : string.Create(CultureInfo.InvariantCulture, $"{text} ({r.held} more like this in the last {_frame - r.writtenAt} frames)");
+            r.held = 0;
+            r.writtenAt = _frame;
+            return written;
+        }
+
+        r.held++;
+        heldBack++;
+        return null;
+    }
+
+    // Numbers are the part of a repeating line that changes; the rest is its shape.
+    private string Shape(string text)
+    {
+        _shape.Clear();
+        bool inNumber = false;
+        foreach (char c in text)
+        {
+            bool digit = char.IsAsciiDigit(c) || (inNumber && (c == '.' || c == ','));
+            if (!digit)
+            {
+                _shape.Append(c);
+            }
+            else if (!inNumber)
+            {
+                _shape.Append('#');
+            }
+
+            inNumber = digit;
+        }
+
+        return _shape.ToString();
+    }
+
+    // Shapes not seen for a while are forgotten (a held-back count is told when the shape comes back, or lost with it).
+    private void Sweep()
+    {
+        _sweptAt = _frame;
+        List<string>? old = null;
+        foreach (var (key, r) in _shapes)
+        {
+            if (_frame - r.lastFrame > EveryFrames)
+            {
+                (old ??= new()).Add(key);
+            }
+        }
+
+        old?.ForEach(k => _shapes.Remove(k));
+    }
+
+    private sealed class Repeat
+    {
+        public long lastFrame;
+        public int streak;
+        public long writtenAt;
+        public long held;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Dozer.Desktop.Tests;
+
+/// <summary>The window comes back with the size, position and fullscreen choice it had when it was closed.</summary>
+public sealed class WindowPlacementTests
+{
+    public static TheoryData<string, string, string> Saved => new()
+    {
+        // window.json before, the log line expected, window.json after
+        { """{"width":600,"height":700,"x":40,"y":30,"fullscreen":false}""", "placed as last time: 600x700 at (40, 30)", "600x700 at 40,30 windowed" },
+        { """{"width":600,"height":700,"x":40,"y":30,"fullscreen":true}""", "placed as last time: 600x700 at (40, 30), fullscreen", "600x700 at 40,30 fullscreen" },
+        { """{"width":600,"height":700,"x":5000,"y":30,"fullscreen":false}""", "placed as last time: 600x700", "600x700 windowed" },
+        { "{ not json", "", "windowed" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Saved))]
+    public void The_window_opens_as_it_was_left_and_keeps_its_place_when_closed(string before, string logged, string after)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window is closed with SIGTERM");
+        Skip.IfNot(DesktopProcess.CanOpenWindow, "no display and no Xvfb");
+        using var dir = new TempDirectory();
+        string file = Path.Combine(dir.Path, "window.json");
+        File.WriteAllText(file, before);
+        string log = Path.Combine(dir.Path, "game.log");
+
+        using var p = DesktopProcess.Start(["--data-dir", dir.Path, "--consent", "accept", "--ad-fill", "0"], window: true);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("first frame presented", StringComparison.Ordinal)))
+        {
+            Assert.False(p.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30), "the window did not come up");
+            Thread.Sleep(50);
+        }
+
+        Assert.Equal(0, Kill(p.Id, 15));
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "did not close after SIGTERM");
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        _ = stdout.Result;
+
+        string text = File.ReadAllText(log);
+        if (logged.Length > 0)
+        {
+            Assert.Contains("Window: " + logged + "\n", text.Replace("\r", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.DoesNotContain("placed as last time", text, StringComparison.Ordinal);
+        }
+
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        var r = json.RootElement;
+        string kept = $"{r.GetProperty("width").GetInt32()}x{r.GetProperty("height").GetInt32()} at {r.GetProperty("x").GetInt32()},{r.GetProperty("y").GetInt32()} "
+            + (r.GetProperty("fullscreen").GetBoolean() ? "fullscreen" : "windowed");
+        foreach (var part in after.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(static s => s != "at"))
+        {
+            Assert.Contains(part, kept, StringComparison.Ordinal);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
