@@ -3,6 +3,7 @@
 
     python3 tools/levels/generate.py            # write every described level, print a table of them
     python3 tools/levels/generate.py --check    # write nothing; fail when a file differs from what it would be
+    python3 tools/levels/generate.py --preview DIR   # also draw each floor from above into DIR
 
 A level is a grid of cells; its `layers` are (character, shape) pairs applied in order, so a later layer paints
 over an earlier one ('.' clears). Shapes are in shapes.py. Everything a level needs besides the floor (drive
@@ -26,10 +27,6 @@ YARD_HALF = 13.5         # the yard is at least this wide each side of the dozer
 YARD_NEAR = -9.0         # near edge of the drive area
 RIM = 1.5                # drive room beyond the floor's far and side edges
 
-# The upgrade family's places (stands, arena, offers, pick-ups, maps).
-WRITE_UPGRADES = True
-
-# The map browser's variants: the same list in the same order in every level (the saved choice is an index).
 
 
 def paint(cols, rows, layers):
@@ -129,8 +126,10 @@ class Frame:
         lines = [
             "cameras:",
             f"  play: {{height: {fmt(height)}, distance: {fmt(distance)}, fov: {fmt(fov)}}}",
-            f"  upgrade: {{position: {point_yaml(-stand + 4.5, 7, -10)}, target: {point_yaml(-stand, 0, -3.2)}, fov: 45}}",
-            f"  tools: {{position: {point_yaml(stand - 4.5, 7, -10)}, target: {point_yaml(stand, 0, -3.2)}, fov: 45}}",
+            f"  upgrade: {{position: {point_yaml(-stand + 4.5, 7, -10)}, "
+            f"target: {point_yaml(-stand, 0, -3.2)}, fov: 45}}",
+            f"  tools: {{position: {point_yaml(stand - 4.5, 7, -10)}, "
+            f"target: {point_yaml(stand, 0, -3.2)}, fov: 45}}",
             f"  map: {{position: {point_yaml(0, 1.4 * size + 6, -0.75 * size)}, "
             f"target: {point_yaml(0, 0, self.depth / 2 - 2)}, fov: 55}}",
             f"look: {look}",
@@ -148,8 +147,6 @@ class Frame:
             f"    - {{x: {fmt(self.x_half + 1)}, z: -7, height: 3.2}}",
         ]
         lines += ["decor:"] + decor
-        if not WRITE_UPGRADES:
-            return lines
         arena = min(14.0, self.width * 0.4)
         lines += [
             "upgrades:",
@@ -194,6 +191,7 @@ def normal_level(lv):
     grid = paint(lv.cols, lv.rows, lv.layers)
     width, depth = lv.cols * lv.cell, lv.rows * lv.cell
     frame = Frame(width, depth)
+
     def on_floor(place):
         x, z = world(lv.cols, lv.rows, lv.cell, *place)
         m = ZONE / 2 + 0.6

@@ -19,6 +19,11 @@ def isles(spots, seed):
     return rims, cores
 
 
+def corners(at, r):
+    """Four discs of radius r at (+-at, +-at)."""
+    return union(*[disc(su * at, sv * at, r) for su in (-1, 1) for sv in (-1, 1)])
+
+
 # ---- pixel pictures (each on the whole square, so every cell is a piece) -------------------------------------
 
 def tree():
@@ -150,8 +155,9 @@ _arch_bridges = path([(-0.62, -0.6), (0.05, -0.62), (0.66, -0.55), (0.55, 0.15),
 _twin_left = round_rect(-1.3, -0.9, -0.1, 0.9, 0.25)
 _twin_right = round_rect(0.1, -0.9, 1.3, 0.9, 0.25)
 _letters = text("DIG", 0, 0.02, 0.9)
-_letters_rim = union(*[_letters.moved(du, dv) for du, dv in [(0.07, 0), (-0.07, 0), (0, 0.07), (0, -0.07),
-                                                            (0.05, 0.05), (-0.05, 0.05), (0.05, -0.05), (-0.05, -0.05)]])
+_letters_rim = union(*[_letters.moved(du, dv) for du, dv in
+                        [(0.07, 0), (-0.07, 0), (0, 0.07), (0, -0.07), (0.05, 0.05), (-0.05, 0.05), (0.05, -0.05),
+                         (-0.05, -0.05)]])
 
 LEVELS = [
     Level("level04", "Heart meadow: a heart of grass with a parquet rim and a few rock beds", 60, 60, 0.46, "meadow",
@@ -173,7 +179,8 @@ LEVELS = [
     Level("level07", "Downtown: asphalt streets between parquet blocks, a park in the middle", 70, 70, 0.44, "city",
           ALL, [
               ('a', round_rect(-1, -1, 1, 1, 0.25)),
-              ('p', round_rect(-0.95, -0.95, 0.95, 0.95, 0.2) & ~stripes(0.5, 0, 0.22, 0.06) & ~stripes(0.5, 90, 0.22, 0.06)),
+              ('p', round_rect(-0.95, -0.95, 0.95, 0.95, 0.2) & ~stripes(0.5, 0, 0.22, 0.06)
+               & ~stripes(0.5, 90, 0.22, 0.06)),
               ('r', checker(0.125) & ~stripes(0.5, 0, 0.3, 0.1) & ~stripes(0.5, 90, 0.3, 0.1)
                & round_rect(-0.95, -0.95, 0.95, 0.95, 0.2)),
               ('a', ring(0, 0, 0.3, 0.4)),
@@ -226,8 +233,8 @@ LEVELS = [
               ('r', disc(0, 0, 1.0)),
               ('s', disc(0, 0, 0.96)),
               ('i', rings(0, 0, 0.16, 0.25) & disc(0, 0, 0.96)),
-              ('r', disc(-0.9, -0.9, 0.25) | disc(0.9, -0.9, 0.25) | disc(-0.9, 0.9, 0.25) | disc(0.9, 0.9, 0.25)),
-              ('i', disc(-0.9, -0.9, 0.22) | disc(0.9, -0.9, 0.22) | disc(-0.9, 0.9, 0.22) | disc(0.9, 0.9, 0.22)),
+              ('r', corners(0.9, 0.25)),
+              ('i', corners(0.9, 0.22)),
               ('r', star(0, 0, 0.9, 0.42)),
               ('i', star(0, 0, 0.82, 0.37)),
               ('s', star(0, 0, 0.3, 0.14)),
@@ -256,8 +263,8 @@ LEVELS = [
               ('r', patches(0.1, 0.18, 19) & disc(0, 0, 0.95)),
               ('p', spiral(0, 0, 3.2, 0.95, 0.075)),
               ('s', disc(0, 0, 0.08)),
-              ('p', disc(-0.92, -0.92, 0.2) | disc(0.92, -0.92, 0.2) | disc(-0.92, 0.92, 0.2) | disc(0.92, 0.92, 0.2)),
-              ('g', disc(-0.92, -0.92, 0.14) | disc(0.92, -0.92, 0.14) | disc(-0.92, 0.92, 0.14) | disc(0.92, 0.92, 0.14)),
+              ('p', corners(0.92, 0.2)),
+              ('g', corners(0.92, 0.14)),
           ], coins=7, camera=(17, 11, 50), offers=("maxSpeed", "maxCollect", "brokeFloor")),
     Level("level18", "Archipelago: nine islands of grass and rock, boardwalks between them", 126, 126, 0.36, "beach",
           ALL, [
