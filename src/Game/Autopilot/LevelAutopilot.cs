@@ -19,6 +19,9 @@ public sealed class LevelAutopilot : Component
     /// <summary>How far ahead of the dozer's middle its blade and collector reach.</summary>
     public float frontReach = 1.2f;
 
+    /// <summary>How much farther a piece behind the dozer counts than one straight ahead (squared distance factor).</summary>
+    public float turnCost = 4f;
+
     /// <summary>Seconds after which a piece not yet taken is left alone for a while (the dozer circled it).</summary>
     public float giveUpSeconds = 4f;
 
@@ -228,6 +231,7 @@ public sealed class LevelAutopilot : Component
         _target = null;
         float best = float.MaxValue;
         var pieces = _floor!.brokens;
+        var forward = Flat(_collect.transform.forward);
         // Broken pieces waiting to be swept up come first: they are on the way anyway.
         for (int pass = 0; pass < 2 && _target is null; pass++)
         {
@@ -244,12 +248,16 @@ public sealed class LevelAutopilot : Component
                     continue;
                 }
 
-                float d = Vector3.DistanceSquared(Flat(p.transform.position), Flat(here));
+                var to = Flat(p.transform.position - here);
+                float d = to.LengthSquared();
                 if (pass == 0 && d > 9f)
                 {
                     continue;
                 }
 
+                // Pieces ahead are nearer than pieces behind, so the dozer sweeps on instead of turning back and forth.
+                float ahead = d > 1e-6f ? Vector3.Dot(to, forward) / MathF.Sqrt(d) : 1f;
+                d *= 1f + turnCost * (1f - ahead);
                 if (d < best)
                 {
                     best = d;
