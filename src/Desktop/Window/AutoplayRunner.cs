@@ -31,11 +31,12 @@ public static class AutoplayRunner
         return player.BeforeFrame;
     }
 
-    public static int Run(Host host, LaunchOptions options, int levels, Func<bool> stopAsked)
+    public static int Run(Host host, LaunchOptions options, int levels, Func<bool> stopAsked, Action afterStep)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stopAsked);
+        ArgumentNullException.ThrowIfNull(afterStep);
         var player = new ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
         var clock = new PlayClock(host, host.Clock.GetUtcNow());
         host.Clock = clock;
@@ -47,6 +48,11 @@ public static class AutoplayRunner
         int lastMoney = -1;
         long levelFrames = 0;
         var traced = default(SavedProgress);
+        long? afterFirstLevel = null;
+        long measureAt = -1;
+        var firstVisit = new Dictionary<int, long>();
+        double worstGrowth = double.MinValue;
+        long hourFrames = (long)(3600 / HeadlessRunner.FrameSeconds);
         long sinceProgress = 0;
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
@@ -55,6 +61,8 @@ public static class AutoplayRunner
             {
                 player.BeforeFrame();
                 host.Step(HeadlessRunner.FrameSeconds);
+                // The silent output still plays the sounds through, so finished voices let go of their sources.
+                afterStep();
                 rules.AfterFrame();
                 if (options.TraceSaves)
                 {
@@ -76,6 +84,32 @@ public static class AutoplayRunner
                         $"autoplay: level {lastLevel} finished at frame {rules.frame} ({levelFrames * HeadlessRunner.FrameSeconds:0} s of play), money {money}"));
                     levelFrames = 0;
                     clock.NextDay();
+                    afterFirstLevel ??= Memory();
+                    measureAt = rules.frame + 120;
+                }
+
+                if (rules.frame == measureAt)
+                {
+                    // The same scene on a later visit should hold what it held on the first: more is a leak.
+                    int scene = host.Scenes.activeScene.buildIndex;
+                    long now = Memory();
+                    if (firstVisit.TryGetValue(scene, out long first))
+                    {
+                        worstGrowth = Math.Max(worstGrowth, (now - first) * 100.0 / first);
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"autoplay: scene {scene} again at level {level}: managed memory {now / 1e6:0.0} MB, {(now - first) * 100.0 / first:+0.0;-0.0} % against its first visit"));
+                    }
+                    else
+                    {
+                        firstVisit[scene] = now;
+                    }
+                }
+
+                if (rules.frame % hourFrames == 0)
+                {
+                    long now = Memory();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"autoplay: {rules.frame / hourFrames} h of game time at frame {rules.frame}: managed memory {now / 1e6:0.0} MB ({(afterFirstLevel is long first ? $"{(now - first) * 100.0 / first:+0.0;-0.0} % since the first level" : "first level not done")}), working set {Environment.WorkingSet / 1e6:0} MB, level {level}"));
                 }
 
                 sinceProgress = level != lastLevel || money != lastMoney ? 0 : sinceProgress + 1;
@@ -98,8 +132,14 @@ public static class AutoplayRunner
 
         host.Shutdown();
         Console.WriteLine(Figures(host, player, rules, lastLevel - firstLevel, wall.Elapsed));
+        Console.WriteLine(worstGrowth == double.MinValue
+            ? "autoplay: no scene was visited twice (memory compared only between visits of one scene)"
+            : string.Create(CultureInfo.InvariantCulture, $"autoplay: managed memory of a scene on a later visit: at most {worstGrowth:+0.0;-0.0} % against its first visit"));
         return 0;
     }
+
+    // Live managed memory after a full collection: what the run keeps, not what it has yet to collect.
+    private static long Memory() => GC.GetTotalMemory(forceFullCollection: true);
 
     private static string Figures(Host host, ScriptedPlayer player, PlayInvariants rules, int levels, TimeSpan wall)
     {

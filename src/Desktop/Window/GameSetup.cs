@@ -18,7 +18,8 @@ public static class GameSetup
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             ResetSave = options.Reset,
-            LogToConsole = true,
+            // A scripted run prints its own figures; its log goes to game.log only.
+            LogToConsole = options.Autoplay is null,
             LogToFile = true,
             Audio = audio,
         });

@@ -21,7 +21,7 @@ public static class HeadlessRunner
         GameSetup.AddScenes(host, content, options);
         if (options.Autoplay is int levels)
         {
-            return AutoplayRunner.Run(host, options, levels, () => stop || signals?.Requested == true);
+            return AutoplayRunner.Run(host, options, levels, () => stop || signals?.Requested == true, () => audio.Pump(FrameSeconds));
         }
 
         var clock = Stopwatch.StartNew();

@@ -109,6 +109,12 @@ public sealed class PlayInvariants : IDisposable
             Fail($"the level number went down from {_level} to {level}");
         }
 
+        if (level != _level)
+        {
+            // Sold-piece keys carry the level number, which only grows: those of earlier levels cannot come back.
+            _soldKeys.Clear();
+        }
+
         _level = level;
     }
 

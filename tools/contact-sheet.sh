@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# Contact sheet for reviewers: one screenshot of every shipped level as it opens (and, with --play N, after N
+# frames of the scripted player), then one montage of them all.
+#   tools/contact-sheet.sh [--out DIR] [--frames N] [--play N] [--size WxH] [--config Release|Debug]
+# Needs: dotnet, xvfb-run (or a DISPLAY), ImageMagick's montage.
+set -euo pipefail
+
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="$root/contact-sheet"
+frames=240
+play=0
+size=540x960
+config=Release
+while [ $# -gt 0 ]; do
+    case "$1" in
+        --out) out="$2"; shift 2 ;;
+        --frames) frames="$2"; shift 2 ;;
+        --play) play="$2"; shift 2 ;;
+        --size) size="$2"; shift 2 ;;
+        --config) config="$2"; shift 2 ;;
+        -h|--help) sed -n '2,5p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        *) echo "contact-sheet: unknown option '$1' (see --help)" >&2; exit 2 ;;
+    esac
+done
+
+if ! command -v montage > /dev/null; then
+    echo "contact-sheet: ImageMagick's 'montage' is missing (Debian/Ubuntu: apt-get install imagemagick)" >&2
+    exit 1
+fi
+
+display=()
+if [ -z "${DISPLAY:-}" ]; then
+    if ! command -v xvfb-run > /dev/null; then
+        echo "contact-sheet: no DISPLAY and no xvfb-run (Debian/Ubuntu: apt-get install xvfb)" >&2
+        exit 1
+    fi
+    display=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+
+echo "contact-sheet: building the game ($config)"
+dotnet build -c "$config" "$root/src/Desktop" -v quiet -nologo > /dev/null
+game="$root/src/Desktop/bin/$config/net10.0/Dozer.Desktop.dll"
+levels=("$root"/content/levels/*.yaml)
+mkdir -p "$out"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+shots=()
+for i in "${!levels[@]}"; do
+    n=$((i + 1))
+    name="$(basename "${levels[$i]}" .yaml)"
+    shot="$out/$name.png"
+    args=(--level "$n" --size "$size" --consent accept --ad-fill 0 --data-dir "$work/$name")
+    if [ "$play" -gt 0 ]; then
+        args+=(--autoplay --frames "$play")
+    else
+        args+=(--frames "$frames")
+    fi
+    if ! "${display[@]}" dotnet "$game" "${args[@]}" --screenshot "$shot" > "$work/$name.log" 2>&1; then
+        echo "contact-sheet: $name failed; its output:" >&2
+        tail -n 20 "$work/$name.log" >&2
+        exit 1
+    fi
+    echo "contact-sheet: $shot"
+    shots+=("$shot")
+done
+
+font="$(fc-match -f '%{file}' 'DejaVu Sans' 2>/dev/null || true)"
+montage ${font:+-font "$font"} -pointsize 14 -fill white -background '#202020' -label '%t' "${shots[@]}" \
+    -tile 5x -geometry 270x480+6+6 -title "Dozer: the shipped levels" "$out/contact-sheet.png"
+echo "contact-sheet: $out/contact-sheet.png (${#shots[@]} levels)"
