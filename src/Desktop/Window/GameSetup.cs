@@ -107,18 +107,9 @@ public static class GameSetup
         services.Ads.AutoClose = options.AdsCloseThemselves;
     }
 
-    /// <summary>content/sdk/house-ads.json; a missing or bad file stops the start with its one-line message.</summary>
-    private static HouseAdSettings LoadHouseAdSettings()
-    {
-        try
-        {
-            return HouseAdSettings.FindDefaultPath() is { } path
-                ? HouseAdSettings.Load(path)
-                : throw new InvalidDataException($"{Path.Combine("content", "sdk", HouseAdSettings.FileName)}: not found beside {AppContext.BaseDirectory} or in any folder above it.");
-        }
-        catch (InvalidDataException ex)
-        {
-            throw new StartException(ex.Message, ex);
-        }
-    }
+    /// <summary>content/sdk/house-ads.json; a missing file stops the start with one line, a bad one with its own (a content fault).</summary>
+    private static HouseAdSettings LoadHouseAdSettings() =>
+        HouseAdSettings.FindDefaultPath() is { } path
+            ? HouseAdSettings.Load(path)
+            : throw new StartException($"{Path.Combine("content", "sdk", HouseAdSettings.FileName)}: not found beside {AppContext.BaseDirectory} or in any folder above it.");
 }

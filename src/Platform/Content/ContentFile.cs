@@ -6,6 +6,7 @@ namespace Dozer.Platform.Content;
 /// <summary>
 /// Reads one content file (YAML; JSON is YAML too) into a tree of <see cref="ContentNode"/>s that keep their
 /// place in the file, so every reader can refuse a bad value with "file:line:column: what is wrong".
+/// A ".json" file may hold // and /* */ comments, as JSON readers commonly allow.
 /// </summary>
 public static class ContentFile
 {
@@ -27,6 +28,12 @@ public static class ContentFile
     /// <summary>Parses YAML text; <paramref name="sourceName"/> names it in errors.</summary>
     public static ContentNode Parse(string text, string sourceName)
     {
+        bool json = sourceName.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
+        if (json)
+        {
+            text = BlankJsonComments(text, sourceName);
+        }
+
         var stream = new YamlStream();
         try
         {
@@ -42,17 +49,18 @@ public static class ContentFile
                 what = what[(close + 3)..];
             }
 
-            throw new ContentException($"{sourceName}:{ex.Start.Line}:{ex.Start.Column}: not valid YAML: {OneLine(what)}", ex);
+            var (line, column) = InText(text, ex.Start.Line, ex.Start.Column);
+            throw new ContentException($"{sourceName}:{line}:{column}: {NotValid(json)}: {OneLine(what)}", ex);
         }
         catch (InvalidOperationException ex)
         {
             // The scanner gives up on a few broken inputs without saying where.
-            throw new ContentException($"{sourceName}:1:1: not valid YAML: {OneLine(ex.Message)}", ex);
+            throw new ContentException($"{sourceName}:1:1: {NotValid(json)}: {OneLine(ex.Message)}", ex);
         }
         catch (ArgumentException ex)
         {
             // A key given twice in one mapping.
-            throw new ContentException($"{sourceName}:1:1: not valid YAML: {OneLine(ex.Message)}", ex);
+            throw new ContentException($"{sourceName}:1:1: {NotValid(json)}: {OneLine(ex.Message)}", ex);
         }
 
         if (stream.Documents.Count == 0)
@@ -70,4 +78,82 @@ public static class ContentFile
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>The parser names the end of the stream a line past the text when the last line has no line break; that is the end of the last line.</summary>
+    private static (long Line, long Column) InText(string text, long line, long column)
+    {
+        int lines = 1 + text.AsSpan().Count('\n');
+        if (line <= lines || text.EndsWith('\n'))
+        {
+            return (line, column);
+        }
+
+        int lastStart = text.LastIndexOf('\n') + 1;
+        return (lines, text.Length - lastStart + 1);
+    }
+
+    private static string NotValid(bool json) => json ? "not valid JSON" : "not valid YAML";
+
+    /// <summary>
+    /// JSON comments turned into spaces (line breaks kept), so the YAML parser reads the rest and every place
+    /// it names is still the place in the file. Text inside double-quoted strings is left alone.
+    /// </summary>
+    private static string BlankJsonComments(string text, string sourceName)
+    {
+        if (!text.Contains('/', StringComparison.Ordinal))
+        {
+            return text;
+        }
+
+        var chars = text.ToCharArray();
+        int i = 0;
+        while (i < chars.Length)
+        {
+            char c = chars[i];
+            if (c == '"')
+            {
+                for (i++; i < chars.Length && chars[i] != '"' && chars[i] != '\n'; i++)
+                {
+                    if (chars[i] == '\\')
+                    {
+                        i++;
+                    }
+                }
+
+                i++;
+            }
+            else if (c == '/' && i + 1 < chars.Length && chars[i + 1] == '/')
+            {
+                for (; i < chars.Length && chars[i] != '\n' && chars[i] != '\r'; i++)
+                {
+                    chars[i] = ' ';
+                }
+            }
+            else if (c == '/' && i + 1 < chars.Length && chars[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                if (end < 0)
+                {
+                    int line = 1 + text.AsSpan(0, i).Count('\n');
+                    int column = i - (text.LastIndexOf('\n', Math.Max(i - 1, 0)) + 1) + 1;
+                    throw new ContentException($"{sourceName}:{line}:{column}: not valid JSON: the comment is not closed with */");
+                }
+
+                int stop = end + 2;
+                for (; i < stop; i++)
+                {
+                    if (chars[i] is not ('\n' or '\r'))
+                    {
+                        chars[i] = ' ';
+                    }
+                }
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        return new string(chars);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Dozer.Platform.Content;
@@ -7,6 +8,7 @@ namespace Dozer.Platform.Content;
 /// One value of a content file with its place (line and column), read with checks: every reader method
 /// either returns a good value or throws a <see cref="ContentException"/> naming the file, the place and
 /// the fault ("levels/a.yaml:4:9: limits.xMin: must be a number").
+/// A quoted value is a text, as YAML (and JSON) has it: numbers and true/false are written bare.
 /// </summary>
 public sealed class ContentNode
 {
@@ -35,6 +37,9 @@ public sealed class ContentNode
 
     public bool IsScalar => _node is YamlScalarNode;
 
+    /// <summary>A value written in quotes: a text to YAML, whatever it reads.</summary>
+    public bool IsQuoted => _node is YamlScalarNode { Style: ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted };
+
     /// <summary>An error at this value.</summary>
     public ContentException Fail(string what) =>
         new($"{Source}:{Line}:{Column}: {(Path.Length > 0 ? Path + ": " : "")}{what}");
@@ -60,8 +65,8 @@ public sealed class ContentNode
 
             if (!known)
             {
-                var keyNode = new ContentNode(Source, entry.Key, Join(key));
-                throw keyNode.FailHere($"unknown field '{key}' (known here: {string.Join(", ", names.Select(static n => n.TrimEnd('?')))})");
+                // Named at the key, under the map's own path ("ads: unknown field 'x'").
+                throw new ContentNode(Source, entry.Key, Path).Fail($"unknown field '{key}' (known here: {string.Join(", ", names.Select(static n => n.TrimEnd('?')))})");
             }
         }
 
@@ -102,6 +107,8 @@ public sealed class ContentNode
     public float Float(string name) => this[name].Float();
 
     public float Float(string name, float min, float max) => this[name].Float(min, max);
+
+    public double Double(string name, double min, double max) => this[name].Double(min, max);
 
     public int Int(string name, int min = int.MinValue, int max = int.MaxValue) => this[name].Int(min, max);
 
@@ -149,12 +156,60 @@ public sealed class ContentNode
         return s.Value ?? "";
     }
 
-    public float Float()
+    /// <summary>
+    /// A value YAML reads as a text: quoted, or bare but not a number, true/false or nothing (which a reader
+    /// of a typed format such as JSON would not take for a text either).
+    /// </summary>
+    public string StrictText()
     {
         string t = Text();
+        if (IsQuoted)
+        {
+            return t;
+        }
+
+        string? other = t switch
+        {
+            "" or "~" or "null" or "Null" or "NULL" => "nothing",
+            "true" or "True" or "TRUE" or "false" or "False" or "FALSE" => t,
+            _ when double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out _) => "the number " + t,
+            _ => null,
+        };
+        return other is null ? t : throw Fail($"must be a text in quotes, not {other}");
+    }
+
+    public float Float()
+    {
+        string t = Number();
         if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
         {
             throw Fail($"must be a number, not '{t}'");
+        }
+
+        return v;
+    }
+
+    /// <summary>A number kept in double precision (small amounts such as a revenue lose digits as a float).</summary>
+    public double Double()
+    {
+        string t = Number();
+        if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+        {
+            throw Fail($"must be a number, not '{t}'");
+        }
+
+        return v;
+    }
+
+    public double Double(double min, double max)
+    {
+        double v = Double();
+        if (v < min || v > max)
+        {
+            string shown = v.ToString(CultureInfo.InvariantCulture);
+            throw Fail(max == double.MaxValue
+                ? $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, not {shown}"
+                : $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {shown}");
         }
 
         return v;
@@ -173,7 +228,7 @@ public sealed class ContentNode
 
     public int Int(int min = int.MinValue, int max = int.MaxValue)
     {
-        string t = Text();
+        string t = Number();
         if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
         {
             throw Fail($"must be a whole number, not '{t}'");
@@ -190,6 +245,11 @@ public sealed class ContentNode
     public bool Bool()
     {
         string t = Text();
+        if (IsQuoted)
+        {
+            throw Fail($"must be true or false, not the text \"{t}\"");
+        }
+
         return t switch
         {
             "true" => true,
@@ -222,9 +282,14 @@ public sealed class ContentNode
         return c;
     }
 
-    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>The text of a value that must be a number; a quoted one is a text, not a number.</summary>
+    private string Number()
+    {
+        string t = Text();
+        return IsQuoted ? throw Fail($"must be a number, not the text \"{t}\"") : t;
+    }
 
-    private ContentException FailHere(string what) => new($"{Source}:{Line}:{Column}: {what}");
+    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private YamlMappingNode Map()
     {

@@ -6,7 +6,11 @@ public static class ContentPaths
     public const string FolderName = "content";
 
     /// <summary>The content folder holding <paramref name="marker"/> (a path inside it), searched from the program's folder upwards.</summary>
-    public static string Root(string marker = "levels")
+    public static string Root(string marker = "levels") =>
+        Find(marker) ?? throw new ContentException($"{Path.Combine(FolderName, marker)}: not found beside {AppContext.BaseDirectory} or in any folder above it");
+
+    /// <summary>As <see cref="Root"/>, but null when no content folder holds <paramref name="marker"/>.</summary>
+    public static string? Find(string marker)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -17,7 +21,7 @@ public static class ContentPaths
             }
         }
 
-        throw new ContentException($"{Path.Combine(FolderName, marker)}: not found beside {AppContext.BaseDirectory} or in any folder above it");
+        return null;
     }
 
     /// <summary>The files of a content sub-folder with the given extension, in ordinal name order.</summary>

@@ -39,8 +39,9 @@ public sealed class StartFaultTests : IDisposable
         { "data folder without permission", 1, "cannot be written (Permission denied)" },
         { "data folder path too long", 1, "The data folder path is too long" },
         { "home folder unusable, game started", 1, "Dozer' cannot be created" },
-        { "bad sdk.json", 1, "sdk.json: not valid JSON" },
-        { "bad level file", 1, "level01.yaml:2:1: not valid YAML" },
+        { "bad sdk.json", 1, "sdk.json:1:14: not valid JSON: " },
+        { "bad house-ads.json", 1, "house-ads.json:1:1: the field 'startSeconds' is missing" },
+        { "bad level file", 1, "level01.yaml:1:16: not valid YAML" },
         { "no display", 1, "No display to open a window on" },
         { "display that cannot be opened", 1, "The display ':4321' cannot be opened" },
         { "display without OpenGL", 1, "has no OpenGL" },
@@ -128,6 +129,8 @@ public sealed class StartFaultTests : IDisposable
                 return (headless, false, UnusableHome());
             case "bad sdk.json":
                 return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("sdk/sdk.json", "{\"settings\": ") });
+            case "bad house-ads.json":
+                return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("sdk/house-ads.json", "{\n  \"networkName\": \"house\"\n}\n") });
             case "bad level file":
                 return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("levels/level01.yaml", "kind: [unclosed") });
             case "no display":

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozer.LocalServices;
 using Dozer.Platform;
+using Dozer.Platform.Content;
 using Dozer.Platform.Services;
 using Dozer.LocalServices.Tests.Support;
 
@@ -192,16 +193,28 @@ public sealed class HouseAdNetworkTests : IDisposable
         string text = File.ReadAllText(path);
         foreach (var (from, to, expected) in new[]
                  {
-                     ("\"fillRate\": 0.9", "\"fillRate\": 1.5", "house-ads.json: fillRate: 1.5 is outside 0 to 1"),
-                     ("\"failLoad\": false", "\"failLoad\": \"no\"", "house-ads.json: failLoad: must be true or false"),
-                     ("\"min\": 0.4", "\"min\": 2", "house-ads.json: loadSeconds: max 1.2 is below min 2"),
-                     ("\"rewardedSeconds\": 5", "\"rewardSeconds\": 5", "house-ads.json: rewardSeconds: is not a known setting"),
+                     ("\"fillRate\": 0.9", "\"fillRate\": 1.5", "house-ads.json:6:15: fillRate: must be from 0 to 1, not 1.5"),
+                     ("\"failLoad\": false", "\"failLoad\": \"no\"", "house-ads.json:9:15: failLoad: must be true or false, not the text \"no\""),
+                     ("\"min\": 0.4", "\"min\": 2", "house-ads.json:5:37: loadSeconds.max: 1.2 is below loadSeconds.min 2"),
+                     ("\"rewardedSeconds\": 5", "\"rewardSeconds\": 5", "house-ads.json:14:3: unknown field 'rewardSeconds' (known here: networkName,"),
+                     ("\"rewardedSeconds\": 5", "\"rewardedSeconds\": 0", "house-ads.json:14:22: rewardedSeconds: must be from 0.1 to 120, not 0"),
+                     ("\"networkName\": \"house\"", "\"networkName\": \"\"", "house-ads.json:3:18: networkName: must not be empty"),
+                     ("\"networkName\": \"house\"", "\"networkName\": 7", "house-ads.json:3:18: networkName: must be a text in quotes, not the number 7"),
+                     ("\"startSeconds\": 0.3", "\"startSeconds\": \"0.3\"", "house-ads.json:4:19: startSeconds: must be a number, not the text \"0.3\""),
+                     ("\"banner\": 0.0006", "\"banner\": -0.0006", "house-ads.json:7:68: revenue.banner: must be from 0 to 100, not -0.0006"),
+                     ("  \"failStart\": false,\n", "", "house-ads.json:1:1: the field 'failStart' is missing"),
+                     ("\"max\": 1.2 }", "\"max\": 1.2", "house-ads.json:16:1: not valid JSON: "),
                  })
         {
             Assert.Contains(from, text);
-            var ex = Assert.Throws<InvalidDataException>(() => HouseAdSettings.Parse(text.Replace(from, to, StringComparison.Ordinal), "house-ads.json"));
+            var ex = Assert.Throws<ContentException>(() => HouseAdSettings.Parse(text.Replace(from, to, StringComparison.Ordinal), "house-ads.json"));
             Assert.StartsWith(expected, ex.Message);
+            Assert.DoesNotContain('\n', ex.Message);
         }
+
+        // The shipped file's comment is read past; so is a block comment.
+        Assert.Equal(shipped, HouseAdSettings.Parse("/* the desktop's own */\n" + text, "house-ads.json"));
+        Assert.Equal(0.0006, shipped.BannerRevenue);
     }
 
     private void Click(Vector2 at)
