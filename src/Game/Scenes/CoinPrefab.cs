@@ -30,9 +30,10 @@ public static class CoinPrefab
         int level = h.Settings.GetInt(LevelManager.FakeLevelKey, 1);
         var template = Template(p, CoinKinds.KindOf(level) ?? CoinKinds.Names[0]);
 
-        // Under the money at the top left, where it stays on screen in a wide window too; it slides with the side buttons.
+        // At the top left under the money (and under the costume button's place), where it stays on screen in a wide
+        // window too; it slides with the side buttons.
         var button = Ui.Element(h, "Coins button", p.Hud.Canvas.transform);
-        Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(10f, -150f));
+        Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(10f, -330f));
         button.transform.localScale = new Vector3(0.65f);
         Ui.Image(button, UiSprites.Shared.Disc, new Color(0f, 0f, 0f, 0.28f));
         var icon = Ui.Element(h, "Icon", button.transform);

@@ -80,6 +80,12 @@ public sealed class PlayerCollect : Component, ICoinArrow
         {
             maxCollect = Settings.GetInt(MaxCollectKey);
         }
+
+        // A big capacity gets wider layers, so a full load stays a pile on the dozer rather than a tower of hundreds.
+        if (stackColumns > 1)
+        {
+            stackColumns = Math.Max(stackColumns, (int)MathF.Ceiling(MathF.Sqrt(maxCollect / 90f)));
+        }
     }
 
     /// <summary>Local place of the n-th carried piece (from 1) on the anchor.</summary>
