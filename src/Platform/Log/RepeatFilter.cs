@@ -5,9 +5,9 @@ namespace Dozer.Platform;
 
 /// <summary>
 /// Keeps lines that come back every frame (a countdown, a check that keeps failing) from filling the log: a line of
-/// the same shape (its numbers aside) seen in <see cref="StreakFrames"/> frames in a row is written again only once
-/// every <see cref="EveryFrames"/> frames, saying how many like it were held back meanwhile. Lines that come now and
-/// then are never held back.
+/// the same shape (its numbers aside) seen in <see cref="StreakFrames"/> frames in a row is written again after
+/// <see cref="EveryFrames"/> frames, then after twice as many, and so on up to <see cref="LongestFrames"/>, saying how
+/// many like it were held back meanwhile. Lines that come now and then are never held back.
 /// </summary>
 public sealed class RepeatFilter
 {
@@ -16,6 +16,9 @@ public sealed class RepeatFilter
 
     /// <summary>A repeating line is written once in this many frames (10 s at 60 frames a second).</summary>
     public const int EveryFrames = 600;
+
+    /// <summary>The longest wait between two lines of one repeating shape (10 min at 60 frames a second).</summary>
+    public const int LongestFrames = 36_000;
 
     private readonly Dictionary<string, Repeat> _shapes = new(StringComparer.Ordinal);
     private readonly StringBuilder _shape = new();
@@ -50,7 +53,7 @@ public sealed class RepeatFilter
         string key = Shape(text);
         if (!_shapes.TryGetValue(key, out var r))
         {
-            _shapes[key] = new Repeat { lastFrame = _frame, streak = 1, writtenAt = _frame };
+            _shapes[key] = new Repeat { lastFrame = _frame, streak = 1, writtenAt = _frame, every = EveryFrames };
             return text;
         }
 
@@ -61,11 +64,17 @@ public sealed class RepeatFilter
         else if (r.lastFrame != _frame)
         {
             r.streak = 1;
+            r.every = EveryFrames;
         }
 
         r.lastFrame = _frame;
-        if (r.streak < StreakFrames || _frame - r.writtenAt >= EveryFrames || (r.streak == 1 && r.held > 0))
+        if (r.streak < StreakFrames || _frame - r.writtenAt >= r.every || (r.streak == 1 && r.held > 0))
         {
+            if (r.streak >= StreakFrames && _frame - r.writtenAt >= r.every)
+            {
+                r.every = Math.Min(r.every * 2, LongestFrames);
+            }
+
             string written = r.held == 0 ? text : string.Create(CultureInfo.InvariantCulture, $"{text} ({r.held} more like this in the last {_frame - r.writtenAt} frames)");
             r.held = 0;
             r.writtenAt = _frame;
@@ -107,7 +116,7 @@ public sealed class RepeatFilter
         List<string>? old = null;
         foreach (var (key, r) in _shapes)
         {
-            if (_frame - r.lastFrame > EveryFrames)
+            if (_frame - r.lastFrame > LongestFrames)
             {
                 (old ??= new()).Add(key);
             }
@@ -122,5 +131,6 @@ public sealed class RepeatFilter
         public int streak;
         public long writtenAt;
         public long held;
+        public long every;
     }
 }

@@ -43,6 +43,19 @@ public class ScriptedPlayerTests
     }
 
     [Fact]
+    public void The_player_clears_sells_and_presses_next_and_the_next_level_opens_with_every_piece_paid_once()
+    {
+        var (test, player, rules) = Start(Floor);
+        using var _ = test;
+        using var __ = rules;
+        Play(player, rules, test, 60 * 240, () => test.Host.Protected.GetInt(LevelManager.FakeLevelKey, 1) == 2 && test.Host.Scenes.activeScene.buildIndex == 1 && test.Host.FindObjectOfType<BrokenParent>() is { isFinish: false });
+        Assert.Equal(2, test.Host.Protected.GetInt(LevelManager.FakeLevelKey, 1));
+        Assert.Equal(1, player.nextPressed);
+        Assert.Equal(15, rules.piecesSold);
+        Assert.Equal(15, test.Host.Protected.GetInt(MoneyBankManager.MoneyKey, 0));
+    }
+
+    [Fact]
     public void The_pause_panel_is_opened_tried_and_closed_by_pointer_taps_and_leaves_the_settings_as_they_were()
     {
         var (test, player, rules) = Start(Floor);

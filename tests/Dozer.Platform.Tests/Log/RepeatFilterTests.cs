@@ -6,20 +6,21 @@ namespace Dozer.Platform.Tests.Log;
 public class RepeatFilterTests
 {
     [Fact]
-    public void A_line_written_every_frame_is_kept_once_in_ten_seconds_with_the_count_held_back()
+    public void A_line_written_every_frame_is_kept_after_ten_seconds_then_ever_more_rarely_with_the_count_held_back()
     {
         using var test = new TestHost();
-        for (int f = 0; f < 1300; f++)
+        for (int f = 0; f < 4300; f++)
         {
             test.Step();
-            test.Host.Log.Info($"Update: Interstitial Timer: {40f - f / 60f:0.000}");
+            test.Host.Log.Info($"Update: Interstitial Timer: {100f - f / 60f:0.000}");
         }
 
         var timer = test.LogLines.Where(static l => l.StartsWith("Update: Interstitial Timer", StringComparison.Ordinal)).ToList();
-        // The first frames, then once every 600 frames with the count of those held back.
-        Assert.Equal(4, timer.Count);
+        // The first frames, then after 600, 1200 and 2400 frames, each with the count of those held back.
+        Assert.Equal(5, timer.Count);
         Assert.EndsWith("(599 more like this in the last 600 frames)", timer[2], StringComparison.Ordinal);
-        Assert.EndsWith("(599 more like this in the last 600 frames)", timer[3], StringComparison.Ordinal);
+        Assert.EndsWith("(1199 more like this in the last 1200 frames)", timer[3], StringComparison.Ordinal);
+        Assert.EndsWith("(2399 more like this in the last 2400 frames)", timer[4], StringComparison.Ordinal);
     }
 
     [Fact]
