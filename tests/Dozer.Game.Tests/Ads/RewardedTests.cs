@@ -57,6 +57,24 @@ public sealed class RewardedTests
     }
 
     [Fact]
+    public void Every_manager_logs_its_loads_under_its_own_name_and_warns_when_it_has_no_ad_yet()
+    {
+        using var w = new AdsWorld(consent: null);
+        w.T.LoadScene(1);
+        w.Rewarded.LoadRewarded(null);
+        w.Interstitials.LoadInterstitial(null);
+        w.Sdk.BannerManager.LoadBanner(null);
+        Assert.Contains("[TavorinSDK:IronSourceRewardedManager] LoadRewarded: Rewarded ads not initialized. Rewarded ads will not be loaded.", w.Lines);
+        Assert.Contains("[TavorinSDK:IronSourceInterstitialManager] LoadInterstitial: Interstitial ads not initialized. Interstitial ads will not be loaded.", w.Lines);
+        Assert.Contains("[TavorinSDK:IronSourceBannerManager] LoadBanner: Banner ads not initialized. Banner ads will not be loaded.", w.Lines);
+
+        using var started = new AdsWorld().Started();
+        Assert.Contains("[TavorinSDK:IronSourceRewardedManager] LoadRewarded: Loading rewarded ads", started.Lines);
+        Assert.Contains("[TavorinSDK:IronSourceInterstitialManager] LoadInterstitial: Loading interstitial ads", started.Lines);
+        Assert.Contains("[TavorinSDK:IronSourceBannerManager] LoadBanner: Loading banner ads", started.Lines);
+    }
+
+    [Fact]
     public void In_the_loading_scene_a_request_is_ignored_silently()
     {
         using var w = new AdsWorld().Started();

@@ -18,6 +18,7 @@ public sealed class IronSourceBannerManager : Component
 
     private readonly HashSet<IBannerAd> _loadAsked = new(ReferenceEqualityComparer.Instance);
     private AdsManager? _adsSubscribed;
+    private AdObjectHandlers? _handlers;
 
     public static IronSourceBannerManager? Instance
     {
@@ -85,40 +86,24 @@ public sealed class IronSourceBannerManager : Component
         return ad;
     }
 
+    private AdObjectHandlers Handlers => _handlers ??= new(
+        BannerOnAdLoadedEvent, BannerOnAdLoadFailedEvent, BannerOnAdDisplayedEvent, BannerOnAdDisplayFailedEvent, BannerOnAdClickedEvent);
+
     public void HandleBannerEvents(IBannerAd ad)
     {
         Logger.LogInfo("Handling banner events");
-        ad.Loaded += BannerOnAdLoadedEvent;
-        ad.LoadFailed += BannerOnAdLoadFailedEvent;
-        ad.Displayed += BannerOnAdDisplayedEvent;
-        ad.DisplayFailed += BannerOnAdDisplayFailedEvent;
-        ad.Clicked += BannerOnAdClickedEvent;
+        Handlers.Attach(ad);
     }
 
     public void UnhandleBannerEvents(IBannerAd ad)
     {
         Logger.LogInfo("Unhandling banner events");
-        ad.Loaded -= BannerOnAdLoadedEvent;
-        ad.LoadFailed -= BannerOnAdLoadFailedEvent;
-        ad.Displayed -= BannerOnAdDisplayedEvent;
-        ad.DisplayFailed -= BannerOnAdDisplayFailedEvent;
-        ad.Clicked -= BannerOnAdClickedEvent;
+        Handlers.Detach(ad);
         _loadAsked.Remove(ad);
     }
 
-    public void LoadBanner(IBannerAd? ad)
-    {
-        ad ??= AdUnitManager.Instance?.GetCurrentBannerAd();
-        if (ad is null)
-        {
-            Logger.LogWarning("Banner ads not initialized. Banner ads will not be loaded.");
-            return;
-        }
-
-        Logger.LogInfo("Loading banner ads");
-        _loadAsked.Add(ad);
-        ad.Load();
-    }
+    public void LoadBanner(IBannerAd? ad) =>
+        AdObjectHandlers.Load(ad, static () => AdUnitManager.Instance?.GetCurrentBannerAd(), "Banner", a => _loadAsked.Add(a));
 
     protected override void Awake()
     {

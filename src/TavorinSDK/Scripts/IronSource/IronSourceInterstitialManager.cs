@@ -30,6 +30,7 @@ public sealed class IronSourceInterstitialManager : Component
 
     private Action? OnAdWatched;
     private AdBracketManager? _bracketsSubscribed;
+    private AdObjectHandlers? _handlers;
 
     public static IronSourceInterstitialManager? Instance
     {
@@ -162,44 +163,20 @@ public sealed class IronSourceInterstitialManager : Component
         return ad;
     }
 
-    public void HandleInterstitialEvents(IInterstitialAd ad)
-    {
-        ad.LoadFailed += InterstitialOnAdLoadFailedEvent;
-        ad.Clicked += InterstitialOnAdClickedEvent;
-        ad.Displayed += InterstitialOnAdDisplayedEvent;
-        ad.DisplayFailed += InterstitialOnAdDisplayFailedEvent;
-        ad.Closed += InterstitialOnAdClosedEvent;
-        ad.Loaded += InterstitialOnAdLoadedEvent;
-    }
+    private AdObjectHandlers Handlers => _handlers ??= new(
+        InterstitialOnAdLoadedEvent, InterstitialOnAdLoadFailedEvent, InterstitialOnAdDisplayedEvent, InterstitialOnAdDisplayFailedEvent,
+        InterstitialOnAdClickedEvent, InterstitialOnAdClosedEvent);
 
-    public void UnhandleInterstitialEvents(IInterstitialAd ad)
-    {
-        ad.LoadFailed -= InterstitialOnAdLoadFailedEvent;
-        ad.Clicked -= InterstitialOnAdClickedEvent;
-        ad.Displayed -= InterstitialOnAdDisplayedEvent;
-        ad.DisplayFailed -= InterstitialOnAdDisplayFailedEvent;
-        ad.Closed -= InterstitialOnAdClosedEvent;
-        ad.Loaded -= InterstitialOnAdLoadedEvent;
-    }
+    public void HandleInterstitialEvents(IInterstitialAd ad) => Handlers.Attach(ad);
 
-    public void LoadInterstitial(IInterstitialAd? ad)
-    {
-        ad ??= AdUnitManager.Instance?.GetCurrentInterstitialAd();
-        if (ad is null)
-        {
-            Logger.LogWarning("Interstitial ads not initialized. Interstitial ads will not be loaded.");
-            return;
-        }
+    public void UnhandleInterstitialEvents(IInterstitialAd ad) => Handlers.Detach(ad);
 
-        Logger.LogInfo("Loading interstitial ads");
-        ad.Load();
-    }
+    public void LoadInterstitial(IInterstitialAd? ad) =>
+        AdObjectHandlers.Load(ad, static () => AdUnitManager.Instance?.GetCurrentInterstitialAd(), "Interstitial");
 
     public void OnAdEnded()
     {
-        var watched = OnAdWatched;
-        OnAdWatched = null;
-        watched?.Invoke();
+        EndWatch();
         interstitialTimer = GetInterstitialInterval();
     }
 
@@ -304,6 +281,12 @@ public sealed class IronSourceInterstitialManager : Component
     private void InterstitialOnAdDisplayFailedEvent(AdDisplayError error)
     {
         Logger.LogInfo("Interstitial Ad Show Failed: " + SdkNumberFormat.Format(error.Error.Code) + " - " + error.Error.Message);
+        EndWatch();
+    }
+
+    // The waiting callback runs once: it is let go before it runs, so a nested show can set the next one.
+    private void EndWatch()
+    {
         var watched = OnAdWatched;
         OnAdWatched = null;
         watched?.Invoke();

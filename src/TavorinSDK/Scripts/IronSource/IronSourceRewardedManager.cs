@@ -16,6 +16,7 @@ public sealed class IronSourceRewardedManager : Component
     public string adReason = string.Empty;
 
     private Action? OnAdWatched;
+    private AdObjectHandlers? _handlers;
 
     public event Action? OnRewardedAdAvailable;
 
@@ -70,25 +71,19 @@ public sealed class IronSourceRewardedManager : Component
         return ad;
     }
 
+    private AdObjectHandlers Handlers => _handlers ??= new(
+        RewardedOnAdLoadedEvent, RewardedOnAdLoadFailedEvent, RewardedOnAdDisplayedEvent, RewardedOnAdDisplayFailedEvent,
+        RewardedOnAdClickedEvent, RewardedOnAdClosedEvent);
+
     public void HandleRewardedEvents(IRewardedAd ad)
     {
-        ad.Clicked += RewardedOnAdClickedEvent;
-        ad.Closed += RewardedOnAdClosedEvent;
-        ad.Displayed += RewardedOnAdDisplayedEvent;
-        ad.DisplayFailed += RewardedOnAdDisplayFailedEvent;
-        ad.LoadFailed += RewardedOnAdLoadFailedEvent;
-        ad.Loaded += RewardedOnAdLoadedEvent;
+        Handlers.Attach(ad);
         ad.Rewarded += RewardedOnAdRewardedEvent;
     }
 
     public void UnhandleRewardedEvents(IRewardedAd ad)
     {
-        ad.Clicked -= RewardedOnAdClickedEvent;
-        ad.Closed -= RewardedOnAdClosedEvent;
-        ad.Displayed -= RewardedOnAdDisplayedEvent;
-        ad.DisplayFailed -= RewardedOnAdDisplayFailedEvent;
-        ad.LoadFailed -= RewardedOnAdLoadFailedEvent;
-        ad.Loaded -= RewardedOnAdLoadedEvent;
+        Handlers.Detach(ad);
         ad.Rewarded -= RewardedOnAdRewardedEvent;
     }
 
@@ -99,18 +94,8 @@ public sealed class IronSourceRewardedManager : Component
         watched?.Invoke();
     }
 
-    public void LoadRewarded(IRewardedAd? ad)
-    {
-        ad ??= AdUnitManager.Instance?.GetCurrentRewardedAd();
-        if (ad is null)
-        {
-            Logger.LogWarning("Rewarded ads not initialized. Rewarded ads will not be loaded.");
-            return;
-        }
-
-        Logger.LogInfo("Loading rewarded ads");
-        ad.Load();
-    }
+    public void LoadRewarded(IRewardedAd? ad) =>
+        AdObjectHandlers.Load(ad, static () => AdUnitManager.Instance?.GetCurrentRewardedAd(), "Rewarded");
 
     protected override void Awake()
     {
