@@ -30,6 +30,7 @@ public sealed class ShopTrips
     private int _pressIn;
     private int _misses;
     private long _restUntil;
+    private int _moneyAtRest = -1;
 
     public ShopTrips(Host host, PointerTaps taps, SharedRandom random)
     {
@@ -51,6 +52,7 @@ public sealed class ShopTrips
         _going = false;
         _leave = 0;
         _restUntil = 0;
+        _moneyAtRest = -1;
         _priced.Clear();
         _extras.Clear();
     }
@@ -103,11 +105,14 @@ public sealed class ShopTrips
             if (PressACard())
             {
                 _misses = 0;
+                _moneyAtRest = -1;
             }
             else if (++_misses >= 3)
             {
+                // Nothing to be had after all: not again before the money has grown.
                 End();
                 _restUntil = frame + RestFrames;
+                _moneyAtRest = _bank!.money;
             }
         }
 
@@ -152,7 +157,8 @@ public sealed class ShopTrips
         int money = _bank!.money;
         foreach (var u in _priced)
         {
-            if (!u.IsAdsButton && u.price <= money)
+            // The card's buy or ad mode is set when the stand opens; before that only its price counts.
+            if (u.price >= 1 && u.price <= money && money > _moneyAtRest)
             {
                 return true;
             }
@@ -160,7 +166,7 @@ public sealed class ShopTrips
 
         foreach (var x in _extras)
         {
-            if (x.button is { interactable: true } && x.price <= money)
+            if (x.button is { interactable: true } && x.price >= 1 && x.price <= money && money > _moneyAtRest)
             {
                 return true;
             }
