@@ -10,7 +10,7 @@ namespace Dozer.Bench;
 /// <summary>
 /// Play frames of a dozer standing in a sell zone with a 4,000-piece stack being unloaded, on a floor of
 /// 12,000 resting pieces of which a few hundred are scattering; every invocation is one frame of 1/60 s. The
-/// stack is laid again before each iteration. "store" includes the settings and protected stores' commit
+/// world and its stack are laid again before each iteration. "store" includes the settings and protected stores' commit
 /// of what the sales wrote that frame (the money bank saves the balance on every sale).
 /// </summary>
 [MemoryDiagnoser]
@@ -26,9 +26,13 @@ public class SellFrameBenchmarks
     private static readonly Mesh CubeMesh = new(MeshKind.Cube);
     private int _made;
 
-    [GlobalSetup]
+    // Each iteration gets a world of its own: a world kept over many iterations slowed down without end under the
+    // benchmark runner (not in a plain loop over the same methods), so nothing carries over.
+    [IterationSetup]
     public void Setup()
     {
+        _t?.Dispose();
+        _made = 0;
         _t = new TestHost(FrameTime);
         var h = _t.Host;
         using (h.DeferMoments())
@@ -65,9 +69,9 @@ public class SellFrameBenchmarks
         }
 
         _t.Step(2);
+        Refill();
     }
 
-    [IterationSetup]
     public void Refill()
     {
         // Leave the zone so the sale stops, lay a full stack again, set a few hundred floor pieces scattering, go back in.
