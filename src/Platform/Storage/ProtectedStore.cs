@@ -25,8 +25,7 @@ public sealed class ProtectedStore : IDisposable
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL, mac BLOB NOT NULL) STRICT, WITHOUT ROWID",
         "protected values");
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly StoreValues<int> _values = new();
     private readonly List<(string Key, long Value, byte[]? Mac)> _loaded = new();
     private readonly PlatformLog _log;
     private readonly byte[] _secret;
@@ -102,13 +101,7 @@ public sealed class ProtectedStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.TryGetValue(key, out var old) && old == value)
-        {
-            return;
-        }
-
-        _values[key] = value;
-        _dirty.Add(key);
+        _values.Set(key, value);
     }
 
     /// <summary>Writes every change at once.</summary>
@@ -131,21 +124,16 @@ public sealed class ProtectedStore : IDisposable
     /// <summary>Writes the changed keys in one transaction; the host also calls it at the end of every frame.</summary>
     internal void Commit()
     {
-        if (_disposed || _dirty.Count == 0)
+        if (!_disposed)
         {
-            return;
-        }
-
-        if (_db.Commit(Write))
-        {
-            _dirty.Clear();
+            _values.Commit(_db, Write);
         }
     }
 
     private void Write(SqliteTransaction tx)
     {
         _upsert.Transaction = tx;
-        foreach (var key in _dirty)
+        foreach (var key in _values.Changed)
         {
             int value = _values[key];
             var mac = new byte[MacLength];
@@ -234,7 +222,7 @@ public sealed class ProtectedStore : IDisposable
 
             if (ok)
             {
-                _values[key] = (int)value;
+                _values.Load(key, (int)value);
             }
             else
             {

@@ -16,14 +16,12 @@ public sealed class SettingsStore : IDisposable
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID",
         "settings");
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly StoreValues<Entry> _values = new();
     private readonly PlatformLog _log;
     private readonly StoreDatabase _db;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
-    private bool _clearAll;
     private bool _disposed;
 
     /// <param name="path">The database file.</param>
@@ -51,7 +49,7 @@ public sealed class SettingsStore : IDisposable
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Every key held now (a snapshot, so keys may be deleted while walking it).</summary>
-    public IReadOnlyList<string> Keys => [.. _values.Keys];
+    public IReadOnlyList<string> Keys => _values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Number : defaultValue;
@@ -76,18 +74,13 @@ public sealed class SettingsStore : IDisposable
     public void DeleteKey(string key)
     {
         ThrowIfDisposed();
-        if (_values.Remove(key))
-        {
-            _dirty.Add(key);
-        }
+        _values.Delete(key);
     }
 
     public void DeleteAll()
     {
         ThrowIfDisposed();
-        _values.Clear();
-        _dirty.Clear();
-        _clearAll = true;
+        _values.DeleteAll();
     }
 
     /// <summary>Writes every change at once instead of at the end of the frame.</summary>
@@ -111,15 +104,9 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Writes the keys changed since the last commit in one transaction; nothing when none changed.</summary>
     internal void Commit()
     {
-        if (_disposed || (_dirty.Count == 0 && !_clearAll))
+        if (!_disposed)
         {
-            return;
-        }
-
-        if (_db.Commit(Write))
-        {
-            _dirty.Clear();
-            _clearAll = false;
+            _values.Commit(_db, Write);
         }
     }
 
@@ -128,12 +115,12 @@ public sealed class SettingsStore : IDisposable
         _upsert.Transaction = tx;
         _delete.Transaction = tx;
         _deleteAll.Transaction = tx;
-        if (_clearAll)
+        if (_values.ClearsAll)
         {
             _deleteAll.ExecuteNonQuery();
         }
 
-        foreach (var key in _dirty)
+        foreach (var key in _values.Changed)
         {
             if (_values.TryGetValue(key, out var e))
             {
@@ -155,18 +142,12 @@ public sealed class SettingsStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_values.TryGetValue(key, out var old) && old.Equals(entry))
-        {
-            return;
-        }
-
-        _values[key] = entry;
-        _dirty.Add(key);
+        _values.Set(key, entry);
     }
 
     private void Load(SqliteConnection connection)
     {
-        _values.Clear();
+        _values.ClearLoaded();
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, kind, number, text FROM entries";
         using var reader = cmd.ExecuteReader();
@@ -179,15 +160,15 @@ public sealed class SettingsStore : IDisposable
             bool fitsInt = hasNumber && number is >= int.MinValue and <= int.MaxValue;
             if (kind == (long)Kind.Int && fitsInt)
             {
-                _values[key] = new Entry(Kind.Int, number, null);
+                _values.Load(key, new Entry(Kind.Int, number, null));
             }
             else if (kind == (long)Kind.Float && fitsInt)
             {
-                _values[key] = new Entry(Kind.Float, number, null);
+                _values.Load(key, new Entry(Kind.Float, number, null));
             }
             else if (kind == (long)Kind.Text && !reader.IsDBNull(3))
             {
-                _values[key] = new Entry(Kind.Text, 0, reader.GetString(3));
+                _values.Load(key, new Entry(Kind.Text, 0, reader.GetString(3)));
             }
             else
             {
