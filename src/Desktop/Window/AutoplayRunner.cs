@@ -51,6 +51,8 @@ public static class AutoplayRunner
         long? afterFirstLevel = null;
         long measureAt = -1;
         var firstVisit = new Dictionary<int, long>();
+        // A level scene is weighed two seconds after it has loaded (the level-end ad may hold the load back).
+        host.Scenes.sceneLoaded += scene => measureAt = scene.buildIndex > 0 ? rules.frame + 120 : -1;
         double worstGrowth = double.MinValue;
         long hourFrames = (long)(3600 / HeadlessRunner.FrameSeconds);
         long sinceProgress = 0;
@@ -85,7 +87,6 @@ public static class AutoplayRunner
                     levelFrames = 0;
                     clock.NextDay();
                     afterFirstLevel ??= Memory();
-                    measureAt = rules.frame + 120;
                 }
 
                 if (rules.frame == measureAt)
