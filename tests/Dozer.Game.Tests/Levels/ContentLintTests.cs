@@ -34,6 +34,10 @@ public class ContentLintTests
             {
                 SdkConfiguration.Load(file);
             }
+            else if (relative.EndsWith(Dozer.LocalServices.HouseAdSettings.FileName, StringComparison.Ordinal))
+            {
+                Dozer.LocalServices.HouseAdSettings.Load(file);
+            }
             else
             {
                 // Files whose readers live elsewhere are at least one well-formed document here.
