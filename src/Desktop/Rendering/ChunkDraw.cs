@@ -3,5 +3,8 @@ using Dozer.Platform;
 
 namespace Dozer.Desktop;
 
-/// <summary>One merged mesh to draw this frame: its texture (null for plain colour) and the matrix of its space.</summary>
-public readonly record struct ChunkDraw<T>(T Mesh, Texture2D? Texture, Matrix4x4 Frame, int VertexCount);
+/// <summary>
+/// One merged mesh to draw this frame: its texture (null for plain colour), the matrix of its space, and the squared
+/// distance from the camera to the farthest corner of its box (what the opaque draws are ordered by).
+/// </summary>
+public readonly record struct ChunkDraw<T>(T Mesh, Texture2D? Texture, Matrix4x4 Frame, int VertexCount, float FarDistance = 0f);

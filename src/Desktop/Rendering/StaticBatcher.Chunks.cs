@@ -6,9 +6,14 @@ namespace Dozer.Desktop;
 /// <summary>The chunks: members joining and leaving, the faces neighbours cover, rebuilds, and what is drawn.</summary>
 public sealed partial class StaticBatcher<T>
 {
-    /// <summary>The merged meshes inside the view, with their face groups turned towards <paramref name="cameraPosition"/>.</summary>
+    /// <summary>
+    /// The merged meshes inside the view, with their face groups turned towards <paramref name="cameraPosition"/>,
+    /// nearest farthest corner first: the floor is drawn before the big planes under it (ground, picture, slab), so
+    /// what they hide fails the depth test instead of being shaded again.
+    /// </summary>
     public void CollectDraws(in Frustum frustum, Vector3 cameraPosition, List<ChunkDraw<T>> into)
     {
+        int first = into.Count;
         for (int s = 0; s < _spaces.Count; s++)
         {
             var space = _spaces[s];
@@ -37,6 +42,7 @@ public sealed partial class StaticBatcher<T>
                     continue;
                 }
 
+                float far = FarthestCorner(lo, hi, cameraPosition);
                 for (int p = 0; p < chunk.Parts.Count; p++)
                 {
                     var part = chunk.Parts[p];
@@ -45,10 +51,25 @@ public sealed partial class StaticBatcher<T>
                         continue;
                     }
 
-                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.Key.Texture, frame, part.Vertices));
+                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.Key.Texture, frame, part.Vertices, far));
                 }
             }
         }
+
+        into.Sort(first, into.Count - first, NearFirst.Instance);
+    }
+
+    private sealed class NearFirst : IComparer<ChunkDraw<T>>
+    {
+        public static readonly NearFirst Instance = new();
+
+        public int Compare(ChunkDraw<T> a, ChunkDraw<T> b) => a.FarDistance.CompareTo(b.FarDistance);
+    }
+
+    private static float FarthestCorner(Vector3 lo, Vector3 hi, Vector3 from)
+    {
+        var d = Vector3.Max(Vector3.Abs(lo - from), Vector3.Abs(hi - from));
+        return d.LengthSquared();
     }
 
     private void Join(Record rec, Space space, BatchPlacement placement)

@@ -125,6 +125,26 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void The_floor_is_drawn_before_the_big_plane_under_it_whatever_came_first()
+    {
+        using var f = new BatcherFixture();
+        var plane = f.Host.CreateObject("Ground").AddComponent<MeshRenderer>();
+        plane.mesh = new Mesh(MeshKind.Plane);
+        var sand = new Texture2D(2, 2, "Sand");
+        plane.sharedMaterial = new Material("Sand") { mainTexture = sand };
+        plane.transform.position = new Vector3(0f, -0.6f, 0f);
+        plane.transform.localScale = new Vector3(4f, 1f, 4f);
+        f.Grid(3);
+        f.Frame();
+
+        var draws = f.Draws();
+        Assert.True(draws.Count > 1);
+        Assert.Same(sand, draws[^1].Texture);
+        Assert.All(draws.SkipLast(1), d => Assert.Null(d.Texture));
+        Assert.Equal(draws.OrderBy(d => d.FarDistance).Select(d => d.FarDistance), draws.Select(d => d.FarDistance));
+    }
+
+    [Fact]
     public void A_colour_change_reaches_the_merged_mesh()
     {
         using var f = new BatcherFixture();
