@@ -32,6 +32,10 @@ public sealed class ProtectedStore : IDisposable
     private readonly StoreDatabase _db;
     private readonly SqliteCommand _upsert;
     private byte[] _message = new byte[256];
+
+    // SQLite copies a bound blob, so one buffer serves every row.
+    private readonly byte[] _mac = new byte[MacLength];
+    private readonly Action<SqliteTransaction> _write;
     private bool _disposed;
 
     /// <param name="dataDirectory">Where the database and the key file live.</param>
@@ -40,6 +44,7 @@ public sealed class ProtectedStore : IDisposable
     public ProtectedStore(string dataDirectory, PlatformLog log, bool reset)
     {
         _log = log;
+        _write = Write;
         Directory.CreateDirectory(dataDirectory);
         string dbPath = Path.GetFullPath(Path.Combine(dataDirectory, DatabaseFileName));
         string keyPath = Path.GetFullPath(Path.Combine(dataDirectory, KeyFileName));
@@ -126,7 +131,7 @@ public sealed class ProtectedStore : IDisposable
     {
         if (!_disposed)
         {
-            _values.Commit(_db, Write);
+            _values.Commit(_db, _write);
         }
     }
 
@@ -136,11 +141,10 @@ public sealed class ProtectedStore : IDisposable
         foreach (var key in _values.Changed)
         {
             int value = _values[key];
-            var mac = new byte[MacLength];
-            ComputeMac(key, value, mac);
+            ComputeMac(key, value, _mac);
             _upsert.Parameters[0].Value = key;
             _upsert.Parameters[1].Value = (long)value;
-            _upsert.Parameters[2].Value = mac;
+            _upsert.Parameters[2].Value = _mac;
             _upsert.ExecuteNonQuery();
         }
     }

@@ -16,12 +16,16 @@ public sealed class SettingsStore : IDisposable
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID",
         "settings");
 
+    // The kinds as the parameter takes them, boxed once rather than on every write.
+    private static readonly object[] KindValues = [(long)Kind.Int, (long)Kind.Float, (long)Kind.Text];
+
     private readonly StoreValues<Entry> _values = new();
     private readonly PlatformLog _log;
     private readonly StoreDatabase _db;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly Action<SqliteTransaction> _write;
     private bool _disposed;
 
     /// <param name="path">The database file.</param>
@@ -30,6 +34,7 @@ public sealed class SettingsStore : IDisposable
     public SettingsStore(string path, PlatformLog log, bool reset)
     {
         _log = log;
+        _write = Write;
         _db = StoreDatabase.Open(Path.GetFullPath(path), Layout, log, reset, Load);
         _upsert = _db.Prepare("INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES ($key, $kind, $number, $text)", "$key", "$kind", "$number", "$text");
         _delete = _db.Prepare("DELETE FROM entries WHERE key = $key", "$key");
@@ -106,7 +111,7 @@ public sealed class SettingsStore : IDisposable
     {
         if (!_disposed)
         {
-            _values.Commit(_db, Write);
+            _values.Commit(_db, _write);
         }
     }
 
@@ -125,7 +130,7 @@ public sealed class SettingsStore : IDisposable
             if (_values.TryGetValue(key, out var e))
             {
                 _upsert.Parameters[0].Value = key;
-                _upsert.Parameters[1].Value = (long)e.Kind;
+                _upsert.Parameters[1].Value = KindValues[(int)e.Kind];
                 _upsert.Parameters[2].Value = e.Kind == Kind.Text ? DBNull.Value : e.Number;
                 _upsert.Parameters[3].Value = e.Text is null ? DBNull.Value : e.Text;
                 _upsert.ExecuteNonQuery();

@@ -15,7 +15,7 @@ internal sealed class StoreValues<T>
     public bool ClearsAll { get; private set; }
 
     /// <summary>The keys to write: a key without a value now is to be deleted.</summary>
-    public IEnumerable<string> Changed => _changed;
+    public HashSet<string> Changed => _changed;
 
     public IReadOnlyList<string> Keys => [.. _values.Keys];
 
