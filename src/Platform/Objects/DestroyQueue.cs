@@ -14,6 +14,7 @@ internal sealed class DestroyQueue
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<(GameObject Target, double At)> _delayed = new();
+    private readonly Stack<List<GameObject>> _subtrees = new();
 
     public DestroyQueue(Host host) => _host = host;
 
@@ -165,7 +166,9 @@ internal sealed class DestroyQueue
 
     private void RemoveTree(GameObject go)
     {
-        var subtree = new List<GameObject>();
+        // Lists are lent out rather than made per object: a frame of sales destroys dozens. A stack of them, since a
+        // removal may destroy more objects before it is done.
+        var subtree = _subtrees.Count > 0 ? _subtrees.Pop() : new List<GameObject>();
         Collect(go.transform, subtree);
         foreach (var g in subtree)
         {
@@ -176,9 +179,10 @@ internal sealed class DestroyQueue
         go.RefreshActive();
         foreach (var g in subtree)
         {
-            foreach (var c in g.components)
+            var components = g.components;
+            for (int i = 0; i < components.Count; i++)
             {
-                _host.Lifecycle.Remove(c);
+                _host.Lifecycle.Remove(components[i]);
             }
         }
 
@@ -194,6 +198,12 @@ internal sealed class DestroyQueue
         foreach (var g in subtree)
         {
             g.Registered = false;
+        }
+
+        subtree.Clear();
+        if (subtree.Capacity <= 256)
+        {
+            _subtrees.Push(subtree);
         }
     }
 

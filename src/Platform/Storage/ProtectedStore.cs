@@ -30,12 +30,9 @@ public sealed class ProtectedStore : IDisposable
     private readonly PlatformLog _log;
     private readonly byte[] _secret;
     private readonly StoreDatabase _db;
-    private readonly SqliteCommand _upsert;
+    private readonly StoreStatement _upsert;
     private byte[] _message = new byte[256];
-
-    // SQLite copies a bound blob, so one buffer serves every row.
-    private readonly byte[] _mac = new byte[MacLength];
-    private readonly Action<SqliteTransaction> _write;
+    private readonly Action _write;
     private bool _disposed;
 
     /// <param name="dataDirectory">Where the database and the key file live.</param>
@@ -92,7 +89,7 @@ public sealed class ProtectedStore : IDisposable
         secret ??= RandomNumberGenerator.GetBytes(SecretLength);
         _secret = secret;
         VerifyLoaded();
-        _upsert = _db.Prepare("INSERT OR REPLACE INTO entries (key, value, mac) VALUES ($key, $value, $mac)", "$key", "$value", "$mac");
+        _upsert = new StoreStatement(_db.Connection, "INSERT OR REPLACE INTO entries (key, value, mac) VALUES (?1, ?2, ?3)");
     }
 
     /// <summary>False when the files could not be used at start: this session's changes stay in memory.</summary>
@@ -135,17 +132,17 @@ public sealed class ProtectedStore : IDisposable
         }
     }
 
-    private void Write(SqliteTransaction tx)
+    private void Write()
     {
-        _upsert.Transaction = tx;
+        Span<byte> mac = stackalloc byte[MacLength];
         foreach (var key in _values.Changed)
         {
             int value = _values[key];
-            ComputeMac(key, value, _mac);
-            _upsert.Parameters[0].Value = key;
-            _upsert.Parameters[1].Value = (long)value;
-            _upsert.Parameters[2].Value = _mac;
-            _upsert.ExecuteNonQuery();
+            ComputeMac(key, value, mac);
+            _upsert.BindText(1, key);
+            _upsert.BindNumber(2, value);
+            _upsert.BindBlob(3, mac);
+            _upsert.Run();
         }
     }
 

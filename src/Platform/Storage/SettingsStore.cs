@@ -16,16 +16,13 @@ public sealed class SettingsStore : IDisposable
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, number INTEGER, text TEXT) STRICT, WITHOUT ROWID",
         "settings");
 
-    // The kinds as the parameter takes them, boxed once rather than on every write.
-    private static readonly object[] KindValues = [(long)Kind.Int, (long)Kind.Float, (long)Kind.Text];
-
     private readonly StoreValues<Entry> _values = new();
     private readonly PlatformLog _log;
     private readonly StoreDatabase _db;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _deleteAll;
-    private readonly Action<SqliteTransaction> _write;
+    private readonly StoreStatement _upsert;
+    private readonly StoreStatement _delete;
+    private readonly StoreStatement _deleteAll;
+    private readonly Action _write;
     private bool _disposed;
 
     /// <param name="path">The database file.</param>
@@ -36,9 +33,9 @@ public sealed class SettingsStore : IDisposable
         _log = log;
         _write = Write;
         _db = StoreDatabase.Open(Path.GetFullPath(path), Layout, log, reset, Load);
-        _upsert = _db.Prepare("INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES ($key, $kind, $number, $text)", "$key", "$kind", "$number", "$text");
-        _delete = _db.Prepare("DELETE FROM entries WHERE key = $key", "$key");
-        _deleteAll = _db.Prepare("DELETE FROM entries");
+        _upsert = new StoreStatement(_db.Connection, "INSERT OR REPLACE INTO entries (key, kind, number, text) VALUES (?1, ?2, ?3, ?4)");
+        _delete = new StoreStatement(_db.Connection, "DELETE FROM entries WHERE key = ?1");
+        _deleteAll = new StoreStatement(_db.Connection, "DELETE FROM entries");
     }
 
     /// <summary>False when the file could not be used at start: this session's changes stay in memory.</summary>
@@ -115,30 +112,36 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private void Write(SqliteTransaction tx)
+    private void Write()
     {
-        _upsert.Transaction = tx;
-        _delete.Transaction = tx;
-        _deleteAll.Transaction = tx;
         if (_values.ClearsAll)
         {
-            _deleteAll.ExecuteNonQuery();
+            _deleteAll.Run();
         }
 
         foreach (var key in _values.Changed)
         {
             if (_values.TryGetValue(key, out var e))
             {
-                _upsert.Parameters[0].Value = key;
-                _upsert.Parameters[1].Value = KindValues[(int)e.Kind];
-                _upsert.Parameters[2].Value = e.Kind == Kind.Text ? DBNull.Value : e.Number;
-                _upsert.Parameters[3].Value = e.Text is null ? DBNull.Value : e.Text;
-                _upsert.ExecuteNonQuery();
+                _upsert.BindText(1, key);
+                _upsert.BindNumber(2, (long)e.Kind);
+                if (e.Kind == Kind.Text)
+                {
+                    _upsert.BindNull(3);
+                    _upsert.BindText(4, e.Text!);
+                }
+                else
+                {
+                    _upsert.BindNumber(3, e.Number);
+                    _upsert.BindNull(4);
+                }
+
+                _upsert.Run();
             }
             else
             {
-                _delete.Parameters[0].Value = key;
-                _delete.ExecuteNonQuery();
+                _delete.BindText(1, key);
+                _delete.Run();
             }
         }
     }

@@ -15,6 +15,9 @@ internal sealed class StoreDatabase : IDisposable
     private readonly StoreLayout _layout;
     private readonly PlatformLog _log;
     private bool _failing;
+    private StoreStatement? _begin;
+    private StoreStatement? _end;
+    private StoreStatement? _rollback;
 
     private StoreDatabase(SqliteConnection connection, string path, StoreLayout layout, PlatformLog log, bool isSaved)
     {
@@ -104,24 +107,29 @@ internal sealed class StoreDatabase : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="write"/> in one transaction and commits it. On failure (a lock held elsewhere for
-    /// over a second, a full disk) it rolls back, warns once until a commit works again, and returns false: the
+    /// Runs <paramref name="write"/> in one transaction and commits it. On failure (a lock held elsewhere, a
+    /// full disk) it rolls back, warns once until a commit works again, and returns false: the
     /// caller keeps its changes marked and they go out with a later commit. A store that is not saved takes the
     /// changes without writing them.
     /// </summary>
-    public bool Commit(Action<SqliteTransaction> write)
+    public bool Commit(Action write)
     {
         if (!IsSaved)
         {
             return true;
         }
 
-        SqliteTransaction? tx = null;
+        _begin ??= new StoreStatement(Connection, "BEGIN IMMEDIATE");
+        _end ??= new StoreStatement(Connection, "COMMIT");
+        _rollback ??= new StoreStatement(Connection, "ROLLBACK");
+        bool open = false;
         try
         {
-            tx = Connection.BeginTransaction();
-            write(tx);
-            tx.Commit();
+            _begin.Run();
+            open = true;
+            write();
+            _end.Run();
+            open = false;
             if (_failing)
             {
                 _failing = false;
@@ -132,15 +140,6 @@ internal sealed class StoreDatabase : IDisposable
         }
         catch (SqliteException ex)
         {
-            try
-            {
-                tx?.Rollback();
-            }
-            catch (Exception rollbackError) when (rollbackError is SqliteException or InvalidOperationException)
-            {
-                // SQLite may have rolled back on its own already.
-            }
-
             if (!_failing)
             {
                 _failing = true;
@@ -151,24 +150,28 @@ internal sealed class StoreDatabase : IDisposable
         }
         finally
         {
-            tx?.Dispose();
+            if (open)
+            {
+                try
+                {
+                    _rollback.Run();
+                }
+                catch (SqliteException)
+                {
+                    // SQLite may have rolled back on its own already.
+                }
+            }
         }
     }
 
-    public SqliteCommand Prepare(string sql, params string[] parameters)
+    public void Dispose()
     {
-        var cmd = Connection.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var name in parameters)
-        {
-            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
-        }
-
-        cmd.Prepare();
-        return cmd;
+        // Statements left open would keep the file open after the connection is closed.
+        _begin?.Dispose();
+        _end?.Dispose();
+        _rollback?.Dispose();
+        Connection.Dispose();
     }
-
-    public void Dispose() => Connection.Dispose();
 
     /// <summary>Not the file's fault: it may be whole, and must be left where it is.</summary>
     internal static bool IsUnavailable(Exception ex) => ex switch

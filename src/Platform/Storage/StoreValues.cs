@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Dozer.Platform;
 
 /// <summary>
@@ -59,7 +57,7 @@ internal sealed class StoreValues<T>
     }
 
     /// <summary>Writes the changes through <paramref name="write"/> in one transaction; nothing when none changed.</summary>
-    public void Commit(StoreDatabase db, Action<SqliteTransaction> write)
+    public void Commit(StoreDatabase db, Action write)
     {
         if (_changed.Count == 0 && !ClearsAll)
         {
