@@ -333,7 +333,8 @@ public sealed class ScriptedPlayer
         int carried = _collect?.brokenList.Count ?? 0;
         bool barDone = _floor!.bar is { } bar && bar.fillAmount > BrokenParent.FinishFill;
         // With no load limit a player still goes to sell now and then, rather than carrying the whole floor.
-        bool full = _collect is not null && carried >= (_collect.isMaxCollect ? Math.Max(UnlimitedLoad, _collect.maxCollect * 4) : _collect.maxCollect);
+        bool full = _collect is not null && (_collect.isFull
+            || carried >= (_collect.isMaxCollect ? Math.Max(UnlimitedLoad, _collect.maxCollect * 4) : _collect.maxCollect));
         var piece = full || barDone ? null : Pick(here);
         if (full || (piece is null && carried > 0))
         {
