@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dozer.Platform;
 
 namespace Dozer.Game;
@@ -61,7 +62,7 @@ public sealed class BrokenParent : Component
     public void DestroyCount(GameObject piece)
     {
         piece.GetComponent<BrokenManager>()?.Destroyed();
-        brokens.Remove(piece);
+        RemovePiece(piece);
         Destroy(piece);
         AddToBar();
         if (bar is not null && bar.fillAmount > FinishFill)
@@ -72,6 +73,21 @@ public sealed class BrokenParent : Component
             }
 
             SetStar();
+        }
+    }
+
+    // The list keeps its order (helpers and the autopilot walk it front to back). Compared by reference over the
+    // raw span: the same match as List.Remove, without a comparer call for each of thousands of pieces.
+    private void RemovePiece(GameObject piece)
+    {
+        var span = CollectionsMarshal.AsSpan(brokens);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i], piece))
+            {
+                brokens.RemoveAt(i);
+                return;
+            }
         }
     }
 
