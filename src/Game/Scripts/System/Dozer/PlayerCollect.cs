@@ -62,7 +62,9 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     private readonly PieceFlights _flights = new();
     private readonly Action<GameObject> _landed;
-    private Seller[] _sellers = new Seller[64];
+    // A routine starts on every physics step in a zone: room for about eight seconds of them, so the first long
+    // sale of a level does not grow the array while it runs.
+    private Seller[] _sellers = new Seller[512];
     private int _sellerCount;
 
     public PlayerCollect() => _landed = Landed;
