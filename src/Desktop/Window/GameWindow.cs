@@ -372,8 +372,10 @@ public sealed class GameWindow : IDisposable
             }
 
             var sorted = _ms.Order().ToList();
+            // The slowest frame too: a panel opening or a burst of work shows there, not in the percentiles.
+            int slowest = _ms.IndexOf(sorted[^1]);
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms; the game's step {_stepMs.Average():0.000} ms of it on average");
+                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1}, game step {_stepMs[slowest]:0.000} ms); the game's step {_stepMs.Average():0.000} ms of it on average");
         }
     }
 }
