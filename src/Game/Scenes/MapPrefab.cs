@@ -46,9 +46,10 @@ internal static class MapPrefab
         Ui.Image(glyph, UpgradeIcons.Shared.Map, Color.white);
         p.Gate.mapButton = button.GetComponent<RectTransform>();
 
-        // The browser: a bar at the bottom, so the map camera's view stays clear above it.
+        // The browser: a bar at the bottom, so the map camera's view stays clear above it, and above the banner
+        // (50 units of its 360 x 640 canvas are 150 of this one), which would cover its buttons.
         var window = Ui.Element(h, "Map window", p.Hud.transform);
-        Ui.Place(window, new Vector2(0.5f, 0f), new Vector2(1040f, 420f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        Ui.Place(window, new Vector2(0.5f, 0f), new Vector2(1040f, 420f), new Vector2(0f, 190f), new Vector2(0.5f, 0f));
         Ui.Image(window, UiSprites.Shared.Panel, Sheet with { a = 1f }, raycast: true);
         window.transform.localScale = Vector3.Zero;
         var title = Ui.Element(h, "Title", window.transform);
