@@ -33,8 +33,8 @@ public static class CoinPrefab
         // At the top left under the money (and under the costume button's place), where it stays on screen in a wide
         // window too; it slides with the side buttons.
         var button = Ui.Element(h, "Coins button", p.Hud.Canvas.transform);
-        Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(10f, -330f));
-        button.transform.localScale = new Vector3(0.65f);
+        Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(HudPrefab.SideMargin, -HudPrefab.CoinsButtonTop));
+        button.transform.localScale = new Vector3(HudPrefab.CoinsButtonSize / 300f);
         Ui.Image(button, UiSprites.Shared.Disc, new Color(0f, 0f, 0f, 0.28f));
         var icon = Ui.Element(h, "Icon", button.transform);
         Ui.Stretch(icon, 30f, 30f, 30f, 30f);

@@ -18,6 +18,10 @@ public static class FinishHudPrefab
     /// <summary>Where the next button waits, off the right edge, until the finish.</summary>
     public const float NextWaiting = 700f;
 
+    /// <summary>Canvas units from the top to the first offer in the right column, and from one offer to the next.</summary>
+    public const float OffersTop = 580f;
+    public const float OfferPitch = 250f;
+
     public sealed record Parts(StopAllForButton Gate, NextButton Next, GameObject Confetti);
 
     public static Parts Build(LevelScene scene)
@@ -32,7 +36,12 @@ public static class FinishHudPrefab
         gate.vibrationManager = scene.Vibration;
 
         var right = Ui.Element(h, RightColumnName, gateObject.transform);
-        Ui.Place(right, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-280f, 0f));
+        // The offers hang from under the top right buttons and shrink to fit a landscape window's height.
+        Ui.Place(right, new Vector2(1f, 1f), Vector2.Zero, new Vector2(-290f, -OffersTop));
+        var fit = right.AddComponent<ColumnFit>();
+        fit.canvas = scene.Hud.Canvas;
+        fit.top = OffersTop;
+        fit.pitch = OfferPitch;
         var left = Ui.Element(h, LeftColumnName, gateObject.transform);
         Ui.Place(left, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(280f, 0f));
         gate.rightButtons = [.. scene.Hud.RightButtons.Select(b => Slot(h, b, StopAllForButton.ShownRight))];
@@ -65,14 +74,16 @@ public static class FinishHudPrefab
         gate.transform.Find(LeftColumnName)?.gameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException("The gate has no left column.");
 
     // A slot placed where the button was, less the shown offset; the button then sits at the offset inside it.
+    // The slot takes the button's size as drawn, so a scaled button keeps its place.
     public static RectTransform Slot(Host h, RectTransform button, float shown)
     {
         var slot = Ui.Element(h, button.name + " Slot", button.transform.parent!);
         var s = slot.GetComponent<RectTransform>()!;
+        var scale = button.transform.localScale;
         s.anchorMin = button.anchorMin;
         s.anchorMax = button.anchorMax;
         s.pivot = button.pivot;
-        s.sizeDelta = button.sizeDelta;
+        s.sizeDelta = button.sizeDelta * new Vector2(scale.X, scale.Y);
         s.anchoredPosition = button.anchoredPosition - new Vector2(shown, 0f);
         button.transform.SetParent(slot.transform, worldPositionStays: false);
         button.anchorMin = button.anchorMax = button.pivot = new Vector2(0.5f, 0.5f);

@@ -36,6 +36,11 @@ public static class HudPrefab
     public const string PausePanelName = "Pause Panel";
     public const string StartGuideName = "Start Guide";
 
+    /// <summary>The left column under the money: the coins button's top, its size and the column's edge margin.</summary>
+    public const float CoinsButtonTop = 180f;
+    public const float CoinsButtonSize = 170f;
+    public const float SideMargin = 24f;
+
     public static readonly Color BarFill = new(0.45f, 0.86f, 0.3f);
     public static readonly Color Gold = new(1f, 0.8f, 0.18f);
 

@@ -43,7 +43,7 @@ internal static class OfferPrefab
 
         // The income pop-up: its own element is its window.
         var icon = Ui.Element(h, "Income icon", p.Hud.transform);
-        Ui.Place(icon, new Vector2(0f, 1f), new Vector2(200f, 110f), new Vector2(40f, -290f), new Vector2(0f, 1f));
+        Ui.Place(icon, new Vector2(0f, 1f), new Vector2(200f, 110f), new Vector2(HudPrefab.SideMargin, -HudPrefab.CoinsButtonTop - HudPrefab.CoinsButtonSize - 80f), new Vector2(0f, 1f));
         Ui.Image(icon, UiSprites.Shared.Pill, Gold);
         var iconText = Ui.Element(h, "Caption", icon.transform);
         Ui.Stretch(iconText);
@@ -67,7 +67,7 @@ internal static class OfferPrefab
         var h = p.Host;
         var parent = p.RightColumn?.transform ?? p.Hud.transform;
         var button = Ui.Button(h, title + " offer", parent, UiSprites.Shared.Disc, tint, null, out _);
-        Ui.Place(button.gameObject, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(StopAllForButton.ShownRight, -80f - slot * 250f));
+        Ui.Place(button.gameObject, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(StopAllForButton.ShownRight, -slot * FinishHudPrefab.OfferPitch));
         var glyph = Ui.Element(h, "Icon", button.transform);
         Ui.Stretch(glyph, 40f, 40f, 40f, 40f);
         Ui.Image(glyph, icon, Color.white);

@@ -25,9 +25,11 @@ internal static class PanelGroups
 
         var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
         parts.Paint = paint;
-        // Under the money, in a slot whose x of -140 is on screen and -750 off it (the stand slides it in and out).
+        // Beside the coins button and below the progress bar of a portrait window, in a slot whose x of -140 is on
+        // screen and -750 off it (the stand slides it in and out).
         var costumSlot = Ui.Element(p.Host, "Costume slot", p.Hud.transform);
-        Ui.Place(costumSlot, new Vector2(0f, 1f), Vector2.Zero, new Vector2(280f, -190f));
+        float paintCentre = HudPrefab.SideMargin + HudPrefab.CoinsButtonSize + 34f + PanelsPrefab.HudButtonSize / 2f;
+        Ui.Place(costumSlot, new Vector2(0f, 1f), Vector2.Zero, new Vector2(paintCentre - UpgradeOpen.CostumShownX, -270f));
         parts.PaintButton = PanelsPrefab.HudButton(p, costumSlot.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
             new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, 0f), PanelsPrefab.HudButtonSize, slides: null);
         var paintOpen = parts.PaintButton.gameObject.AddComponent<CostumOpen>();

@@ -122,7 +122,7 @@ public static class PanelsPrefab
 
         // Where the level's coins button would be: under the money.
         return HudButton(p, p.Hud.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
-            new Vector2(0f, 1f), new Vector2(10f, -150f), 195f, slides: StopAllForButton.ShownLeft);
+            new Vector2(0f, 1f), new Vector2(HudPrefab.SideMargin, -HudPrefab.CoinsButtonTop), HudPrefab.CoinsButtonSize, slides: StopAllForButton.ShownLeft);
     }
 
     /// <summary>

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>
+/// Scales a column of side buttons hanging from its top so that all of its buttons stay on screen: a landscape
+/// window has little more than half the height of a portrait one. Acts only when the canvas size changes.
+/// </summary>
+public sealed class ColumnFit : Component
+{
+    public Canvas? canvas;
+
+    /// <summary>Canvas units from the canvas top to the column's top.</summary>
+    public float top = 580f;
+
+    /// <summary>Canvas units kept free under the column: the banner's height in portrait, a margin in landscape.</summary>
+    public float bottomPortrait = 190f;
+    public float bottomLandscape = 50f;
+
+    /// <summary>Height of one button and the step from one button's top to the next one's.</summary>
+    public float buttonHeight = 200f;
+    public float pitch = 250f;
+
+    private Vector2 _seen = new(-1f, -1f);
+    private int _count = -1;
+
+    protected override void OnEnable()
+    {
+        _seen = new Vector2(-1f, -1f);
+        Fit();
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    public void Fit()
+    {
+        if (canvas is null)
+        {
+            return;
+        }
+
+        var size = canvas.size;
+        int count = transform.childCount;
+        if (size == _seen && count == _count)
+        {
+            return;
+        }
+
+        _seen = size;
+        _count = count;
+        transform.localScale = Vector3.One * ScaleFor(size, count);
+    }
+
+    /// <summary>The column's scale for a canvas of <paramref name="size"/> units holding <paramref name="count"/> buttons.</summary>
+    public float ScaleFor(Vector2 size, int count)
+    {
+        if (count <= 0)
+        {
+            return 1f;
+        }
+
+        float bottom = size.X > size.Y ? bottomLandscape : bottomPortrait;
+        float room = size.Y - top - bottom;
+        float needed = (count - 1) * pitch + buttonHeight;
+        return Math.Clamp(room / needed, 0.4f, 1f);
+    }
+}
