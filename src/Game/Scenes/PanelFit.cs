@@ -14,8 +14,8 @@ public sealed class PanelFit : Component
     /// <summary>The panel's size when the canvas has room for it.</summary>
     public Vector2 designSize = new(980f, 1600f);
 
-    /// <summary>Canvas units kept free round the panel.</summary>
-    public Vector2 margin = new(40f, 110f);
+    /// <summary>Canvas units kept free round the panel; the height clears the banner (150 units) at the bottom.</summary>
+    public Vector2 margin = new(40f, 170f);
 
     /// <summary>True: the height shrinks to fit; false: the whole panel scales.</summary>
     public bool resizeHeight = true;

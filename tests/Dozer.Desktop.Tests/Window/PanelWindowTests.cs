@@ -85,10 +85,12 @@ public class PanelWindowTests
             window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var shot = Shot(png);
-        // The layout shows at two thirds: the 980 x 860 box is centred, its orange band 73 to 173 pixels down.
-        Assert.True(shot.Mostly(new Vector2(740, 100), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 100))}");
+        // The layout shows at two thirds: the 980 x 740 box is centred clear of the banner, its orange band 113 to
+        // 213 pixels down.
+        Assert.True(shot.Mostly(new Vector2(740, 150), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 150))}");
         Assert.True(shot.Mostly(new Vector2(640, 30), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
-        Assert.True(shot.Count(new Platform.Rect(360, 215, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
+        Assert.True(shot.Count(new Platform.Rect(370, 265, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
+        Assert.True(shot.Mostly(new Vector2(640, 600), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(640, 600))}");
     }
 
     private static bool Near((float R, float G, float B) c, Color want, float tolerance) =>
