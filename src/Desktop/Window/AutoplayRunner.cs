@@ -15,7 +15,7 @@ namespace Dozer.Desktop;
 /// </summary>
 public static class AutoplayRunner
 {
-    /// <summary>Game time without a sale and without a finished level after which the run counts as stuck.</summary>
+    /// <summary>Game time without a sale, a piece taken or a finished level after which the run counts as stuck.</summary>
     public const double StuckSeconds = 180;
 
     /// <summary>In the window, "--autoplay" hands the scripted player the input after the devices' (it writes the same axes and pointer).</summary>
@@ -46,6 +46,7 @@ public static class AutoplayRunner
         int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
         int lastLevel = firstLevel;
         int lastMoney = -1;
+        int lastCarried = -1;
         long levelFrames = 0;
         var traced = default(SavedProgress);
         long? afterFirstLevel = null;
@@ -113,12 +114,15 @@ public static class AutoplayRunner
                         $"autoplay: {rules.frame / hourFrames} h of game time at frame {rules.frame}: managed memory {now / 1e6:0.0} MB ({(afterFirstLevel is long first ? $"{(now - first) * 100.0 / first:+0.0;-0.0} % since the first level" : "first level not done")}), working set {Environment.WorkingSet / 1e6:0} MB, level {level}"));
                 }
 
-                sinceProgress = level != lastLevel || money != lastMoney ? 0 : sinceProgress + 1;
+                // With no load limit the player may rightly carry for minutes before it sells: a take is progress too.
+                int carried = player.carried;
+                sinceProgress = level != lastLevel || money != lastMoney || carried != lastCarried ? 0 : sinceProgress + 1;
                 lastLevel = level;
                 lastMoney = money;
+                lastCarried = carried;
                 if (sinceProgress > stuckFrames)
                 {
-                    throw new InvariantException($"frame {rules.frame}: no sale and no level finished in {StuckSeconds} s of game time (level {level}, the player: {player.Describe()})");
+                    throw new InvariantException($"frame {rules.frame}: no sale, no piece taken and no level finished in {StuckSeconds} s of game time (level {level}, the player: {player.Describe()})");
                 }
             }
 

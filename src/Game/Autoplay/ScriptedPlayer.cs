@@ -19,6 +19,18 @@ public sealed class ScriptedPlayer
 
     private const float ArriveDistance = 0.35f;
 
+    /// <summary>How far ahead of the dozer's middle its collector begins: nearer pieces are beside or behind it.</summary>
+    private const float CollectorNear = 0.5f;
+
+    /// <summary>A piece nearer than this and not ahead of the collector is driven past first.</summary>
+    private const float TooCloseDistance = 1.6f;
+
+    /// <summary>How far behind a piece driven past lies before the dozer turns round for it.</summary>
+    private const float ClearDistance = 2.2f;
+
+    /// <summary>Round a piece given up on, its neighbours are given up on too (they are circled alike).</summary>
+    private const float GiveUpRadius = 1.5f;
+
     /// <summary>The load a player with no load limit drives to the sell zone with.</summary>
     private const int UnlimitedLoad = 300;
 
@@ -39,6 +51,8 @@ public sealed class ScriptedPlayer
     private bool _selling;
     private GameObject? _chased;
     private int _chasedFrames;
+    private int _carriedBefore;
+    private bool _clearing;
     private readonly HashSet<GameObject> _skip = new();
     private GameObject? _target;
     private int _searchIn;
@@ -66,6 +80,9 @@ public sealed class ScriptedPlayer
     public string state { get; private set; } = "starting";
 
     public int frame { get; private set; }
+
+    /// <summary>Pieces the dozer carries now.</summary>
+    public int carried => _collect is not null && Component.Exists(_collect) ? _collect.brokenList.Count : 0;
 
     /// <summary>Interface buttons pressed so far.</summary>
     public int taps => _taps.taps;
@@ -136,6 +153,7 @@ public sealed class ScriptedPlayer
         _coin = null;
         _selling = false;
         _chased = null;
+        _clearing = false;
         _skip.Clear();
         _target = null;
         _levelFrame = 0;
@@ -223,6 +241,8 @@ public sealed class ScriptedPlayer
         if (toZone && _zone is not null)
         {
             state = "to the sell zone";
+            _chased = null;
+            _clearing = false;
             var z = _zone.transform.position;
             _selling = Flat(z - here).Length() < 1f;
             return Axes(z - here);
@@ -232,6 +252,12 @@ public sealed class ScriptedPlayer
         {
             state = "waiting";
             return Vector2.Zero;
+        }
+
+        if (ClearOf(target, here, out away))
+        {
+            state = "driving on past a piece";
+            return away;
         }
 
         if (Circling(target, here, out away))
@@ -251,23 +277,25 @@ public sealed class ScriptedPlayer
         return Axes(toward);
     }
 
-    // A target chased for two seconds is usually circled (it lies inside the turning circle): drive away from it
-    // for a moment and come back head on; one chased for eight seconds is left for later.
+    // Chasing for two seconds without taking anything is usually circling (the piece lies inside the turning
+    // circle): drive away from it for a moment and come back head on; after eight seconds the pieces round it are
+    // left for later. Only a take, or the chased thing going, is progress: two pieces side by side that are
+    // nearest in turn would otherwise start the count afresh every retarget and be circled for ever.
     private bool Circling(GameObject target, Vector3 here, out Vector2 away)
     {
         away = Vector2.Zero;
-        if (!ReferenceEquals(target, _chased))
+        int carried = _collect?.brokenList.Count ?? 0;
+        if (carried != _carriedBefore || _chased is null || Gone(_chased))
         {
-            _chased = target;
             _chasedFrames = 0;
         }
 
+        _carriedBefore = carried;
+        _chased = target;
         _chasedFrames++;
         if (_chasedFrames > 480)
         {
-            _skip.Add(target);
-            _target = null;
-            _chased = null;
+            GiveUpAround(target);
             return false;
         }
 
@@ -280,6 +308,43 @@ public sealed class ScriptedPlayer
         _wander = away;
         _wanderFrames = 25;
         return away != Vector2.Zero;
+    }
+
+    private void GiveUpAround(GameObject target)
+    {
+        var at = Flat(target.transform.position);
+        _skip.Add(target);
+        foreach (var p in _floor!.brokens)
+        {
+            if (Vector3.DistanceSquared(Flat(p.transform.position), at) < GiveUpRadius * GiveUpRadius)
+            {
+                _skip.Add(p);
+            }
+        }
+
+        _target = null;
+        _chased = null;
+    }
+
+    private bool Gone(GameObject chased) =>
+        !Component.Exists(chased) || chased.destroyPending || (chased.GetComponent<CoinObject>() is { } coin ? coin.isTaken : !OnFloor(chased));
+
+    // A piece close beside or behind the collector cannot be reached by turning onto it (the dozer only drives
+    // forward and would circle it): drive straight on until it lies far enough behind to turn round and come at it.
+    private bool ClearOf(GameObject target, Vector3 here, out Vector2 ahead)
+    {
+        var forward = Flat(_dozer!.transform.forward);
+        ahead = Axes(forward);
+        var to = Flat(target.transform.position - here);
+        float distance = to.Length();
+        if (_clearing)
+        {
+            _clearing = distance < ClearDistance;
+            return _clearing;
+        }
+
+        _clearing = distance < TooCloseDistance && Vector3.Dot(to, forward) < CollectorNear;
+        return _clearing;
     }
 
     // The next button is there but something lies over it (a window that opened by itself).

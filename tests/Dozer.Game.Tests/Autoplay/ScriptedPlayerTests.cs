@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform;
@@ -53,6 +54,39 @@ public class ScriptedPlayerTests
         Assert.Equal(1, player.nextPressed);
         Assert.Equal(15, rules.piecesSold);
         Assert.Equal(15, test.Host.Protected.GetInt(MoneyBankManager.MoneyKey, 0));
+    }
+
+    [Theory]
+    [InlineData(119f, -0.1f, -0.46f, -0.28f, -0.61f)]
+    [InlineData(0f, 0.5f, 0f, 0.3f, -0.2f)]
+    [InlineData(90f, -0.45f, -0.1f, -0.2f, 0.15f)]
+    public void Broken_pieces_inside_the_turning_circle_are_driven_past_and_taken_not_circled(float heading, float ax, float az, float bx, float bz)
+    {
+        // Two pieces side by side beside (or behind) a fast dozer: steering straight at them circles them for
+        // ever, and as each is nearest in turn, no single one is chased long enough to be given up.
+        var test = Fixture.World([Fixture.Level(Fixture.NormalLevel(["ssss", "ssss"]))]);
+        using var _ = test;
+        test.Host.Settings.SetFloat(PlayerMove.SpeedKey, 10.5f);
+        var player = new ScriptedPlayer(test.Host);
+        using var rules = new PlayInvariants(test.Host);
+        test.LoadScene(1);
+        test.Step();
+        var move = test.Get<PlayerMove>();
+        move.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var dozer = move.transform.position;
+        var floor = test.Get<BrokenParent>();
+        var pair = floor.brokens.Take(2).ToArray();
+        foreach (var (piece, dx, dz) in new[] { (pair[0], ax, az), (pair[1], bx, bz) })
+        {
+            piece.GetComponent<BrokenManager>()!.isBroke = true;
+            piece.transform.position = dozer + new Vector3(dx, 0.05f, dz);
+            // As small as a broken snow piece: only the collector passing right over it takes it.
+            piece.transform.localScale = new Vector3(0.03f, 0.02f, 0.03f);
+        }
+
+        var collect = test.Get<PlayerCollect>();
+        Play(player, rules, test, 60 * 4, () => pair.All(collect.brokenList.Contains));
+        Assert.True(pair.All(collect.brokenList.Contains), $"not taken in 4 s: {player.Describe()}");
     }
 
     [Fact]

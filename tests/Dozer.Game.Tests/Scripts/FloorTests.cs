@@ -33,6 +33,26 @@ public class FloorTests
         Assert.InRange(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(rock.transform.localPosition.X, rock.transform.localPosition.Z)), 0f, 1.5f);
     }
 
+    [Theory]
+    [InlineData(3, FloorCategory.Snows)]
+    [InlineData(4, FloorCategory.Ices)]
+    [InlineData(5, FloorCategory.Asphalts)]
+    public void A_piece_touched_again_while_it_breaks_breaks_only_once(int index, string category)
+    {
+        using var test = Fixture.OneLevel(TenPieces);
+        var piece = Piece(test, index);
+        Assert.Equal(category, piece.category);
+        var tool = test.Get<ToolsSelect>().tools[0];
+        piece.ExplosionFX(tool);
+        var once = piece.transform.localScale;
+        test.RunSeconds(0.2);
+        piece.ExplosionFX(tool);
+        piece.ExplosionFX(tool);
+        test.RunSeconds(0.6);
+        Assert.True(piece.isBroke);
+        Assert.Equal(once, piece.transform.localScale);
+    }
+
     [Fact]
     public void Driving_into_the_floor_with_the_blade_down_breaks_pieces_and_only_those_the_tool_reached()
     {

@@ -34,6 +34,7 @@ public sealed class BrokenManager : Component
     public int siblingIndex = -1;
 
     private MeshRenderer? _renderer;
+    private bool _breaking;
 
     /// <summary>The save key of piece <paramref name="index"/> of the level numbered <paramref name="level"/>.</summary>
     public static string Key(int level, int index) =>
@@ -82,10 +83,14 @@ public sealed class BrokenManager : Component
 
     public void ExplosionFX(GameObject target)
     {
-        if (isBroke)
+        // A tool that touches the piece again while it breaks (the blade in and out, a side blade, a rocket) must
+        // not break it again: snow would shrink once more and ice grow, each time, until a piece is all but gone.
+        if (isBroke || _breaking)
         {
             return;
         }
+
+        _breaking = true;
 
         if (_renderer is not null && mat is not null)
         {
