@@ -192,7 +192,14 @@ public abstract class Component
     {
     }
 
-    internal void Bind(GameObject owner) => _gameObject = owner;
+    internal void Bind(GameObject owner)
+    {
+        _gameObject = owner;
+        OwnMoments = MomentTable.Of(GetType());
+    }
+
+    /// <summary>The moments this component's type overrides (read once when it joins an object).</summary>
+    internal Moments OwnMoments { get; private set; }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

@@ -107,7 +107,12 @@ internal sealed class ComponentLifecycle
             }
         }
 
-        _pendingStart.RemoveAll(static c => c.Started || c.IsRemoved || c.RemovePending || c.gameObject.destroyPending);
+        // One that stopped being live before its first frame (a collider disabled as it was made) leaves too: going
+        // live again lists it anew, and a long-disabled one is not walked every frame.
+        if (_pendingStart.Count > 0)
+        {
+            _pendingStart.RemoveAll(static c => c.Started || !c.IsLive || c.IsRemoved || c.RemovePending || c.gameObject.destroyPending);
+        }
     }
 
     public void Remove(Component c)

@@ -11,7 +11,8 @@ internal sealed class DestroyQueue
     private const int MaxUnloadPasses = 8;
 
     private readonly Host _host;
-    private readonly List<GameObject> _objects = new();
+    // Room for a busy frame's destroys (dozens of landed pieces), so such frames do not grow the list.
+    private readonly List<GameObject> _objects = new(256);
     private readonly List<Component> _components = new();
     private readonly List<(GameObject Target, double At)> _delayed = new();
     private readonly Stack<List<GameObject>> _subtrees = new();

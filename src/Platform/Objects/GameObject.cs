@@ -8,6 +8,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     internal GameObject(Host host, string name, bool isTemplate, int id)
     {
@@ -23,6 +24,36 @@ public sealed class GameObject
     public string name { get; set; }
 
     public string tag { get; set; } = "Untagged";
+
+    /// <summary>
+    /// Physics layer, 0 to 31 (0 by default). Pairs of layers the world is told to ignore
+    /// (<see cref="PhysicsWorld.IgnoreLayerCollision"/>) never touch.
+    /// </summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value >= PhysicsWorld.LayerCount)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            }
+
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider { PhysicsSlot: >= 0 } c)
+                {
+                    host.Physics.OnColliderChanged(c);
+                }
+            }
+        }
+    }
 
     public Transform transform { get; }
 
@@ -176,11 +207,25 @@ public sealed class GameObject
     {
         c.Bind(this);
         _components.Add(c);
+        ComponentMoments |= c.OwnMoments;
     }
+
+    /// <summary>The moments any of this object's components overrides: trigger calls skip objects that take none.</summary>
+    internal Moments ComponentMoments { get; private set; }
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        var m = Moments.None;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            m |= _components[i].OwnMoments;
+        }
+
+        ComponentMoments = m;
+    }
 
     /// <summary>Recomputes shown-in-hierarchy for this object and its children and runs enable/disable moments.</summary>
     internal void RefreshActive()
@@ -245,6 +290,7 @@ public sealed class GameObject
 
         c.Bind(this);
         _components.Add(c);
+        ComponentMoments |= c.OwnMoments;
         if (!isTemplate)
         {
             host.Held.Add(c);

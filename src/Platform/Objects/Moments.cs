@@ -10,9 +10,12 @@ internal enum Moments
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
-    Triggers = 8,
+    TriggerEnter = 8,
     Pause = 16,
     SceneLoaded = 32,
+    TriggerStay = 64,
+    TriggerExit = 128,
+    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }
 
 /// <summary>Which moments a component type overrides, found once per type.</summary>
@@ -40,10 +43,19 @@ internal static class MomentTable
             m |= Moments.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) || Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))
-            || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)))
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)))
         {
-            m |= Moments.Triggers;
+            m |= Moments.TriggerEnter;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)))
+        {
+            m |= Moments.TriggerStay;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)))
+        {
+            m |= Moments.TriggerExit;
         }
 
         if (Overrides(type, nameof(Component.OnApplicationPause), typeof(bool)))

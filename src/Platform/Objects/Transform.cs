@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Dozer.Platform;
@@ -196,7 +197,7 @@ public sealed class Transform
 
         // Kept across loads goes with the tree: taken out of a kept tree, the object stays kept.
         bool keptBefore = root.gameObject.persistent;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject.persistent = newParent is null && keptBefore;
@@ -231,7 +232,7 @@ public sealed class Transform
             return;
         }
 
-        _parent._children.Remove(this);
+        _parent.RemoveChild(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
@@ -261,7 +262,32 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent known to take many at a time (a receiver of
+    /// flying pieces) does not grow its list while it plays.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
+    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
+
+    // Children mostly leave from either end (a stack unloads from its top, a receiver lets go of its oldest first):
+    // searched by reference from both ends at once, so neither costs a walk over thousands of siblings.
+    private void RemoveChild(Transform child)
+    {
+        var span = CollectionsMarshal.AsSpan(_children);
+        for (int front = 0, back = span.Length - 1; front <= back; front++, back--)
+        {
+            if (ReferenceEquals(span[back], child))
+            {
+                _children.RemoveAt(back);
+                return;
+            }
+
+            if (ReferenceEquals(span[front], child))
+            {
+                _children.RemoveAt(front);
+                return;
+            }
+        }
+    }
 
     internal void CopyLocalFrom(Transform other)
     {

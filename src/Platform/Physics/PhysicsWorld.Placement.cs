@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private SpatialGrid? _grid;
     private float _cellSize = 2f;
     private Body[] _bodies = new Body[16];
+    // The bounds of each body by slot, apart from the rest of its data: gathering neighbours walks thousands of them.
+    private BodyBox[] _boxes = new BodyBox[16];
     private int _bodyHigh;
     private Watch[] _watches = new Watch[16];
     private int _watchHigh;
@@ -78,6 +80,7 @@ public sealed partial class PhysicsWorld
         b.Trigger = c.isTrigger;
         b.TestedStep = -1;
         b.Shape = c.BuildShape();
+        SetBox(slot);
         b.Version = c.transform.changeVersion;
         b.Cells = _grid.RangeOf(b.Shape.Min, b.Shape.Max);
         _grid.Add(b.Cells, slot);
@@ -118,6 +121,7 @@ public sealed partial class PhysicsWorld
                 b.Version = version;
                 b.ShapeDirty = false;
                 b.Shape = b.Collider!.BuildShape();
+                SetBox(s);
                 var cells = _grid!.RangeOf(b.Shape.Min, b.Shape.Max);
                 if (cells != b.Cells)
                 {
@@ -138,9 +142,12 @@ public sealed partial class PhysicsWorld
     {
         _candidates.Clear();
         int stamp = ++_queryStamp;
+        var boxes = _boxes;
+        uint ignored = 0;
         if (exclude >= 0)
         {
-            _bodies[exclude].QueryStamp = stamp;
+            boxes[exclude].QueryStamp = stamp;
+            ignored = _ignoredLayers[boxes[exclude].Layer];
         }
 
         var range = _grid!.RangeOf(min, max);
@@ -152,17 +159,22 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < cell.Length; i++)
                 {
                     int s = cell[i];
-                    ref var b = ref _bodies[s];
+                    ref var b = ref boxes[s];
                     if (b.QueryStamp == stamp)
                     {
                         continue;
                     }
 
                     b.QueryStamp = stamp;
+                    if (((ignored >> b.Layer) & 1) != 0)
+                    {
+                        continue;
+                    }
+
                     boundsChecks++;
-                    if (b.Shape.Min.X <= max.X && b.Shape.Max.X >= min.X &&
-                        b.Shape.Min.Y <= max.Y && b.Shape.Max.Y >= min.Y &&
-                        b.Shape.Min.Z <= max.Z && b.Shape.Max.Z >= min.Z)
+                    if (b.Min.X <= max.X && b.Max.X >= min.X &&
+                        b.Min.Y <= max.Y && b.Max.Y >= min.Y &&
+                        b.Min.Z <= max.Z && b.Max.Z >= min.Z)
                     {
                         _candidates.Add(s);
                     }
@@ -180,7 +192,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int AllocateBody() => TakeSlot(_freeBodies, ref _bodies, ref _bodyHigh);
+    private int AllocateBody()
+    {
+        int slot = TakeSlot(_freeBodies, ref _bodies, ref _bodyHigh);
+        if (_boxes.Length < _bodies.Length)
+        {
+            Array.Resize(ref _boxes, _bodies.Length);
+        }
+
+        return slot;
+    }
+
+    private void SetBox(int slot)
+    {
+        ref readonly var shape = ref _bodies[slot].Shape;
+        ref var box = ref _boxes[slot];
+        box.Min = shape.Min;
+        box.Max = shape.Max;
+        box.Layer = (byte)_bodies[slot].Owner!.layer;
+    }
 
     /// <summary>A slot of a pooled array: a freed one if any, else the next unused one (the array doubles when full).</summary>
     private static int TakeSlot<T>(List<int> free, ref T[] items, ref int high)
@@ -258,8 +288,15 @@ public sealed partial class PhysicsWorld
         public int Watch;
         public int NextOnWatch;
         public int TestedStep;
-        public int QueryStamp;
         public int Contacts;
+    }
+
+    private struct BodyBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int QueryStamp;
+        public byte Layer;
     }
 
     /// <summary>The colliders of one transform, which the transform reports moves to.</summary>

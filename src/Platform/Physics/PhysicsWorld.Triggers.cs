@@ -1,11 +1,8 @@
-using System.Reflection;
-
 namespace Dozer.Platform;
 
 /// <summary>Dispatch of the trigger moments of a step: exits, then entries, then stays, to the components that override them.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<Type, byte> _receivers = new();
     private readonly List<ExitNote> _exitNotes = new();
     private Collider? _callOther;
     private TriggerCall _callKind;
@@ -77,6 +74,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Calls a trigger moment on the live components of <paramref name="self"/>'s object.</summary>
     private void Deliver(int contact, Collider self, Collider other, TriggerCall kind)
     {
+        // Resting pieces touching each other take no stays: most contacts end here, without a walk of components.
+        var moment = kind switch
+        {
+            TriggerCall.Enter => Moments.TriggerEnter,
+            TriggerCall.Stay => Moments.TriggerStay,
+            _ => Moments.TriggerExit,
+        };
+        if ((self.gameObject.ComponentMoments & moment) == 0)
+        {
+            return;
+        }
+
         var list = self.gameObject.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -87,7 +96,7 @@ public sealed partial class PhysicsWorld
             }
 
             var comp = list[i];
-            if (!comp.IsLive || comp is Collider || !Receives(comp.GetType(), kind))
+            if (!comp.IsLive || (comp.OwnMoments & moment) == 0)
             {
                 continue;
             }
@@ -106,23 +115,6 @@ public sealed partial class PhysicsWorld
                 _callKind = previousKind;
             }
         }
-    }
-
-    /// <summary>Whether a component type overrides the moment, so resting contacts cost no calls to types that ignore stays.</summary>
-    private bool Receives(Type type, TriggerCall kind)
-    {
-        if (!_receivers.TryGetValue(type, out byte mask))
-        {
-            mask = (byte)((Overrides(type, nameof(Component.OnTriggerEnter)) ? 1 << (int)TriggerCall.Enter : 0)
-                | (Overrides(type, nameof(Component.OnTriggerStay)) ? 1 << (int)TriggerCall.Stay : 0)
-                | (Overrides(type, nameof(Component.OnTriggerExit)) ? 1 << (int)TriggerCall.Exit : 0));
-            _receivers.Add(type, mask);
-        }
-
-        return (mask & (1 << (int)kind)) != 0;
-
-        static bool Overrides(Type t, string method) =>
-            t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collider)])?.DeclaringType != typeof(Component);
     }
 
     private void CallCurrent(Component c)

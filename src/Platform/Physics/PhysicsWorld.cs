@@ -25,7 +25,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Columns (and rows) of the grid's table; cells this many apart share one table entry.</summary>
     public const int GridColumns = SpatialGrid.Dimension;
 
+    /// <summary>Physics layers: 0 to 31.</summary>
+    public const int LayerCount = 32;
+
     private readonly Host _host;
+    // Per layer, the layers its bodies never touch (one bit each).
+    private readonly uint[] _ignoredLayers = new uint[LayerCount];
     private float _accumulator;
     private int _step;
 
@@ -71,6 +76,47 @@ public sealed partial class PhysicsWorld
         results.Sort(static (x, y) => x.sequence.CompareTo(y.sequence));
         return results.Count;
     }
+
+    /// <summary>
+    /// Whether bodies of layer <paramref name="a"/> and layer <paramref name="b"/> touch (the default) or never do.
+    /// Contacts between them end, with their exit calls, in the next step.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= LayerCount || (uint)b >= LayerCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(a), $"Layers are numbers from 0 to 31 (got {a} and {b}).");
+        }
+
+        uint before = _ignoredLayers[a];
+        if (ignore)
+        {
+            _ignoredLayers[a] |= 1u << b;
+            _ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoredLayers[a] &= ~(1u << b);
+            _ignoredLayers[b] &= ~(1u << a);
+        }
+
+        if (before == _ignoredLayers[a] || _grid is null)
+        {
+            return;
+        }
+
+        // Bodies of the two layers are tested again: pairs now ignored end, pairs now allowed begin.
+        for (int s = 0; s < _bodyHigh; s++)
+        {
+            if (_bodies[s].Collider is not null && (_boxes[s].Layer == a || _boxes[s].Layer == b))
+            {
+                EnqueueTest(s);
+            }
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < LayerCount && (uint)b < LayerCount && ((_ignoredLayers[a] >> b) & 1) != 0;
 
     /// <summary>Frame step 4.</summary>
     internal void Advance(float gameDelta)

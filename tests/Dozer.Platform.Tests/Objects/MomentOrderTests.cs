@@ -189,6 +189,23 @@ public sealed class MomentOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_component_switched_off_and_on_before_its_first_frame_starts_once_when_it_is_on()
+    {
+        var r = Add("r");
+        r.enabled = false;
+        r.enabled = true;
+        r.enabled = false;
+        _t.Step(2);
+        r.enabled = true;
+        r.enabled = false;
+        r.enabled = true;
+        _t.Step(2);
+
+        Assert.Single(_journal, l => l == "r:Start");
+        Assert.Equal(2, _journal.Count(l => l == "r:Update"));
+    }
+
+    [Fact]
     public void Pause_and_resume_reach_live_components()
     {
         Add("p");

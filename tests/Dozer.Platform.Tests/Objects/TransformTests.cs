@@ -13,6 +13,28 @@ public sealed class TransformTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    // A parent's children keep their order whichever of them leaves: first, last, or one in the middle.
+    [Theory]
+    [InlineData(0, "b c d e")]
+    [InlineData(4, "a b c d")]
+    [InlineData(1, "a c d e")]
+    [InlineData(3, "a b c e")]
+    [InlineData(2, "a b d e")]
+    public void A_child_leaving_keeps_its_siblings_in_order(int leaving, string left)
+    {
+        var stack = _t.Host.CreateObject("stack").transform;
+        var other = _t.Host.CreateObject("other").transform;
+        var pieces = "a b c d e".Split(' ').Select(n => _t.Host.CreateObject(n, stack).transform).ToArray();
+
+        pieces[leaving].SetParent(other);
+
+        Assert.Equal(left, string.Join(" ", stack.children.Select(static c => c.gameObject.name)));
+        Assert.Same(pieces[leaving], Assert.Single(other.children));
+        _t.Host.DestroyImmediate(pieces[(leaving + 1) % 5].gameObject);
+        Assert.Equal(3, stack.childCount);
+        Assert.DoesNotContain(pieces[(leaving + 1) % 5], stack.children);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement()
     {
