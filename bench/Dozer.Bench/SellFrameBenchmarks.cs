@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Dozer.Game;
+using Dozer.Game.Levels;
 using Dozer.Platform;
 using Dozer.Platform.Testing;
 
@@ -9,9 +10,10 @@ namespace Dozer.Bench;
 
 /// <summary>
 /// Play frames of a dozer standing in a sell zone with a 4,000-piece stack being unloaded, on a floor of
-/// 12,000 resting pieces of which a few hundred are scattering; every invocation is one frame of 1/60 s. The
-/// world and its stack are laid again before each iteration. "store" includes the settings and protected stores' commit
-/// of what the sales wrote that frame (the money bank saves the balance on every sale).
+/// 12,000 resting pieces of the six categories of which a few hundred are scattering (ten break in every frame,
+/// as a helper or a rocket breaks them, and each scatter lasts half a second); every invocation is one frame of
+/// 1/60 s. The world and its stack are laid again before each iteration. The frame includes the settings and
+/// protected stores' commit of what the sales wrote that frame (the money bank saves the balance on every sale).
 /// </summary>
 [MemoryDiagnoser]
 public class SellFrameBenchmarks
@@ -19,12 +21,15 @@ public class SellFrameBenchmarks
     private const float FrameTime = 1f / 60f;
     private const int FloorPieces = 12000;
     private const int Stack = 4000;
+    private const int BreaksPerFrame = 10;
     private TestHost _t = null!;
     private PlayerCollect _collect = null!;
     private BrokenParent _floor = null!;
     private SellManager _zone = null!;
     private static readonly Mesh CubeMesh = new(MeshKind.Cube);
     private int _made;
+    private readonly List<BrokenManager> _unbroken = new();
+    private int _nextBreak;
 
     // Each iteration gets a world of its own: a world kept over many iterations slowed down without end under the
     // benchmark runner (not in a plain loop over the same methods), so nothing carries over.
@@ -33,6 +38,8 @@ public class SellFrameBenchmarks
     {
         _t?.Dispose();
         _made = 0;
+        _unbroken.Clear();
+        _nextBreak = 0;
         _t = new TestHost(FrameTime);
         var h = _t.Host;
         using (h.DeferMoments())
@@ -82,19 +89,22 @@ public class SellFrameBenchmarks
             _collect.CollectBroken(Piece(new Vector3(60f, 0f, 0f), broken: true));
         }
 
-        int scatter = 0;
-        foreach (var piece in _floor.brokens)
-        {
-            var bm = piece.GetComponent<BrokenManager>()!;
-            if (!bm.isBroke && piece.transform.parent == _floor.transform && scatter++ < 300)
-            {
-                bm.ExplosionFX(_floor.gameObject);
-            }
-        }
-
-        _t.Step(50);
+        // Into the zone for a second and a half of selling; the floor scatters all along, so the measured frames
+        // meet a steady few hundred scatters.
         _collect.transform.position = new Vector3(40f, 0f, 0f);
-        _t.Step(90);
+        for (int i = 0; i < 90; i++)
+        {
+            BreakSome();
+            _t.Host.Step(FrameTime);
+        }
+    }
+
+    private void BreakSome()
+    {
+        for (int i = 0; i < BreaksPerFrame && _nextBreak < _unbroken.Count; i++)
+        {
+            _unbroken[_nextBreak++].ExplosionFX(_floor.gameObject);
+        }
     }
 
     [GlobalCleanup]
@@ -102,7 +112,11 @@ public class SellFrameBenchmarks
 
     [Benchmark]
     [InvocationCount(120, unrollFactor: 1)]
-    public void SellingFrame() => _t.Host.Step(FrameTime);
+    public void SellingFrame()
+    {
+        BreakSome();
+        _t.Host.Step(FrameTime);
+    }
 
     private GameObject Piece(Vector3 position, bool broken)
     {
@@ -116,11 +130,16 @@ public class SellFrameBenchmarks
         var c = p.AddComponent<BoxCollider>();
         c.isTrigger = true;
         var bm = p.AddComponent<BrokenManager>();
-        bm.category = "Rocks";
+        bm.category = broken ? FloorCategory.Rocks : FloorCategory.All[_made % FloorCategory.All.Count];
         bm.brokenParent = _floor;
         bm.siblingIndex = _made;
         bm.isBroke = broken;
         _floor.brokens.Add(p);
+        if (!broken)
+        {
+            _unbroken.Add(bm);
+        }
+
         _made++;
         return p;
     }

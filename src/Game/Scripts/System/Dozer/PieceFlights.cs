@@ -12,7 +12,7 @@ internal sealed class PieceFlights
 {
     private Flight[] _flights = new Flight[256];
     private int _count;
-    private readonly List<GameObject> _landed = new();
+    private readonly List<GameObject> _landed = new(256);
 
     public int Count => _count;
 

@@ -21,8 +21,17 @@ public sealed class SellManager : Component
 
     public StandMove? stand;
 
+    /// <summary>Pieces the receiving spot makes room for: a long sale has hundreds in the air at once.</summary>
+    public const int ReceiverRoom = 1024;
+
     /// <summary>The door is open and the zone is selling.</summary>
     public bool isOpen { get; private set; }
+
+    protected override void Awake()
+    {
+        // Sold pieces are its children while they fly; made room for now rather than in the middle of a sale.
+        sellParent?.transform.EnsureChildCapacity(ReceiverRoom);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

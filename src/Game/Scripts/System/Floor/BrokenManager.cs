@@ -14,6 +14,10 @@ public sealed class BrokenManager : Component
 {
     public const string SoldValue = "Destroy";
 
+    /// <summary>The physics layer of floor pieces: pieces never touch each other (the floor ignores its own layer), only
+    /// tools, rockets and the collector.</summary>
+    public const int FloorLayer = 8;
+
     public string _name = "";
 
     public bool isBroke;
@@ -36,6 +40,10 @@ public sealed class BrokenManager : Component
     private MeshRenderer? _renderer;
     private bool _breaking;
 
+    // The scatter's end callbacks, made once per piece rather than on every break.
+    private Action? _markBroken;
+    private Action? _settle;
+
     /// <summary>The save key of piece <paramref name="index"/> of the level numbered <paramref name="level"/>.</summary>
     public static string Key(int level, int index) =>
         string.Concat("_", level.ToString(CultureInfo.InvariantCulture), "_", index.ToString(CultureInfo.InvariantCulture));
@@ -46,6 +54,7 @@ public sealed class BrokenManager : Component
     protected override void Awake()
     {
         _renderer = GetComponent<MeshRenderer>();
+        gameObject.layer = FloorLayer;
         if (isPixelLevel)
         {
             return;
@@ -117,7 +126,7 @@ public sealed class BrokenManager : Component
                 float length = d.Length();
                 d = length <= 1e-5f ? Vector3.Zero : d / length;
                 float a = Random.Range(55f, 90f);
-                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(MarkBroken);
+                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(_markBroken ??= MarkBroken);
                 break;
             }
 
@@ -126,11 +135,7 @@ public sealed class BrokenManager : Component
                 Scrape();
                 var o = Offset(1f);
                 Spin(-90, 90, 0.5f);
-                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.1f, 1, 0.5f).OnComplete(() =>
-                {
-                    transform.TweenLocalMoveY(0.01f, 0.125f);
-                    MarkBroken();
-                });
+                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.1f, 1, 0.5f).OnComplete(_settle ??= Settle);
                 break;
             }
 
@@ -145,7 +150,7 @@ public sealed class BrokenManager : Component
                 var o = Offset(0.75f);
                 Spin(-45, 45, 0.35f);
                 t.localScale /= Random.Range(2.5f, 4f);
-                t.TweenLocalMove(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.5f).OnComplete(MarkBroken);
+                t.TweenLocalMove(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.5f).OnComplete(_markBroken ??= MarkBroken);
                 break;
             }
 
@@ -179,7 +184,14 @@ public sealed class BrokenManager : Component
         transform.TweenLocalRotate(new Vector3(0f, Random.Range(min, maxExclusive), 0f), duration);
 
     private void Hop(Vector3 p, Vector2 o, float height) =>
-        transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(MarkBroken);
+        transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(_markBroken ??= MarkBroken);
 
     private void MarkBroken() => isBroke = true;
+
+    // A parquet board, once down, sinks flat onto the floor.
+    private void Settle()
+    {
+        transform.TweenLocalMoveY(0.01f, 0.125f);
+        MarkBroken();
+    }
 }

@@ -37,6 +37,8 @@ public sealed class BrokenParent : Component
     protected override void Awake()
     {
         playerCollect ??= FindObjectOfType<ICoinArrow>();
+        // A scattering piece would otherwise be tested against every resting neighbour on each physics step.
+        host.Physics.IgnoreLayerCollision(BrokenManager.FloorLayer, BrokenManager.FloorLayer);
         allBrokens += brokens.Count;
         addBar = 1f / allBrokens;
         if (!isPixelLevel)
