@@ -59,6 +59,8 @@ public static class CommandLine
             static (o, v) => o.Screenshots = v, static (text, fail) => ParseScreenshots(text) ?? fail("FRAME:PATH entries, each FRAME a whole number of at least 1")),
         CommandLineOption.Switch("--timing", "With --frames: draw as fast as possible and print the frame times of the last scene, exit",
             static o => o.FrameTimes = true),
+        CommandLineOption.Switch("--timing-gpu", "With --timing: wait for the GPU after the 3D view and after the interface, so each part's time holds its drawing (Linux)",
+            static o => o.FrameTimesWaitForGpu = true),
         CommandLineOption.Count("--autoplay", "A scripted player plays through the player's own input; with --headless it plays N levels (default 60) at full speed, checks the rules of play every frame and prints the run's figures",
             1, MaxAutoplayLevels, static (o, v) => o.Autoplay = v, whenLeftOut: LaunchOptions.DefaultAutoplayLevels),
         CommandLineOption.Switch("--trace-saves", "With --autoplay: print the saved level, money, sold pieces and coins after every frame that changed them",
@@ -137,6 +139,11 @@ public static class CommandLine
         if (options.ScreenshotPath is not null && options.Headless)
         {
             throw new CommandLineException("Option --screenshot cannot be used with --headless: nothing is drawn.");
+        }
+
+        if (options.FrameTimesWaitForGpu && !options.FrameTimes)
+        {
+            throw new CommandLineException("Option --timing-gpu needs --timing.");
         }
 
         if (options.TraceSaves && (options.Autoplay is null || !options.Headless))

@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     /// <summary>Print the frame times of the last scene at exit (frames uncapped).</summary>
     public bool FrameTimes { get; set; }
 
+    /// <summary>With <see cref="FrameTimes"/>: the GPU finishes each part of the frame before the next is timed.</summary>
+    public bool FrameTimesWaitForGpu { get; set; }
+
     /// <summary>Steering keys held in turn during a run of a fixed length; null for none.</summary>
     public DriveScript? Drive { get; set; }
 

@@ -13,6 +13,7 @@ public sealed class FrameCache<TKey, TEntry>
     private readonly int _evictAfterFrames;
     private readonly Action<TEntry> _free;
     private int _frame;
+    private int _pins = 1;
 
     public FrameCache(int evictAfterFrames, Action<TEntry> free)
     {
@@ -35,7 +36,18 @@ public sealed class FrameCache<TKey, TEntry>
         return held.Entry;
     }
 
-    /// <summary>Once per frame: frees what went unused for longer than the eviction period.</summary>
+    /// <summary>Keeps the entry of <paramref name="key"/> (made empty on first use) until <see cref="ReleasePins"/>, used or not.</summary>
+    public TEntry Pin(TKey key)
+    {
+        var entry = Use(key);
+        _entries[key].Pin = _pins;
+        return entry;
+    }
+
+    /// <summary>Lets every pinned entry be freed again once it goes unused for the eviction period.</summary>
+    public void ReleasePins() => _pins++;
+
+    /// <summary>Once per frame: frees what went unused for longer than the eviction period, unless pinned.</summary>
     public void EndFrame()
     {
         _frame++;
@@ -46,7 +58,7 @@ public sealed class FrameCache<TKey, TEntry>
 
         foreach (var kv in _entries)
         {
-            if (_frame - kv.Value.LastUsed > _evictAfterFrames)
+            if (_frame - kv.Value.LastUsed > _evictAfterFrames && kv.Value.Pin != _pins)
             {
                 _evict.Add(kv.Key);
             }
@@ -77,5 +89,7 @@ public sealed class FrameCache<TKey, TEntry>
         public TEntry Entry { get; } = new();
 
         public int LastUsed;
+
+        public int Pin;
     }
 }

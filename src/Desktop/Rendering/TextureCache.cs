@@ -23,6 +23,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Uploads done since start-up (first uploads and re-uploads).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Time spent in those uploads.</summary>
+    public double UploadMilliseconds { get; private set; }
+
     public int Count => _entries.Count;
 
     public Texture2D Get(Platform.Texture2D? texture)
@@ -41,6 +44,19 @@ public sealed unsafe class TextureCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>Uploads <paramref name="texture"/> now if needed and keeps its copy until <see cref="ReleasePrepared"/>, drawn or not.</summary>
+    public void Prepare(Platform.Texture2D texture)
+    {
+        var e = _entries.Pin(texture);
+        if (e.Version != texture.version)
+        {
+            Upload(texture, e);
+        }
+    }
+
+    /// <summary>Copies kept by <see cref="Prepare"/> are freed again once unused for a while.</summary>
+    public void ReleasePrepared() => _entries.ReleasePins();
+
     /// <summary>Once per frame: frees copies of textures no longer drawn.</summary>
     public void EndFrame() => _entries.EndFrame();
 
@@ -57,6 +73,7 @@ public sealed unsafe class TextureCache : IDisposable
     private void Upload(Platform.Texture2D texture, Entry e)
     {
         Uploads++;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (byte* p = texture.GetRawData())
         {
             if (e.Gpu.Id != 0 && e.Gpu.Width == texture.width && e.Gpu.Height == texture.height)
@@ -78,6 +95,7 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Gpu, texture.filterMode == Platform.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.Gpu, texture.wrapMode == Platform.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         e.Version = texture.version;
+        UploadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private sealed class Entry

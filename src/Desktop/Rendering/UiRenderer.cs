@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Dozer.Platform;
 using Raylib_cs;
 
@@ -8,7 +7,7 @@ namespace Dozer.Desktop;
 /// <summary>
 /// Draws the interface over the 3D view from the host's draw list: images (colour, picture, horizontal, vertical
 /// and radial fills) as textured quads and fans, texts laid out in their rectangles, clipped where a scroll view
-/// or mask asks. Captions are laid out and turned into native text only when they change.
+/// or mask asks. Captions are laid out only when they change, and drawn from their kept codepoints.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -17,20 +16,30 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
-    private readonly FrameCache<Text, TextEntry> _texts = new(TextEvictFrames, static e => e.Free());
+    private readonly FrameCache<Text, TextEntry> _texts = new(TextEvictFrames, static _ => { });
+    private readonly GlyphTable _regularGlyphs;
+    private readonly GlyphTable _boldGlyphs;
     private readonly List<(int Start, int Length)> _lineScratch = new();
     private readonly Vector2[] _fan = new Vector2[200];
+    private int _preparedCanvases = -1;
+    private Scene _preparedScene;
 
     public UiRenderer(TextureCache textures, FontSet fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _regularGlyphs = new GlyphTable(fonts.Regular);
+        _boldGlyphs = fonts.Bold.Texture.Id == fonts.Regular.Texture.Id ? _regularGlyphs : new GlyphTable(fonts.Bold);
     }
 
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>Captions laid out since start-up (first layouts and those redone after a change).</summary>
+    public int Layouts { get; private set; }
+
     public void Draw(Host host)
     {
+        PrepareWhenCanvasesChange(host);
         var items = host.Ui.BuildDrawList();
         ItemsDrawn = 0;
         Rlgl.DisableBackfaceCulling();
@@ -80,6 +89,47 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _texts.EndFrame();
+    }
+
+    /// <summary>
+    /// When a scene arrives (or canvases come and go), uploads the pictures of every image on the canvases, shown
+    /// or hidden, and keeps them: a panel's first opening then finds its textures on the GPU (the load frame is
+    /// covered by the loading screen), and a panel closed for a while does not upload them again.
+    /// </summary>
+    private void PrepareWhenCanvasesChange(Host host)
+    {
+        var canvases = host.Ui.canvases;
+        var scene = host.Scenes.activeScene;
+        if (canvases.Count == _preparedCanvases && scene == _preparedScene)
+        {
+            return;
+        }
+
+        _preparedCanvases = canvases.Count;
+        _preparedScene = scene;
+        _textures.ReleasePrepared();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            PrepareTree(canvases[i].transform);
+        }
+    }
+
+    private void PrepareTree(Platform.Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Platform.Image { sprite: { } sprite })
+            {
+                _textures.Prepare(sprite);
+            }
+        }
+
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            PrepareTree(kids[i]);
+        }
     }
 
     /// <summary>The on-screen joystick while it is held: a ring where the press landed and the knob inside it.</summary>
@@ -239,7 +289,11 @@ public sealed unsafe class UiRenderer : IDisposable
                 1 => rect.x + (rect.width - line.Width) / 2f,
                 _ => rect.xMax - line.Width,
             };
-            Raylib.DrawTextEx(font, (sbyte*)line.Utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            fixed (int* codepoints = entry.Codepoints)
+            {
+                Raylib.DrawTextCodepoints(font, codepoints + line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            }
+
             y += lineHeight;
         }
     }
@@ -252,53 +306,48 @@ public sealed unsafe class UiRenderer : IDisposable
             return e;
         }
 
-        e.Free();
+        Layouts++;
         e.Version = text.version;
         e.Size = size;
         e.Width = width;
         e.FontId = font.Texture.Id;
+        var glyphs = font.Texture.Id == _fonts.Bold.Texture.Id ? _boldGlyphs : _regularGlyphs;
         float scale = size / font.BaseSize;
         string s = text.text;
+        if (e.Codepoints.Length < s.Length)
+        {
+            e.Codepoints = new int[Math.Max(s.Length, e.Codepoints.Length * 2)];
+        }
+
+        for (int i = 0; i < s.Length; i++)
+        {
+            e.Codepoints[i] = s[i];
+        }
+
         _lineScratch.Clear();
         // A little slack so a caption sized to fit is not broken by rounding.
-        TextLayout.Wrap(s, width + 1f, c => Advance(font, c) * scale, _lineScratch);
+        TextLayout.Wrap(s, (width + 1f) / scale, glyphs.AdvanceOf, _lineScratch);
+        e.Lines.Clear();
         foreach (var (start, length) in _lineScratch)
         {
-            string line = s.Substring(start, length);
-            var ptr = Marshal.StringToCoTaskMemUTF8(line);
-            float w = Raylib.MeasureTextEx(font, (sbyte*)ptr, size, 0f).X;
-            e.Lines.Add(new TextLine(ptr, w));
+            e.Lines.Add(new TextLine(start, length, glyphs.Width(s, start, length) * scale));
         }
 
         return e;
     }
 
-    private static float Advance(Font font, char c)
-    {
-        int index = Raylib.GetGlyphIndex(font, c);
-        float advance = font.Glyphs[index].AdvanceX;
-        return advance != 0 ? advance : font.Recs[index].Width;
-    }
+    /// <summary>A line of a caption: where it starts in the caption's characters, how many, and how wide it is drawn.</summary>
+    private readonly record struct TextLine(int Start, int Length, float Width);
 
-    private readonly record struct TextLine(IntPtr Utf8, float Width);
-
+    /// <summary>A caption as laid out: its characters as codepoints (raylib draws those without a native copy) and its lines.</summary>
     private sealed class TextEntry
     {
         public int Version = -1;
         public float Size;
         public float Width;
         public uint FontId;
+        public int[] Codepoints = [];
 
         public List<TextLine> Lines { get; } = new();
-
-        public void Free()
-        {
-            foreach (var l in Lines)
-            {
-                Marshal.FreeCoTaskMem(l.Utf8);
-            }
-
-            Lines.Clear();
-        }
     }
 }

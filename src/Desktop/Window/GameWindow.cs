@@ -161,11 +161,14 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Draws one frame of the host as it stands: 3D view, joystick, interface.</summary>
-    public void Draw(Host host, FloatingJoystick? joystick)
+    public void Draw(Host host, FloatingJoystick? joystick) => Draw(host, joystick, null);
+
+    private void Draw(Host host, FloatingJoystick? joystick, FrameTimes? timing)
     {
         var size = Size;
         host.Ui.WindowSize = size;
         Scene.Draw(host, size);
+        timing?.SceneDrawn();
         if (joystick is not null)
         {
             UiRenderer.DrawJoystick(joystick);
@@ -173,6 +176,7 @@ public sealed class GameWindow : IDisposable
 
         Ui.Draw(host);
         Textures.EndFrame();
+        timing?.InterfaceDrawn(host, this);
     }
 
     private static void DisposeWhenMade(Task<Host> making)
@@ -233,7 +237,7 @@ public sealed class GameWindow : IDisposable
         host.QuitRequested += () => quit = true;
         int frames = 0;
         int exitCode = 0;
-        var timing = new FrameTimes(options.FrameTimes);
+        var timing = new FrameTimes(options.FrameTimes, options.FrameTimesWaitForGpu);
         while (!quit)
         {
             timing.Begin(host);
@@ -276,7 +280,7 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.BeginDrawing();
-            Draw(host, input.Joystick);
+            Draw(host, input.Joystick, timing);
             frames++;
             bool last = options.Frames is int n && frames >= n;
             if (last && options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
@@ -315,67 +319,5 @@ public sealed class GameWindow : IDisposable
         }
 
         return exitCode;
-    }
-
-    /// <summary>Frame times (step, draw and present) of the scene entered last, after it has settled for a few frames.</summary>
-    private sealed class FrameTimes(bool enabled)
-    {
-        private const int Settle = 30;
-        private readonly List<double> _ms = new();
-        private readonly List<double> _stepMs = new();
-        private double _lastStep;
-        private long _start;
-        private int _sceneSequence = -1;
-        private int _inScene;
-        private string _scene = "";
-
-        public bool Enabled => enabled;
-
-        public void Begin(Host host)
-        {
-            if (!enabled)
-            {
-                return;
-            }
-
-            var scene = host.Scenes.activeScene;
-            if (scene.buildIndex != _sceneSequence || scene.name != _scene)
-            {
-                _sceneSequence = scene.buildIndex;
-                _scene = scene.name;
-                _inScene = 0;
-                _ms.Clear();
-                _stepMs.Clear();
-            }
-
-            _start = Stopwatch.GetTimestamp();
-        }
-
-        public void Stepped(long stepStart) => _lastStep = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
-
-        public void End()
-        {
-            if (++_inScene > Settle)
-            {
-                _ms.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
-                _stepMs.Add(_lastStep);
-            }
-
-            _lastStep = 0;
-        }
-
-        public string Summary()
-        {
-            if (_ms.Count == 0)
-            {
-                return $"frame times: no settled frames of scene '{_scene}'";
-            }
-
-            var sorted = _ms.Order().ToList();
-            // The slowest frame too: a panel opening or a burst of work shows there, not in the percentiles.
-            int slowest = _ms.IndexOf(sorted[^1]);
-            return string.Create(CultureInfo.InvariantCulture,
-                $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {_ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1}, game step {_stepMs[slowest]:0.000} ms); the game's step {_stepMs.Average():0.000} ms of it on average");
-        }
     }
 }

@@ -23,4 +23,26 @@ public class FrameCacheTests
         cache.Clear();
         Assert.Equal(new[] { dropped, kept }, freed);
     }
+
+    [Fact]
+    public void A_pinned_entry_outlives_the_period_unused_until_its_pin_is_released()
+    {
+        var freed = new List<string>();
+        var cache = new FrameCache<string, List<string>>(evictAfterFrames: 4, e => freed.AddRange(e));
+        string panel = "panel";
+        cache.Pin(panel).Add(panel);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            cache.EndFrame();
+        }
+
+        Assert.Empty(freed);
+        cache.ReleasePins();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            cache.EndFrame();
+        }
+
+        Assert.Equal(new[] { panel }, freed);
+    }
 }

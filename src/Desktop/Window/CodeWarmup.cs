@@ -1,0 +1,61 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// Compiles the game's code on a low-priority worker while the game starts, so the first use of a path (a
+/// panel's opening, a level's end) does not wait for the JIT in the frame that needs it.
+/// </summary>
+public static class CodeWarmup
+{
+    public static void Start()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        thread.Start();
+    }
+
+    private static void Run()
+    {
+        // The runtime's vector sine and cosine (small and large angles) compile on first use too.
+        _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(3e5f, 2e5f, 1e5f);
+        _ = System.Numerics.Matrix4x4.CreateRotationY(0.5f);
+        _ = MathF.SinCos(0.5f);
+        _ = MathF.SinCos(3e5f);
+        // The game's own code first: the SDK's and the stand-ins' mostly run at start-up, before the warm-up reaches them.
+        Assembly[] assemblies =
+        [
+            typeof(Dozer.Game.GameBuild).Assembly, typeof(Dozer.Platform.Host).Assembly, typeof(CodeWarmup).Assembly,
+            typeof(Tavorin.SDK.SdkConfiguration).Assembly, typeof(Dozer.LocalServices.HouseAdNetwork).Assembly,
+        ];
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+                foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        // A method the runtime cannot prepare ahead is compiled on first call, as without the warm-up.
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Dozer.Platform;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// Frame times (step, draw and present) of the scene entered last, after it has settled for a few frames, split
+/// into the frame's parts, with what happened in the frame (texture uploads, captions laid out, collections), and
+/// the frames right after each panel (an element straight under a canvas) appeared.
+/// </summary>
+internal sealed class FrameTimes(bool enabled, bool waitForGpu)
+{
+    private const int Settle = 30;
+
+    /// <summary>Frames counted as a panel's opening: the one it appears in and those right after.</summary>
+    private const int OpeningFrames = 10;
+
+    private readonly List<Sample> _frames = new();
+    private readonly List<(int Frame, string Name)> _openings = new();
+    private readonly HashSet<GameObject> _shown = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
+    private Sample _current;
+    private long _start;
+    private long _mark;
+    private int _uploads;
+    private int _layouts;
+    private double _uploadMs;
+    private int _collections;
+    private TimeSpan _jit;
+    private long _allocated;
+    private int _sceneSequence = -1;
+    private int _inScene;
+    private string _scene = "";
+
+    public bool Enabled => enabled;
+
+    public void Begin(Host host)
+    {
+        if (!enabled)
+        {
+            return;
+        }
+
+        var scene = host.Scenes.activeScene;
+        if (scene.buildIndex != _sceneSequence || scene.name != _scene)
+        {
+            _sceneSequence = scene.buildIndex;
+            _scene = scene.name;
+            _inScene = 0;
+            _frames.Clear();
+            _openings.Clear();
+            _shown.Clear();
+        }
+
+        _current = default;
+        _start = Stopwatch.GetTimestamp();
+        _mark = _start;
+    }
+
+    public void Stepped(long stepStart)
+    {
+        _mark = Stopwatch.GetTimestamp();
+        _current.Step = Stopwatch.GetElapsedTime(stepStart, _mark).TotalMilliseconds;
+    }
+
+    /// <summary>The 3D view has been sent.</summary>
+    public void SceneDrawn()
+    {
+        if (enabled)
+        {
+            Finish();
+            _current.Scene = Lap();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    /// <summary>Drawing is queued and done at the swap (llvmpipe rasterises then); waiting here charges it to its part.</summary>
+    private void Finish()
+    {
+        if (waitForGpu && OperatingSystem.IsLinux())
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlFinish();
+        }
+    }
+
+    /// <summary>The interface has been sent; notes the panels that appeared in this frame.</summary>
+    public void InterfaceDrawn(Host host, GameWindow window)
+    {
+        if (!enabled)
+        {
+            return;
+        }
+
+        Finish();
+        _current.Interface = Lap();
+        _current.Uploads = window.Textures.Uploads - _uploads;
+        _uploads = window.Textures.Uploads;
+        _current.UploadMs = window.Textures.UploadMilliseconds - _uploadMs;
+        _uploadMs = window.Textures.UploadMilliseconds;
+        _current.Layouts = window.Ui.Layouts - _layouts;
+        _layouts = window.Ui.Layouts;
+        NoteOpenings(host);
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    public void End()
+    {
+        if (!enabled)
+        {
+            return;
+        }
+
+        _current.Present = Lap();
+        int collections = GC.CollectionCount(0);
+        _current.Collections = collections - _collections;
+        _collections = collections;
+        _current.Total = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _current.Jit = (jit - _jit).TotalMilliseconds;
+        _jit = jit;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _current.Allocated = allocated - _allocated;
+        _allocated = allocated;
+        _inScene++;
+        _frames.Add(_current);
+    }
+
+    public string Summary()
+    {
+        if (_frames.Count <= Settle)
+        {
+            return $"frame times: no settled frames of scene '{_scene}'";
+        }
+
+        var settled = _frames.GetRange(Settle, _frames.Count - Settle);
+        var sorted = settled.Select(static f => f.Total).Order().ToList();
+        // The slowest frame too: a panel opening or a burst of work shows there, not in the percentiles.
+        int slowest = Slowest(Settle, _frames.Count);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture,
+            $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
+        text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame: {Describe(Average(settled))}");
+        text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {Describe(_frames[slowest])}");
+        for (int k = 0; k < _openings.Count; k++)
+        {
+            var (frame, name) = _openings[k];
+            int worst = Slowest(frame, Math.Min(_frames.Count, frame + OpeningFrames));
+            text.Append(CultureInfo.InvariantCulture,
+                $"\n  '{name}' appeared in frame {frame + 1} of the scene: {Describe(_frames[frame])}");
+            text.Append(CultureInfo.InvariantCulture, $"\n    slowest of its first {OpeningFrames} frames: {worst + 1}, {Describe(_frames[worst])}");
+            // The frames after the opening until the next panel appears: the panel open and settled.
+            int end = Math.Min(_frames.Count, k + 1 < _openings.Count ? _openings[k + 1].Frame : frame + 60);
+            if (end - (frame + OpeningFrames) >= 10)
+            {
+                var open = _frames.GetRange(frame + OpeningFrames, end - frame - OpeningFrames);
+                text.Append(CultureInfo.InvariantCulture, $"\n    then {open.Count} frames open: median {Median(open):0.00} ms, average {Describe(Average(open))}");
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static string Describe(in Sample f) => string.Create(CultureInfo.InvariantCulture,
+        $"{f.Total:0.00} ms = step {f.Step:0.00} + 3D {f.Scene:0.00} + interface {f.Interface:0.00} + present {f.Present:0.00} ms; {f.Uploads} texture uploads ({f.UploadMs:0.00} ms), {f.Layouts} captions laid out, {f.Collections} collections, JIT {f.Jit:0.00} ms, {f.Allocated / 1024.0:0.#} KB allocated");
+
+    private double Lap()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+        return ms;
+    }
+
+    private int Slowest(int from, int to)
+    {
+        int best = from;
+        for (int i = from + 1; i < to; i++)
+        {
+            if (_frames[i].Total > _frames[best].Total)
+            {
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private static double Median(List<Sample> frames)
+    {
+        var sorted = frames.Select(static f => f.Total).Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static Sample Average(List<Sample> frames)
+    {
+        var a = default(Sample);
+        foreach (var f in frames)
+        {
+            a.Total += f.Total;
+            a.Step += f.Step;
+            a.Scene += f.Scene;
+            a.Interface += f.Interface;
+            a.Present += f.Present;
+            a.Uploads += f.Uploads;
+            a.UploadMs += f.UploadMs;
+            a.Layouts += f.Layouts;
+            a.Collections += f.Collections;
+            a.Jit += f.Jit;
+            a.Allocated += f.Allocated;
+        }
+
+        int n = frames.Count;
+        return a with { Total = a.Total / n, Step = a.Step / n, Scene = a.Scene / n, Interface = a.Interface / n, Present = a.Present / n, Jit = a.Jit / n, Allocated = a.Allocated / n, UploadMs = a.UploadMs / n };
+    }
+
+    /// <summary>An element straight under a root canvas (a panel, the HUD, a pop-up) that is drawn now but was not in the frame before.</summary>
+    private void NoteOpenings(Host host)
+    {
+        _seen.Clear();
+        var canvases = host.Ui.canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.isActiveAndEnabled || canvas.transform.parent is not null)
+            {
+                continue;
+            }
+
+            var kids = canvas.transform.children;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                var go = kids[i].gameObject;
+                if (!go.activeInHierarchy)
+                {
+                    continue;
+                }
+
+                _seen.Add(go);
+                if (!_shown.Contains(go) && _inScene > 0)
+                {
+                    _openings.Add((_inScene, go.name));
+                }
+            }
+        }
+
+        _shown.Clear();
+        _shown.UnionWith(_seen);
+    }
+
+    private record struct Sample(double Total, double Step, double Scene, double Interface, double Present, int Uploads, double UploadMs, int Layouts, int Collections, double Jit, long Allocated);
+}
