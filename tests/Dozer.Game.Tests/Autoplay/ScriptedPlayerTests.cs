@@ -20,15 +20,8 @@ public class ScriptedPlayerTests
         return (test, player, rules);
     }
 
-    private static void Play(ScriptedPlayer player, PlayInvariants rules, TestHost test, int frames, Func<bool>? until = null)
-    {
-        for (int i = 0; i < frames && until?.Invoke() != true; i++)
-        {
-            player.BeforeFrame();
-            test.Step();
-            rules.AfterFrame();
-        }
-    }
+    private static void Play(ScriptedPlayer player, PlayInvariants rules, int frames, Func<bool>? until = null) =>
+        player.Play(() => until?.Invoke() == true, frames, afterFrame: rules.AfterFrame);
 
     [Fact]
     public void Through_the_joystick_alone_the_player_breaks_every_piece_of_the_floor()
@@ -38,7 +31,7 @@ public class ScriptedPlayerTests
         using var __ = rules;
         var floor = test.Get<BrokenParent>();
         int pieces = floor.brokens.Count;
-        Play(player, rules, test, 60 * 60, () => floor.brokens.TrueForAll(static p => p.GetComponent<BrokenManager>()!.isBroke));
+        Play(player, rules, 60 * 60, () => floor.brokens.TrueForAll(static p => p.GetComponent<BrokenManager>()!.isBroke));
         Assert.All(floor.brokens, static p => Assert.True(p.GetComponent<BrokenManager>()!.isBroke));
         Assert.Equal(15, pieces);
     }
@@ -49,7 +42,7 @@ public class ScriptedPlayerTests
         var (test, player, rules) = Start(Floor);
         using var _ = test;
         using var __ = rules;
-        Play(player, rules, test, 60 * 240, () => test.Host.Protected.GetInt(LevelManager.FakeLevelKey, 1) == 2 && test.Host.Scenes.activeScene.buildIndex == 1 && test.Host.FindObjectOfType<BrokenParent>() is { isFinish: false });
+        Play(player, rules, 60 * 240, () => test.Host.Protected.GetInt(LevelManager.FakeLevelKey, 1) == 2 && test.Host.Scenes.activeScene.buildIndex == 1 && test.Host.FindObjectOfType<BrokenParent>() is { isFinish: false });
         Assert.Equal(2, test.Host.Protected.GetInt(LevelManager.FakeLevelKey, 1));
         Assert.Equal(1, player.nextPressed);
         Assert.Equal(15, rules.piecesSold);
@@ -85,7 +78,7 @@ public class ScriptedPlayerTests
         }
 
         var collect = test.Get<PlayerCollect>();
-        Play(player, rules, test, 60 * 4, () => pair.All(collect.brokenList.Contains));
+        Play(player, rules, 60 * 4, () => pair.All(collect.brokenList.Contains));
         Assert.True(pair.All(collect.brokenList.Contains), $"not taken in 4 s: {player.Describe()}");
     }
 
@@ -97,7 +90,7 @@ public class ScriptedPlayerTests
         using var __ = rules;
         var pause = test.Get<PausePanel>();
         bool seenOpen = false;
-        Play(player, rules, test, 60 * 20, () =>
+        Play(player, rules, 60 * 20, () =>
         {
             seenOpen |= pause.IsOpen;
             return player.toursDone > 0;
@@ -126,7 +119,7 @@ public class ScriptedPlayerTests
         var (test, player, rules) = Start(Floor);
         using var _ = test;
         using var __ = rules;
-        Play(player, rules, test, 30);
+        Play(player, rules, 30);
         breakIt(test);
         if (rule == "bar")
         {

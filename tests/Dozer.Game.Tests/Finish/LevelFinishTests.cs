@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Game.Autopilot;
+using Dozer.Game.Autoplay;
 using Dozer.Game.Scenes;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform;
@@ -95,16 +95,15 @@ public sealed class LevelFinishTests
     }
 
     [Fact]
-    public void The_autopilot_plays_a_whole_level_from_its_load_to_the_next_levels_load()
+    public void The_scripted_player_plays_a_whole_level_from_its_load_to_the_next_levels_load()
     {
         using var test = TwoLevels(coins: 3);
+        var player = new ScriptedPlayer(test.Host);
         test.LoadScene(1);
-        var pilot = LevelAutopilot.Keep(test.Host);
-        test.Step();
         int pieces = test.Get<BrokenParent>().brokens.Count;
         var bank = test.Get<MoneyBankManager>();
         int paid = 0, marked = 0;
-        test.RunUntil(() =>
+        player.Play(() =>
         {
             if (test.Host.Scenes.activeScene.buildIndex == 2)
             {
@@ -115,10 +114,12 @@ public sealed class LevelFinishTests
             paid = bank.money;
             marked = Enumerable.Range(0, pieces).Count(i => test.Host.Settings.HasKey(BrokenManager.Key(1, i)));
             return false;
-        }, maxSeconds: 240);
-        test.Step();
+        }, maxFrames: 240 * 60);
+        Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
+        // It carries on in the next level.
+        player.Play(static () => false, maxFrames: 30);
 
-        Assert.Equal("to a piece", pilot.state);
+        Assert.Equal("to a piece", player.state);
         Assert.Equal(marked, paid);
         Assert.True(paid > pieces * 0.9, $"{paid} of {pieces} sold");
         Assert.Equal(2, test.Host.Protected.GetInt(LevelManager.FakeLevelKey));
