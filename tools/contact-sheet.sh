@@ -65,7 +65,10 @@ for i in "${!levels[@]}"; do
     shots+=("$shot")
 done
 
+# Tiles at half the window's size, so a landscape sheet is not mostly empty cells.
+w="${size%x*}"; h="${size#*x}"
+tile="$((w / 2))x$((h / 2))"
 font="$(fc-match -f '%{file}' 'DejaVu Sans' 2>/dev/null || true)"
 montage ${font:+-font "$font"} -pointsize 14 -fill white -background '#202020' -label '%t' "${shots[@]}" \
-    -tile 5x -geometry 270x480+6+6 -title "Dozer: the shipped levels" "$out/contact-sheet.png"
+    -tile 5x -geometry "$tile+6+6" -title "Dozer: the shipped levels" "$out/contact-sheet.png"
 echo "contact-sheet: $out/contact-sheet.png (${#shots[@]} levels)"
