@@ -151,4 +151,40 @@ public class HelperActionTests
         f.Test.RunUntil(() => f.Parent.brokens.Count == f.Pieces.Count - 1, 5);
         Assert.Equal(Quaternion.Identity, f.Bot.transform.rotation);
     }
+
+    [Theory]
+    [InlineData(0f, 4f, 0f, 8f)]
+    [InlineData(0.3f, 3f, -0.5f, 7f)]
+    [InlineData(2f, 2f, 5f, 5f)]
+    public void The_bot_goes_round_a_dozer_parked_in_its_way_and_never_drives_through_it(float dozerX, float dozerZ, float pieceX, float pieceZ)
+    {
+        using var f = new Floor(new Vector2(pieceX, pieceZ));
+        f.Collect.transform.position = new Vector3(dozerX, 0f, dozerZ);
+        f.Test.RunSeconds(1.2);
+        f.Pieces[0].isBroke = true;
+        float nearest = float.MaxValue;
+        f.Test.RunUntil(() =>
+        {
+            nearest = MathF.Min(nearest, Flat(f.Bot.transform.position - f.Collect.transform.position).Length());
+            return f.Bot.collected == 1;
+        }, 8);
+        Assert.True(nearest >= f.Bot.dozerClearance - 0.05f, $"came within {nearest:0.00} of the dozer");
+    }
+
+    [Fact]
+    public void A_piece_beside_the_dozer_is_waited_for_until_the_dozer_moves_on()
+    {
+        using var f = new Floor(new Vector2(0f, 6f));
+        f.Collect.transform.position = new Vector3(0.5f, 0f, 5f);
+        f.Test.RunSeconds(1.2);
+        f.Pieces[0].isBroke = true;
+        f.Test.RunSeconds(4);
+        Assert.Equal(0, f.Bot.collected);
+        Assert.True(Flat(f.Bot.transform.position - f.Collect.transform.position).Length() >= f.Bot.dozerClearance - 0.05f);
+
+        f.Collect.transform.position = new Vector3(8f, 0f, 0f);
+        f.Test.RunUntil(() => f.Bot.collected == 1, 4);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -7,7 +7,8 @@ namespace Dozer.Game;
 /// <summary>
 /// The helper bot: drives to the nearest broken floor piece, picks it up onto its tray and turns it into money at
 /// once. It keeps its own list of the level's pieces; a piece the dozer takes leaves that list, so the two never
-/// take the same piece.
+/// take the same piece. It never drives through the dozer: a drive that would come closer to it than
+/// <see cref="dozerClearance"/> goes round it instead, and a piece that close to the dozer waits until the dozer moves on.
 /// </summary>
 public sealed class HelperAction : Component
 {
@@ -34,6 +35,9 @@ public sealed class HelperAction : Component
 
     public BrokenParent? brokenParent;
 
+    /// <summary>How near (centre to centre, on the floor) the bot comes to the dozer.</summary>
+    public float dozerClearance = 2f;
+
     public Transform? currentTarget;
 
     public Dictionary<Collider, BrokenManager> brokenDict = new();
@@ -44,6 +48,7 @@ public sealed class HelperAction : Component
     private BrokenManager? _targetPiece;
     private Motion _move;
     private Motion _turn;
+    private bool _rounding;
 
     /// <summary>Pieces collected by the bot in this level.</summary>
     public int collected { get; private set; }
@@ -59,7 +64,11 @@ public sealed class HelperAction : Component
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (_move.Active || _turn.Active)
+        if (_rounding)
+        {
+            GoRound(dt);
+        }
+        else if (_move.Active || _turn.Active)
         {
             Advance(dt);
         }
@@ -163,6 +172,7 @@ public sealed class HelperAction : Component
     {
         var at = transform.position;
         var goal = new Vector3(target.X, at.Y, target.Z);
+        _rounding = false;
         float seconds = moveSpeed > 0f ? Vector3.Distance(at, goal) / moveSpeed : 0f;
         _move = new Motion { Active = true, From = at, To = goal, Seconds = seconds };
         if (NeedToRotate(goal))
@@ -217,6 +227,14 @@ public sealed class HelperAction : Component
             float t = _move.Seconds > 0f ? MathUtil.Clamp01(_move.Elapsed / _move.Seconds) : 1f;
             position = Vector3.Lerp(_move.From, _move.To, EaseFunctions.Evaluate(Ease.InOutQuad, t));
             _move.Active = t < 1f;
+            if (Dozer() is { } dozer && Closing(transform.position, position, dozer))
+            {
+                // The dozer is in the way: leave the straight drive and go round it from here.
+                _move.Active = false;
+                _turn.Active = false;
+                _rounding = true;
+                return;
+            }
         }
 
         if (_turn.Active)
@@ -229,6 +247,84 @@ public sealed class HelperAction : Component
 
         transform.SetPositionAndRotation(position, rotation);
     }
+
+    /// <summary>
+    /// One step round the dozer towards the target: straight at it, less whatever would bring the bot closer to the
+    /// dozer, so it slides round the dozer's clearance; back to a straight drive once the way is clear. A target
+    /// inside the clearance is waited for where the bot is.
+    /// </summary>
+    private void GoRound(float dt)
+    {
+        var dozer = Dozer();
+        if (currentTarget is null || dozer is null)
+        {
+            _rounding = false;
+            return;
+        }
+
+        var at = transform.position;
+        var d = new Vector3(dozer.Value.X, at.Y, dozer.Value.Z);
+        var goal = new Vector3(currentTarget.position.X, at.Y, currentTarget.position.Z);
+        if (Vector3.Distance(goal, d) < dozerClearance)
+        {
+            return;
+        }
+
+        if (SegmentDistance(d, at, goal) >= dozerClearance)
+        {
+            MoveTowards(goal);
+            return;
+        }
+
+        var outward = at - d;
+        float r = outward.Length();
+        var n = r > 1e-4f ? outward / r : Vector3.UnitX;
+        var dir = goal - at;
+        dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Vector3.Zero;
+        float inward = Vector3.Dot(dir, n);
+        if (inward < 0f)
+        {
+            dir -= inward * n;
+        }
+
+        if (dir.LengthSquared() < 0.01f)
+        {
+            // The target lies straight behind the dozer: go round by the left.
+            dir = new Vector3(-n.Z, 0f, n.X);
+        }
+
+        dir = Vector3.Normalize(dir);
+        var next = at + dir * (moveSpeed * dt);
+        var away = next - d;
+        float keep = MathF.Min(r, dozerClearance);
+        if (away.Length() < keep)
+        {
+            next = d + Vector3.Normalize(away) * keep;
+        }
+
+        var look = MathUtil.LookRotation(dir, Vector3.UnitY);
+        transform.SetPositionAndRotation(next, Quaternion.Slerp(transform.rotation, look, MathUtil.Clamp01(8f * dt)));
+    }
+
+    private Vector3? Dozer() => playerCollect is not null && Exists(playerCollect) ? playerCollect.transform.position : null;
+
+    // A step from a to b that ends nearer the dozer than the clearance, and nearer than it began.
+    private bool Closing(Vector3 a, Vector3 b, Vector3 dozer)
+    {
+        float before = Flat(a - dozer).Length();
+        float after = Flat(b - dozer).Length();
+        return after < dozerClearance && after < before;
+    }
+
+    private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = Flat(b - a);
+        var ap = Flat(p - a);
+        float t = ab.LengthSquared() > 1e-8f ? MathUtil.Clamp01(Vector3.Dot(ap, ab) / ab.LengthSquared()) : 0f;
+        return (ap - ab * t).Length();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private void Sold(GameObject piece)
     {
