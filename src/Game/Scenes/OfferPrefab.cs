@@ -11,6 +11,11 @@ namespace Dozer.Game.Scenes;
 /// <summary>The on-screen offers, the income pop-up and the confirmation windows.</summary>
 internal static class OfferPrefab
 {
+    /// <summary>The confirmation windows' rim: the menu's navy, opaque.</summary>
+    internal static readonly Color WindowRim = new(0.13f, 0.17f, 0.3f);
+
+    internal const float WindowRimWidth = 9f;
+
     // ---- Offers ------------------------------------------------------------------------------------
 
     internal static void Build(UpgradeInputs p, UpgradeParts parts)
@@ -101,7 +106,11 @@ internal static class OfferPrefab
         var h = p.Host;
         var window = Ui.Element(h, name, p.Hud.transform);
         Ui.Place(window, new Vector2(0.5f, 0.5f), new Vector2(640f, 600f), new Vector2(0f, 60f));
-        Ui.Image(window, UiSprites.Shared.Panel, CardColor, raycast: true);
+        // A dark rim round the white card keeps the window's edge clear on every decor (snow and city too).
+        Ui.Image(window, UiSprites.Shared.Panel, WindowRim, raycast: true);
+        var card = Ui.Element(h, "Card", window.transform);
+        Ui.Stretch(card, WindowRimWidth, WindowRimWidth, WindowRimWidth, WindowRimWidth);
+        Ui.Image(card, UiSprites.Shared.Panel, Color.white);
         window.transform.localScale = Vector3.Zero;
         var disc = Ui.Element(h, "Icon disc", window.transform);
         Ui.Place(disc, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));

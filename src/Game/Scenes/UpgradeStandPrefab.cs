@@ -40,7 +40,7 @@ internal static class UpgradeStandPrefab
     {
         var h = p.Host;
         var menuObject = Ui.Element(h, MenuName, p.Hud.transform);
-        var menu = Ui.Place(menuObject, new Vector2(0.5f, 0f), new Vector2(1060f, 660f), new Vector2(0f, UpgradeOpen.MenuHiddenY), new Vector2(0.5f, 0f));
+        var menu = Ui.Place(menuObject, new Vector2(0.5f, 0f), new Vector2(UpgradeMenuFit.RowWidth, UpgradeMenuFit.RowHeight), new Vector2(0f, UpgradeOpen.MenuHiddenY), new Vector2(0.5f, 0f));
         Ui.Image(menuObject, UiSprites.Shared.Panel, Sheet, raycast: true);
         var title = Ui.Element(h, "Title", menuObject.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
@@ -77,6 +77,8 @@ internal static class UpgradeStandPrefab
             x.upgradeArea = stand;
         }
 
+        UpgradeMenuFit.Add(menuObject, p.Hud, speed.card, load.card, bladeCard.gameObject, rocketCard.gameObject);
+
         // Every card gives the click sound and a pulse.
         foreach (var b in menuObject.GetComponentsInChildren<Button>())
         {
@@ -95,6 +97,10 @@ internal static class UpgradeStandPrefab
 
     internal const float CardWidth = 238f;
     internal const float CardHeight = 400f;
+    internal const float CardGap = 14f;
+
+    /// <summary>Where the cards' bottoms sit above the menu's bottom edge (which stays below the window's).</summary>
+    internal const float CardBottom = 135f;
 
     internal static (T upgrade, GameObject card) Card<T>(UpgradeInputs p, Transform menu, int slot, string title, Texture2D icon, Color tint)
         where T : PricedUpgrade, new()
@@ -134,10 +140,10 @@ internal static class UpgradeStandPrefab
     internal static GameObject CardBase(UpgradeInputs p, Transform menu, int slot, string title, Texture2D icon, Color tint, out Button button)
     {
         var h = p.Host;
-        float x = (slot - 1.5f) * (CardWidth + 14f);
+        float x = (slot - 1.5f) * (CardWidth + CardGap);
         button = Ui.Button(h, title + " card", menu, UiSprites.Shared.Panel, CardColor, null, out _);
         var card = button.gameObject;
-        Ui.Place(card, new Vector2(0.5f, 0f), new Vector2(CardWidth, CardHeight), new Vector2(x, 135f), new Vector2(0.5f, 0f));
+        Ui.Place(card, new Vector2(0.5f, 0f), new Vector2(CardWidth, CardHeight), new Vector2(x, CardBottom), new Vector2(0.5f, 0f));
         button.disabledColor = new Color(0.7f, 0.7f, 0.74f, 0.75f);
         var disc = Ui.Element(h, "Icon disc", card.transform);
         Ui.Place(disc, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -22f), new Vector2(0.5f, 1f));

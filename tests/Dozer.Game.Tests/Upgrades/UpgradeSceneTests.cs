@@ -1,7 +1,9 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform;
+using Dozer.Platform.Content;
 
 namespace Dozer.Game.Tests.Upgrades;
 
@@ -80,5 +82,47 @@ public class UpgradeSceneTests
         Assert.Equal(UpgradeOpen.MenuHiddenY, stand.upgradeMenu.anchoredPosition.Y, 2);
         Assert.True(test.Get<CameraManager>().cameras[UpgradeOpen.PlayCamera]!.activeSelf);
         Assert.All(offers, o => Assert.Equal(StopAllForButton.ShownRight, o.gameObject.GetComponent<RectTransform>()!.anchoredPosition.X, 2));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 720, false)]
+    public void The_open_menu_leaves_the_stand_and_the_dozer_in_view_in_landscape_and_portrait_windows(int width, int height, bool side)
+    {
+        // The first shipped level, as its stand camera frames the stand.
+        var level = LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, "level01.yaml"));
+        using var test = Fixture.World([level]);
+        test.LoadScene(1);
+        test.Step();
+        var window = new Vector2(width, height);
+        test.Host.Ui.WindowSize = window;
+        var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
+        // The dozer has just driven onto the stand from the near side (the trigger reaches 1.8 out from the pad's middle).
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
+        test.RunSeconds(0.7);
+        Assert.True(test.Get<UpgradeOpen>().isOpen);
+        var menu = test.Get<UpgradeOpen>().upgradeMenu!;
+        Assert.Equal(side, menu.GetComponent<UpgradeMenuFit>()!.isSide);
+        var rect = menu.ScreenRect(window);
+        Assert.True(rect.xMin >= 0f && rect.xMax <= width && rect.y >= 0f, $"the menu {rect} lies inside the {window} window (its bottom may run below)");
+        var camera = test.Get<CameraManager>().cameras[UpgradeOpen.StandCamera]!.GetComponent<Camera>()!;
+        // The pad's middle and its near edge, and the dozer's cab and its back.
+        var points = new[] { pad, pad + new Vector3(0f, 0f, -1.1f), dozer.position + new Vector3(0f, 0.8f, 0f), dozer.position - dozer.forward + new Vector3(0f, 0.5f, 0f) };
+        foreach (var point in points)
+        {
+            var at = camera.WorldToScreenPoint(point, window);
+            Assert.True(at.X is > 0f && at.Y > 0f && at.X < width && at.Y < height, $"{point} is on screen at {at}");
+            Assert.False(rect.Contains(new Vector2(at.X, at.Y)), $"{point} at {at} is not under the menu {rect}");
+        }
+
+        // Every card is inside the menu, whichever way it is laid out.
+        foreach (var card in menu.gameObject.GetComponentsInChildren<Button>().Where(static b => b.name.EndsWith(" card", StringComparison.Ordinal)))
+        {
+            var c = card.GetComponent<RectTransform>()!.ScreenRect();
+            Assert.True(c.xMin >= rect.xMin && c.xMax <= rect.xMax && c.y >= rect.y, $"{card.name} {c} inside the menu {rect}");
+        }
     }
 }

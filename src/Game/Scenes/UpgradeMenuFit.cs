@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dozer.Platform;
+
+namespace Dozer.Game.Scenes;
+
+/// <summary>
+/// Lays the upgrade menu out for the window's shape: in a portrait window a row of four cards along the bottom;
+/// in a landscape window (where that row would cover half the height, the dozer and its stand) two by two at the
+/// right edge, so the stand's view stays clear. Acts only when the canvas size changes; the stand slides the menu
+/// up and down in either layout (its anchored y is kept).
+/// </summary>
+public sealed class UpgradeMenuFit : Component
+{
+    public const float RowWidth = 1060f;
+    public const float RowHeight = 660f;
+    public const float SideMargin = 24f;
+
+    /// <summary>Canvas units kept free above the menu in a landscape window.</summary>
+    public const float TopMargin = 40f;
+
+    public Canvas? canvas;
+
+    /// <summary>The four cards in slot order.</summary>
+    public RectTransform[] cards = [];
+
+    public Texture2D? rowSprite;
+    public Texture2D? sideSprite;
+
+    private Vector2 _seen = new(-1f, -1f);
+
+    /// <summary>True while the two-by-two layout at the right edge is in use.</summary>
+    public bool isSide { get; private set; }
+
+    /// <summary>The two-by-two layout's size: two cards wide, two cards and the title tall.</summary>
+    public static Vector2 SideSize => new(
+        2f * UpgradeStandPrefab.CardWidth + UpgradeStandPrefab.CardGap + 2f * SideMargin,
+        UpgradeStandPrefab.CardBottom + 2f * UpgradeStandPrefab.CardHeight + UpgradeStandPrefab.CardGap + 110f);
+
+    /// <summary>Fits <paramref name="menu"/> (its picture the shared panel) and its cards, in slot order, to <paramref name="canvas"/>.</summary>
+    public static UpgradeMenuFit Add(GameObject menu, Canvas canvas, params GameObject[] cards)
+    {
+        var fit = menu.AddComponent<UpgradeMenuFit>();
+        fit.canvas = canvas;
+        fit.cards = [.. cards.Select(static c => c.GetComponent<RectTransform>()!)];
+        fit.rowSprite = UiSprites.Shared.Panel;
+        // Drawn for its own size, so the tall box keeps round corners.
+        fit.sideSprite = PanelKit.RoundedBox(SideSize, 64f);
+        return fit;
+    }
+
+    protected override void OnEnable()
+    {
+        _seen = new Vector2(-1f, -1f);
+        Fit();
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    public void Fit()
+    {
+        if (canvas is null || GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var size = canvas.size;
+        if (size == _seen)
+        {
+            return;
+        }
+
+        _seen = size;
+        isSide = size.X > size.Y;
+        float y = rect.anchoredPosition.Y;
+        if (isSide)
+        {
+            var side = SideSize;
+            rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 0f);
+            rect.sizeDelta = side;
+            rect.anchoredPosition = new Vector2(-SideMargin, y);
+            // The part below the window's edge (the shown y is negative) does not count; a short window scales it.
+            float room = size.Y - TopMargin - UpgradeOpen.MenuShownY;
+            float s = MathF.Min(1f, room / side.Y);
+            transform.localScale = new Vector3(s, s, 1f);
+        }
+        else
+        {
+            rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0f);
+            rect.sizeDelta = new Vector2(RowWidth, RowHeight);
+            rect.anchoredPosition = new Vector2(0f, y);
+            transform.localScale = Vector3.One;
+        }
+
+        if (GetComponent<Image>() is { } image)
+        {
+            image.sprite = isSide ? sideSprite ?? image.sprite : rowSprite ?? image.sprite;
+        }
+
+        float step = UpgradeStandPrefab.CardWidth + UpgradeStandPrefab.CardGap;
+        for (int i = 0; i < cards.Length; i++)
+        {
+            cards[i].anchoredPosition = isSide
+                ? new Vector2((i % 2 - 0.5f) * step, UpgradeStandPrefab.CardBottom + (1 - i / 2) * (UpgradeStandPrefab.CardHeight + UpgradeStandPrefab.CardGap))
+                : new Vector2((i - 1.5f) * step, UpgradeStandPrefab.CardBottom);
+        }
+    }
+}
