@@ -52,7 +52,7 @@ public sealed partial class Host : IDisposable
         Instances = new InstanceRegistry();
         Lifecycle = new ComponentLifecycle(this);
         Objects = new ObjectRegistry(this);
-        Held = new HeldMoments(Lifecycle);
+        Held = new HeldMoments(Lifecycle, () => Physics!.MakeRoom());
         Destroys = new DestroyQueue(this);
         Copier = new TemplateCopier(this);
         Routines = new RoutineRunner(this);

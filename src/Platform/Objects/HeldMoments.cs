@@ -6,12 +6,20 @@ namespace Dozer.Platform;
 /// </summary>
 internal sealed class HeldMoments
 {
+    // A batch this big is a scene or a floor being laid: the world then makes room for play (see Drained).
+    private const int LargeBatch = 256;
+
     private readonly ComponentLifecycle _lifecycle;
     private readonly List<Component> _held = new();
+    private readonly Action? _largeBatchDone;
     private int _depth;
     private bool _draining;
 
-    public HeldMoments(ComponentLifecycle lifecycle) => _lifecycle = lifecycle;
+    public HeldMoments(ComponentLifecycle lifecycle, Action? largeBatchDone = null)
+    {
+        _lifecycle = lifecycle;
+        _largeBatchDone = largeBatchDone;
+    }
 
     public IDisposable Hold()
     {
@@ -57,7 +65,12 @@ internal sealed class HeldMoments
         finally
         {
             _draining = false;
+            bool large = _held.Count >= LargeBatch;
             _held.Clear();
+            if (large)
+            {
+                _largeBatchDone?.Invoke();
+            }
         }
     }
 

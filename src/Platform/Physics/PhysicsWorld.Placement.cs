@@ -51,6 +51,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders currently registered (live).</summary>
     public int colliderCount => _colliderCount;
 
+    /// <summary>
+    /// After a large batch of objects joined (a scene, a floor): every occupied cell of the grid gets room for half as
+    /// many bodies again and its neighbours a small list, so pieces scattering over and off the floor do not grow
+    /// the grid while it is played.
+    /// </summary>
+    internal void MakeRoom() => _grid?.MakeRoom();
+
     /// <summary>A watched transform's world placement changed (called from the transform).</summary>
     internal void OnTransformMoved(int watch)
     {

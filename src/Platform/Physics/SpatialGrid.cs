@@ -73,6 +73,34 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Room in every occupied cell for half as many again (at least 4), and a list in each of its neighbours.</summary>
+    public void MakeRoom()
+    {
+        for (int i = 0; i < _cells.Length; i++)
+        {
+            ref var cell = ref _cells[i];
+            if (cell.Count == 0)
+            {
+                continue;
+            }
+
+            int room = cell.Count + Math.Max(4, cell.Count / 2);
+            if (cell.Items!.Length < room)
+            {
+                Array.Resize(ref cell.Items, room);
+            }
+
+            int x = i / Dimension, z = i % Dimension;
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    _cells[Index(x + dx, z + dz)].Items ??= new int[4];
+                }
+            }
+        }
+    }
+
     public ReadOnlySpan<int> Cell(int x, int z)
     {
         ref readonly var cell = ref _cells[Index(x, z)];

@@ -7,7 +7,8 @@ namespace Dozer.Platform;
 internal sealed class StoreValues<T>
 {
     private readonly Dictionary<string, T> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    // Room for a busy frame's changes (a sale marks dozens of pieces sold in one frame), so such frames do not grow it.
+    private readonly HashSet<string> _changed = new(256, StringComparer.Ordinal);
 
     /// <summary>Every key is to be deleted from the file before the changed ones are written.</summary>
     public bool ClearsAll { get; private set; }

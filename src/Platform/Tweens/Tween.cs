@@ -1,20 +1,30 @@
 namespace Dozer.Platform;
 
 /// <summary>
-/// A handle to one running tween. Settings are fluent and apply while the tween is active; on an ended
-/// tween they do nothing. The start callback runs once, when the delay is over; the completion callback
-/// runs once, when the tween reaches its end (or on <c>Kill(true)</c>), never for a tween that is killed
-/// or whose object was destroyed.
+/// A handle to one tween: a small value (no allocation per tween) naming the tween's record in its engine and the
+/// generation of that record it was made for. Settings are fluent and apply while the tween is active; on an ended
+/// tween they do nothing. The start callback runs once, when the delay is over; the completion callback runs once,
+/// when the tween reaches its end (or on <c>Kill(true)</c>), never for a tween that is killed or whose object was
+/// destroyed.
+/// <para>
+/// Records of ended tweens are reused by later tweens, each reuse with a new generation, so a handle kept after its
+/// tween ended never reaches the tween that took its record over: it reads as ended and its settings and
+/// <see cref="Kill"/> do nothing. It tells how its tween ended (<see cref="isComplete"/>, <see cref="elapsed"/>)
+/// until its record is reused, which the engine holds off until many later tweens have ended; past that it reads as
+/// ended without completing, at its full duration. The default handle belongs to no tween.
+/// </para>
 /// </summary>
-public sealed class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    private readonly TweenEngine _engine;
-    private float _elapsedAtEnd;
+    private readonly TweenEngine? _engine;
+    private readonly int _id;
+    private readonly int _generation;
 
-    internal Tween(TweenEngine engine, int slot, float duration)
+    internal Tween(TweenEngine engine, int id, int generation, float duration)
     {
         _engine = engine;
-        Slot = slot;
+        _id = id;
+        _generation = generation;
         this.duration = duration;
     }
 
@@ -22,7 +32,7 @@ public sealed class Tween
     public float duration { get; }
 
     /// <summary>Seconds played since the delay ended, over all cycles.</summary>
-    public float elapsed => isActive ? _engine.ElapsedOf(this) : _elapsedAtEnd;
+    public float elapsed => _engine is null ? 0f : _engine.ElapsedOf(_id, _generation, duration);
 
     /// <summary>Waiting for its delay or running.</summary>
     public bool isActive => State <= TweenState.Running;
@@ -30,15 +40,21 @@ public sealed class Tween
     /// <summary>Reached its end (or was killed with completion).</summary>
     public bool isComplete => State == TweenState.Completed;
 
-    internal int Slot { get; set; }
+    /// <summary>The tween's place in the engine's array while it is active; -1 once it has ended.</summary>
+    internal int Slot => _engine is not null && isActive ? _engine.SlotOf(_id) : -1;
 
-    internal TweenState State { get; set; }
+    /// <summary>Killed for a handle whose record now serves a later tween (or no tween at all).</summary>
+    internal TweenState State => _engine is null ? TweenState.Killed : _engine.StateOf(_id, _generation);
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
     public Tween SetEase(Ease ease)
     {
         if (isActive)
         {
-            _engine.SlotAt(Slot).Ease = ease;
+            _engine!.SlotAt(Slot).Ease = ease;
         }
 
         return this;
@@ -49,7 +65,7 @@ public sealed class Tween
     {
         if (State == TweenState.Waiting)
         {
-            _engine.SlotAt(Slot).DelayLeft = seconds > 0f ? seconds : 0f;
+            _engine!.SlotAt(Slot).DelayLeft = seconds > 0f ? seconds : 0f;
         }
 
         return this;
@@ -60,7 +76,7 @@ public sealed class Tween
     {
         if (isActive)
         {
-            _engine.SlotAt(Slot).IgnoreTimeScale = ignore;
+            _engine!.SlotAt(Slot).IgnoreTimeScale = ignore;
         }
 
         return this;
@@ -71,7 +87,7 @@ public sealed class Tween
     {
         if (isActive)
         {
-            ref var s = ref _engine.SlotAt(Slot);
+            ref var s = ref _engine!.SlotAt(Slot);
             s.Loops = count < 0 ? -1 : Math.Max(count, 1);
             s.LoopType = type;
         }
@@ -83,7 +99,7 @@ public sealed class Tween
     {
         if (isActive)
         {
-            _engine.SlotAt(Slot).OnStart = callback;
+            _engine!.SlotAt(Slot).OnStart = callback;
         }
 
         return this;
@@ -94,7 +110,7 @@ public sealed class Tween
     {
         if (isActive)
         {
-            _engine.SlotAt(Slot).OnUpdate = callback;
+            _engine!.SlotAt(Slot).OnUpdate = callback;
         }
 
         return this;
@@ -104,18 +120,45 @@ public sealed class Tween
     {
         if (isActive)
         {
-            _engine.SlotAt(Slot).OnComplete = callback;
+            ref var s = ref _engine!.SlotAt(Slot);
+            s.OnComplete = callback;
+            s.OnCompleteOf = null;
+            s.CompleteState = null;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// The completion callback as <paramref name="callback"/> called with <paramref name="state"/>: with a static lambda
+    /// thousands of tweens (a floor's pieces) share one delegate instead of making one each. Replaces any earlier
+    /// completion callback, as the other overload does.
+    /// </summary>
+    public Tween OnComplete(Action<object> callback, object state)
+    {
+        if (isActive)
+        {
+            ref var s = ref _engine!.SlotAt(Slot);
+            s.OnComplete = null;
+            s.OnCompleteOf = callback;
+            s.CompleteState = state;
         }
 
         return this;
     }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to its end and completes at once.</summary>
-    public void Kill(bool complete = false) => _engine.Kill(this, complete);
-
-    internal void MarkEnded(TweenState state, float elapsed)
+    public void Kill(bool complete = false)
     {
-        State = state;
-        _elapsedAtEnd = elapsed;
+        if (isActive)
+        {
+            _engine!.Kill(this, complete);
+        }
     }
+
+    public bool Equals(Tween other) => ReferenceEquals(_engine, other._engine) && _id == other._id && _generation == other._generation;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_engine, _id, _generation);
 }

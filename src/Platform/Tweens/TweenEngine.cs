@@ -14,8 +14,17 @@ public sealed partial class TweenEngine
     // Frame times rarely add up to a duration exactly; this close to the end counts as arrived.
     private const double EndTolerance = 1e-6;
 
+    // Records of ended tweens wait until this many are free before one is reused, so a handle kept a while after its
+    // tween ended still tells how it ended.
+    private const int ReuseReserve = 64;
+
     private readonly Host _host;
     private TweenSlot[] _slots = new TweenSlot[64];
+    // A handle's record (by id): its generation, the tween's slot, its state and how it ended. Ids of ended tweens are
+    // reused oldest first, each time with the next generation, so a handle of the earlier tween no longer matches.
+    private TweenRecord[] _records = new TweenRecord[64];
+    private int _recordCount;
+    private readonly Queue<int> _freeRecords = new(256);
     private int _count;
     private int _live;
     private bool _advancing;
@@ -55,10 +64,9 @@ public sealed partial class TweenEngine
         int killed = 0;
         for (int i = 0; i < n; i++)
         {
-            var h = _slots[i].Handle;
-            if (h.isActive && ReferenceEquals(_slots[i].Owner, target))
+            if (IsActiveAt(i) && ReferenceEquals(_slots[i].Owner, target))
             {
-                Kill(h, complete);
+                KillAt(i, complete);
                 killed++;
             }
         }
@@ -71,7 +79,7 @@ public sealed partial class TweenEngine
     {
         for (int i = 0; i < _count; i++)
         {
-            if (_slots[i].Handle.isActive)
+            if (IsActiveAt(i))
             {
                 End(ref _slots[i], TweenState.Killed);
             }
@@ -80,9 +88,28 @@ public sealed partial class TweenEngine
 
     internal ref TweenSlot SlotAt(int slot) => ref _slots[slot];
 
-    internal float ElapsedOf(Tween tween)
+    internal TweenState StateOf(int id, int generation)
     {
-        ref var s = ref _slots[tween.Slot];
+        ref readonly var r = ref _records[id];
+        return r.Generation == generation ? r.State : TweenState.Killed;
+    }
+
+    internal int SlotOf(int id) => _records[id].Slot;
+
+    internal float ElapsedOf(int id, int generation, float duration)
+    {
+        ref readonly var r = ref _records[id];
+        if (r.Generation != generation)
+        {
+            return duration;
+        }
+
+        if (r.State > TweenState.Running)
+        {
+            return r.ElapsedAtEnd;
+        }
+
+        ref readonly var s = ref _slots[r.Slot];
         return (float)Math.Min(s.Elapsed, TotalDuration(in s));
     }
 
@@ -98,12 +125,18 @@ public sealed partial class TweenEngine
 
     internal void Kill(Tween tween, bool complete)
     {
-        if (!tween.isActive)
+        if (tween.isActive)
         {
-            return;
+            KillAt(tween.Slot, complete);
         }
+    }
 
-        int i = tween.Slot;
+    private TweenState StateAt(int i) => _records[_slots[i].Id].State;
+
+    private bool IsActiveAt(int i) => StateAt(i) <= TweenState.Running;
+
+    private void KillAt(int i, bool complete)
+    {
         ref var s = ref _slots[i];
         if (!complete || IsOwnerGone(in s))
         {
@@ -111,7 +144,7 @@ public sealed partial class TweenEngine
             return;
         }
 
-        if (tween.State == TweenState.Waiting)
+        if (StateAt(i) == TweenState.Waiting)
         {
             s.DelayLeft = 0.0;
             if (!Begin(i))
@@ -127,7 +160,7 @@ public sealed partial class TweenEngine
         }
 
         Apply(i, FinalShare(in s));
-        Finish(i, tween);
+        Finish(i, arrived: true);
     }
 
     /// <summary>Frame step 7: advances tweens by game time (or real time for tweens that ignore the time scale).</summary>
@@ -194,10 +227,16 @@ public sealed partial class TweenEngine
         }
 
         duration = duration > 0f ? duration : 0f;
-        var tween = new Tween(this, _count, duration);
+        int id = TakeRecord();
+        ref var r = ref _records[id];
+        r.Generation++;
+        r.Slot = _count;
+        r.State = TweenState.Waiting;
+        r.ElapsedAtEnd = 0f;
+        var tween = new Tween(this, id, r.Generation, duration);
         _slots[_count++] = new TweenSlot
         {
-            Handle = tween,
+            Id = id,
             Owner = owner,
             Kind = kind,
             Duration = duration,
@@ -209,11 +248,25 @@ public sealed partial class TweenEngine
         return tween;
     }
 
+    private int TakeRecord()
+    {
+        if (_freeRecords.Count > ReuseReserve)
+        {
+            return _freeRecords.Dequeue();
+        }
+
+        if (_recordCount == _records.Length)
+        {
+            Array.Resize(ref _records, _records.Length * 2);
+        }
+
+        return _recordCount++;
+    }
+
     private void Step(int i, float gameDelta, float unscaledDelta)
     {
         ref var s = ref _slots[i];
-        var tween = s.Handle;
-        if (!tween.isActive)
+        if (!IsActiveAt(i))
         {
             return;
         }
@@ -225,7 +278,7 @@ public sealed partial class TweenEngine
         }
 
         float dt = s.IgnoreTimeScale ? unscaledDelta : gameDelta;
-        if (tween.State == TweenState.Waiting)
+        if (StateAt(i) == TweenState.Waiting)
         {
             if (s.DelayLeft > 0.0)
             {
@@ -251,31 +304,31 @@ public sealed partial class TweenEngine
         s.Elapsed += dt;
         float e = Progress(in s, out bool finished);
         Apply(i, e);
-        Finish(i, finished ? tween : null);
+        Finish(i, finished);
     }
 
     /// <summary>Reads the start values and runs the start callback; false when the tween ended meanwhile.</summary>
     private bool Begin(int i)
     {
         ReadStart(i);
-        var tween = _slots[i].Handle;
-        tween.State = TweenState.Running;
+        int id = _slots[i].Id;
+        _records[id].State = TweenState.Running;
         var onStart = _slots[i].OnStart;
         onStart?.Invoke();
-        return tween.State == TweenState.Running;
+        return _records[id].State == TweenState.Running;
     }
 
     /// <summary>Runs the update callback; a tween that has arrived is ended first, then updated and completed.</summary>
-    private void Finish(int i, Tween? arrived)
+    private void Finish(int i, bool arrived)
     {
         ref var s = ref _slots[i];
-        if (s.Handle.State != TweenState.Running)
+        if (StateAt(i) != TweenState.Running)
         {
             return;
         }
 
         var onUpdate = s.OnUpdate;
-        if (arrived is null)
+        if (!arrived)
         {
             onUpdate?.Invoke();
             return;
@@ -283,18 +336,25 @@ public sealed partial class TweenEngine
 
         // Ended before the callbacks run, so a kill or complete from inside them cannot end it twice.
         var onComplete = s.OnComplete;
+        var onCompleteOf = s.OnCompleteOf;
+        var state = s.CompleteState;
         End(ref s, TweenState.Completed);
         onUpdate?.Invoke();
         onComplete?.Invoke();
+        onCompleteOf?.Invoke(state!);
     }
 
     private void End(ref TweenSlot s, TweenState state)
     {
-        s.Handle.MarkEnded(state, (float)Math.Min(s.Elapsed, TotalDuration(in s)));
+        ref var r = ref _records[s.Id];
+        r.State = state;
+        r.ElapsedAtEnd = (float)Math.Min(s.Elapsed, TotalDuration(in s));
         _live--;
         s.OnStart = null;
         s.OnUpdate = null;
         s.OnComplete = null;
+        s.OnCompleteOf = null;
+        s.CompleteState = null;
         s.Getter = null;
         s.Setter = null;
     }
@@ -303,7 +363,7 @@ public sealed partial class TweenEngine
     {
         ref var s = ref _slots[i];
         string owner = s.Owner?.name ?? "host";
-        if (s.Handle.isActive)
+        if (IsActiveAt(i))
         {
             End(ref s, TweenState.Killed);
         }
@@ -316,16 +376,17 @@ public sealed partial class TweenEngine
         int w = 0;
         for (int r = 0; r < _count; r++)
         {
-            var tween = _slots[r].Handle;
-            if (!tween.isActive)
+            int id = _slots[r].Id;
+            if (!IsActiveAt(r))
             {
+                _freeRecords.Enqueue(id);
                 continue;
             }
 
             if (w != r)
             {
                 _slots[w] = _slots[r];
-                tween.Slot = w;
+                _records[id].Slot = w;
             }
 
             w++;
@@ -333,5 +394,13 @@ public sealed partial class TweenEngine
 
         Array.Clear(_slots, w, _count - w);
         _count = w;
+    }
+
+    private struct TweenRecord
+    {
+        public int Generation;
+        public int Slot;
+        public float ElapsedAtEnd;
+        public TweenState State;
     }
 }

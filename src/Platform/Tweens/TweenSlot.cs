@@ -8,7 +8,8 @@ namespace Dozer.Platform;
 /// </summary>
 internal struct TweenSlot
 {
-    public Tween Handle;
+    /// <summary>The tween's record in the engine (what its handles name).</summary>
+    public int Id;
     public GameObject? Owner;
     public Transform? Transform;
 
@@ -19,6 +20,10 @@ internal struct TweenSlot
     public Action? OnStart;
     public Action? OnUpdate;
     public Action? OnComplete;
+
+    // A completion callback with the object it is for: a static lambda and its state, so many tweens share one delegate.
+    public Action<object>? OnCompleteOf;
+    public object? CompleteState;
 
     public Vector4 Start;
     public Vector4 End;

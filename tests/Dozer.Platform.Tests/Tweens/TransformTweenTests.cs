@@ -238,14 +238,14 @@ public sealed class TransformTweenTests : IDisposable
 
         _t.Step();
         Assert.NotNull(turn);
-        Assert.True(turn.isActive);
+        Assert.True(turn.Value.isActive);
         _t.Step(61);
 
         Assert.True(jump.isComplete);
         Assert.Equal(1, landed);
         Assert.True(rocket.gameObject.destroyed);
-        Assert.False(turn.isActive);
-        Assert.False(turn.isComplete);
+        Assert.False(turn.Value.isActive);
+        Assert.False(turn.Value.isComplete);
         Assert.Equal(0, Host.Tweens.activeCount);
     }
 }

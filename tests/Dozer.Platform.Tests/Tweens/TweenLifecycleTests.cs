@@ -169,13 +169,13 @@ public sealed class TweenLifecycleTests : IDisposable
     {
         var obj = NewObject();
         int completes = 0;
-        Tween? fromUpdate = null;
-        fromUpdate = obj.TweenLocalMoveX(10f, 1f).OnUpdate(() => fromUpdate!.Kill(true)).OnComplete(() => completes++);
-        Tween? fromComplete = null;
+        Tween fromUpdate = default;
+        fromUpdate = obj.TweenLocalMoveX(10f, 1f).OnUpdate(() => fromUpdate.Kill(true)).OnComplete(() => completes++);
+        Tween fromComplete = default;
         fromComplete = obj.TweenLocalMoveZ(3f, 0.1f).OnComplete(() =>
         {
             completes++;
-            fromComplete!.Kill(true);
+            fromComplete.Kill(true);
         });
 
         _t.Step(Frames(0.5));

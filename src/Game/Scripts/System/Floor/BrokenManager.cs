@@ -40,9 +40,9 @@ public sealed class BrokenManager : Component
     private MeshRenderer? _renderer;
     private bool _breaking;
 
-    // The scatter's end callbacks, made once per piece rather than on every break.
-    private Action? _markBroken;
-    private Action? _settle;
+    // The scatter's end callbacks, shared by every piece (a floor breaks thousands, each once).
+    private static readonly Action<object> MarkBrokenOf = static piece => ((BrokenManager)piece).MarkBroken();
+    private static readonly Action<object> SettleOf = static piece => ((BrokenManager)piece).Settle();
 
     /// <summary>The save key of piece <paramref name="index"/> of the level numbered <paramref name="level"/>.</summary>
     public static string Key(int level, int index) =>
@@ -126,7 +126,7 @@ public sealed class BrokenManager : Component
                 float length = d.Length();
                 d = length <= 1e-5f ? Vector3.Zero : d / length;
                 float a = Random.Range(55f, 90f);
-                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(_markBroken ??= MarkBroken);
+                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(MarkBrokenOf, this);
                 break;
             }
 
@@ -135,7 +135,7 @@ public sealed class BrokenManager : Component
                 Scrape();
                 var o = Offset(1f);
                 Spin(-90, 90, 0.5f);
-                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.1f, 1, 0.5f).OnComplete(_settle ??= Settle);
+                t.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.1f, 1, 0.5f).OnComplete(SettleOf, this);
                 break;
             }
 
@@ -150,7 +150,7 @@ public sealed class BrokenManager : Component
                 var o = Offset(0.75f);
                 Spin(-45, 45, 0.35f);
                 t.localScale /= Random.Range(2.5f, 4f);
-                t.TweenLocalMove(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.5f).OnComplete(_markBroken ??= MarkBroken);
+                t.TweenLocalMove(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), 0.5f).OnComplete(MarkBrokenOf, this);
                 break;
             }
 
@@ -184,7 +184,7 @@ public sealed class BrokenManager : Component
         transform.TweenLocalRotate(new Vector3(0f, Random.Range(min, maxExclusive), 0f), duration);
 
     private void Hop(Vector3 p, Vector2 o, float height) =>
-        transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(_markBroken ??= MarkBroken);
+        transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(MarkBrokenOf, this);
 
     private void MarkBroken() => isBroke = true;
 
