@@ -52,21 +52,7 @@ public static class Shapes
     public static void AddBoxFace(MeshData into, Vector3 min, Vector3 max, int face, Matrix4x4 toSpace, Color32 color, Vector4 emission, Vector2 uvScale, Vector2 uvOffset)
     {
         var n = FaceNormals[face];
-        // Two axes across the face, so that u grows to the right and v upwards seen from outside.
-        Vector3 uAxis = face switch
-        {
-            0 => -Vector3.UnitZ,
-            1 => Vector3.UnitZ,
-            4 => -Vector3.UnitX,
-            5 => Vector3.UnitX,
-            _ => Vector3.UnitX,
-        };
-        Vector3 vAxis = face switch
-        {
-            2 => Vector3.UnitZ,
-            3 => -Vector3.UnitZ,
-            _ => Vector3.UnitY,
-        };
+        var (uAxis, vAxis) = FaceAxes(face);
         var center = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
         var c = center + n * half;
@@ -82,35 +68,73 @@ public static class Shapes
             Uv(0, 0, uvScale, uvOffset), Uv(1, 0, uvScale, uvOffset), Uv(1, 1, uvScale, uvOffset), Uv(0, 1, uvScale, uvOffset), color, emission);
     }
 
+    /// <summary>The two axes across a box face: u grows to the right and v upwards, seen from outside.</summary>
+    public static (Vector3 U, Vector3 V) FaceAxes(int face)
+    {
+        Vector3 u = face switch
+        {
+            0 => -Vector3.UnitZ,
+            1 => Vector3.UnitZ,
+            4 => -Vector3.UnitX,
+            _ => Vector3.UnitX,
+        };
+        Vector3 v = face switch
+        {
+            2 => Vector3.UnitZ,
+            3 => -Vector3.UnitZ,
+            _ => Vector3.UnitY,
+        };
+        return (u, v);
+    }
+
     private static Vector2 Uv(float u, float v, Vector2 scale, Vector2 offset) => new Vector2(u, v) * scale + offset;
 
+    /// <summary>
+    /// Side and caps share their corners between neighbouring segments (the normals there are the same), so the
+    /// software GPU shades about 100 vertices per cylinder rather than 240 for the same triangles.
+    /// </summary>
     private static void Cylinder(MeshData m, float r, float h, int segments)
     {
         float y0 = -h / 2, y1 = h / 2;
+        int side = m.VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            var d = Around(i, segments);
+            float u = i / (float)segments;
+            m.AddVertex(d * r + new Vector3(0, y0, 0), d, new(u, 0), White, Vector4.Zero);
+            m.AddVertex(d * r + new Vector3(0, y1, 0), d, new(u, 1), White, Vector4.Zero);
+        }
+
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            float u0 = i / (float)segments, u1 = (i + 1) / (float)segments;
-            int b0 = m.AddVertex(d0 * r + new Vector3(0, y0, 0), d0, new(u0, 0), White, Vector4.Zero);
-            int b1 = m.AddVertex(d1 * r + new Vector3(0, y0, 0), d1, new(u1, 0), White, Vector4.Zero);
-            int t1 = m.AddVertex(d1 * r + new Vector3(0, y1, 0), d1, new(u1, 1), White, Vector4.Zero);
-            int t0 = m.AddVertex(d0 * r + new Vector3(0, y1, 0), d0, new(u0, 1), White, Vector4.Zero);
-            var outward = (d0 + d1) * 0.5f;
+            int b0 = side + 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            var outward = (Around(i, segments) + Around(i + 1, segments)) * 0.5f;
             m.AddTriangleFacing(b0, b1, t1, outward);
             m.AddTriangleFacing(b0, t1, t0, outward);
+        }
 
-            for (int cap = 0; cap < 2; cap++)
+        for (int cap = 0; cap < 2; cap++)
+        {
+            float y = cap == 0 ? y0 : y1;
+            var up = new Vector3(0, MathF.Sign(y), 0);
+            int c = m.AddVertex(new Vector3(0, y, 0), up, new(0.5f, 0.5f), White, Vector4.Zero);
+            for (int i = 0; i <= segments; i++)
             {
-                float y = cap == 0 ? y0 : y1;
-                var up = new Vector3(0, MathF.Sign(y), 0);
-                int c = m.AddVertex(new Vector3(0, y, 0), up, new(0.5f, 0.5f), White, Vector4.Zero);
-                int e0 = m.AddVertex(d0 * r + new Vector3(0, y, 0), up, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2), White, Vector4.Zero);
-                int e1 = m.AddVertex(d1 * r + new Vector3(0, y, 0), up, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2), White, Vector4.Zero);
-                m.AddTriangleFacing(c, e0, e1, up);
+                var d = Around(i, segments);
+                m.AddVertex(d * r + new Vector3(0, y, 0), up, new(0.5f + d.X / 2, 0.5f + d.Z / 2), White, Vector4.Zero);
+            }
+
+            for (int i = 0; i < segments; i++)
+            {
+                m.AddTriangleFacing(c, c + 1 + i, c + 2 + i, up);
             }
         }
+    }
+
+    private static Vector3 Around(int i, int segments)
+    {
+        float a = i * MathF.Tau / segments;
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
     }
 
     private static void Sphere(MeshData m, float r, int slices, int stacks)

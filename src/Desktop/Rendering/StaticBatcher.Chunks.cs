@@ -51,7 +51,7 @@ public sealed partial class StaticBatcher<T>
                         continue;
                     }
 
-                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.Key.Texture, frame, part.Vertices, far));
+                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.AtlasInUse ? chunk.Atlas : chunk.Key.Texture, frame, part.Vertices, far));
                 }
             }
         }
@@ -88,12 +88,14 @@ public sealed partial class StaticBatcher<T>
         rec.Emission = new Vector4(e.r, e.g, e.b, 0f);
         rec.UvScale = material?.mainTextureScale ?? Vector2.One;
         rec.UvOffset = material?.mainTextureOffset ?? Vector2.Zero;
-        rec.Key = new BatchKey(mesh.kind, mesh.kind == MeshKind.Custom ? mesh : null, material?.mainTexture);
+        rec.Key = new BatchKey(material?.mainTexture);
 
         if (space.CellSize <= 0f)
         {
             var size = rec.Max - rec.Min;
-            space.CellSize = MathF.Max(0.5f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 12f);
+            // Capped: a space whose first member is a ground plane would otherwise put all its props in one chunk,
+            // drawn whole (every lamp's vertices) wherever the camera looks.
+            space.CellSize = Math.Clamp(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 12f, 0.5f, MaxCellSize);
         }
 
         var cell = CellOf((rec.Min + rec.Max) * 0.5f, space.CellSize);
@@ -242,43 +244,106 @@ public sealed partial class StaticBatcher<T>
         RebuiltLastFrame++;
         chunk.Min = new Vector3(float.MaxValue);
         chunk.Max = new Vector3(float.MinValue);
-        for (int g = 0; g < Groups; g++)
+        for (int i = 0; i < chunk.Members.Count; i++)
         {
-            if (g < OtherGroup)
-            {
-                // The reach of the group's faces away from the direction they face.
-                chunk.Planes[g] = (g & 1) == 0 ? float.MaxValue : float.MinValue;
-            }
+            chunk.Min = Vector3.Min(chunk.Min, chunk.Members[i].Min);
+            chunk.Max = Vector3.Max(chunk.Max, chunk.Members[i].Max);
+        }
 
+        // Plain-coloured boxes are merged into rectangles; textured ones keep a quad per face for their pictures.
+        bool merge = chunk.Key.Texture is null;
+        _merger.Clear();
+        for (int g = 0; g < OtherGroup; g++)
+        {
+            // The reach of the group's faces away from the direction they face.
+            chunk.Planes[g] = (g & 1) == 0 ? float.MaxValue : float.MinValue;
             _build.Clear();
             for (int i = 0; i < chunk.Members.Count; i++)
             {
                 var m = chunk.Members[i];
-                if (g == 0)
+                if (!m.Box || space.Faces.ContainsKey(Opposite(FaceOf(m.Min, m.Max, g))))
                 {
-                    chunk.Min = Vector3.Min(chunk.Min, m.Min);
-                    chunk.Max = Vector3.Max(chunk.Max, m.Max);
+                    continue;
                 }
 
-                if (g < OtherGroup)
+                float plane = Axis(FaceCenter(m.Min, m.Max, g), g);
+                chunk.Planes[g] = (g & 1) == 0 ? MathF.Min(chunk.Planes[g], plane) : MathF.Max(chunk.Planes[g], plane);
+                if (merge)
                 {
-                    if (!m.Box || space.Faces.ContainsKey(Opposite(FaceOf(m.Min, m.Max, g))))
-                    {
-                        continue;
-                    }
+                    _merger.Add(g, m.Min, m.Max, m.Color, m.Emission);
+                    continue;
+                }
 
-                    Flush(chunk, g, 4);
-                    Shapes.AddBoxFace(_build, m.Min, m.Max, g, Matrix4x4.Identity, m.Color, m.Emission, m.UvScale, m.UvOffset);
-                    float plane = Axis(FaceCenter(m.Min, m.Max, g), g);
-                    chunk.Planes[g] = (g & 1) == 0 ? MathF.Min(chunk.Planes[g], plane) : MathF.Max(chunk.Planes[g], plane);
-                }
-                else if (!m.Box)
-                {
-                    AppendShape(chunk, m);
-                }
+                Flush(chunk, g, 4);
+                Shapes.AddBoxFace(_build, m.Min, m.Max, g, Matrix4x4.Identity, m.Color, m.Emission, m.UvScale, m.UvOffset);
             }
 
             Flush(chunk, g, MeshData.MaxVertices + 1);
+        }
+
+        chunk.AtlasInUse = false;
+        _build.Clear();
+        if (merge)
+        {
+            EmitMerged(chunk);
+        }
+
+        for (int i = 0; i < chunk.Members.Count; i++)
+        {
+            if (!chunk.Members[i].Box)
+            {
+                AppendShape(chunk, chunk.Members[i]);
+            }
+        }
+
+        Flush(chunk, OtherGroup, MeshData.MaxVertices + 1);
+    }
+
+    /// <summary>
+    /// The merged rectangles of the chunk's faces and the picture of their colours when they need one. Merged faces
+    /// are few, so all but the bottoms go into the mesh of whole shapes (drawn whatever way the camera looks: one
+    /// draw call costs the software GPU more than the few faces turned away); bottoms, seldom seen, keep their own.
+    /// Leaves the shared part open in the build for the shapes to follow.
+    /// </summary>
+    private void EmitMerged(Chunk chunk)
+    {
+        _merger.Merge();
+        if (_merger.NeededWidth > 0)
+        {
+            if (chunk.Atlas is null || chunk.Atlas.width < _merger.NeededWidth || chunk.Atlas.height < _merger.NeededHeight)
+            {
+                chunk.Atlas = new Texture2D(
+                    Math.Max(FaceMerger.AtlasWidth, (int)BitOperations.RoundUpToPowerOf2((uint)_merger.NeededWidth)),
+                    (int)BitOperations.RoundUpToPowerOf2((uint)_merger.NeededHeight),
+                    "Merged faces")
+                {
+                    filterMode = FilterMode.Point,
+                    wrapMode = TextureWrapMode.Clamp,
+                };
+            }
+
+            _merger.Paint(chunk.Atlas);
+            chunk.Atlas.Apply();
+            chunk.AtlasInUse = true;
+        }
+
+        var atlas = chunk.AtlasInUse ? chunk.Atlas : null;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int group = pass == 0 ? Bottoms : OtherGroup;
+            for (int r = 0; r < _merger.RectCount; r++)
+            {
+                if ((_merger.GroupOf(r) == Bottoms) == (pass == 0))
+                {
+                    Flush(chunk, group, 4);
+                    _merger.Emit(_build, r, atlas);
+                }
+            }
+
+            if (pass == 0)
+            {
+                Flush(chunk, group, MeshData.MaxVertices + 1);
+            }
         }
     }
 
@@ -308,7 +373,9 @@ public sealed partial class StaticBatcher<T>
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
             var c = shape.Colors[i];
             var color = new Color32((byte)(c.r * m.Color.r / 255), (byte)(c.g * m.Color.g / 255), (byte)(c.b * m.Color.b / 255), (byte)(c.a * m.Color.a / 255));
-            _build.AddVertex(Vector3.Transform(shape.Positions[i], m.ToSpace), n, shape.Uvs[i] * m.UvScale + m.UvOffset, color, m.Emission);
+            // In a chunk drawn with its merged faces' picture, a plain shape samples that picture's white texel.
+            var uv = chunk.AtlasInUse ? FaceMerger.WhiteUv(chunk.Atlas!) : shape.Uvs[i] * m.UvScale + m.UvOffset;
+            _build.AddVertex(Vector3.Transform(shape.Positions[i], m.ToSpace), n, uv, color, m.Emission);
         }
 
         // A mirroring placement turns the triangles' winding over; put it back so the front stays in front.

@@ -91,7 +91,8 @@ public sealed partial class StaticBatcher<T>
 
     private readonly record struct FaceKey(byte Face, int Plane, int U, int V, int SizeU, int SizeV);
 
-    private readonly record struct BatchKey(MeshKind Kind, Mesh? Custom, Texture2D? Texture);
+    /// <summary>What renderers must share to be merged: the picture they are drawn with (shapes of any kind mix).</summary>
+    private readonly record struct BatchKey(Texture2D? Texture);
 
     private readonly record struct Part(T Mesh, int Group, int Vertices);
 
@@ -129,6 +130,11 @@ public sealed partial class StaticBatcher<T>
         public Vector3 Max { get; set; }
 
         public bool Dirty { get; set; }
+
+        /// <summary>The colours of merged faces of several colours; kept for the next rebuild to paint again.</summary>
+        public Texture2D? Atlas { get; set; }
+
+        public bool AtlasInUse { get; set; }
     }
 
     private sealed class Record(MeshRenderer renderer, int recordSlot)

@@ -20,9 +20,11 @@ public sealed partial class StaticBatcher<T> : IDisposable
 {
     /// <summary>Face groups 0..5 follow <see cref="Shapes.FaceNormals"/>; group 6 holds whole shapes.</summary>
     private const int OtherGroup = 6;
+    private const int Bottoms = 3;
     private const int Groups = 7;
     private const float Quantum = 1f / 256f;
     private const int MaxMergedCustomVertices = 4096;
+    private const float MaxCellSize = 16f;
 
     private readonly IMeshUploader<T> _uploader;
     private readonly List<Record?> _slots = new();
@@ -36,6 +38,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly List<Chunk> _dirty = new();
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
     private readonly MeshData _build = new();
+    private readonly FaceMerger _merger = new();
     private int _frame;
     private int _records;
     private bool _spaceEmptied;

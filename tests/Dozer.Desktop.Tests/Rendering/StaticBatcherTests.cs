@@ -7,16 +7,20 @@ public class StaticBatcherTests
 {
     private const int VerticesPerFace = 4;
 
+    /// <summary>Where a small grid lies inside one chunk's cell (the fixture's cubes make cells 12 units wide).</summary>
+    private static readonly Vector3 InOneCell = new(3f, 0f, 3f);
+
     [Fact]
     public void Touching_boxes_are_merged_without_the_faces_between_them()
     {
         using var f = new BatcherFixture();
-        var pieces = f.Grid(3);
+        var pieces = f.Grid(3, InOneCell);
         f.Frame();
 
         Assert.All(pieces, p => Assert.Equal(BatchPlacement.World, f.Batcher.PlacementOf(p)));
-        // 9 tops, 9 bottoms and 3 outer faces on each of the 4 sides.
-        Assert.Equal((9 + 9 + 12) * VerticesPerFace, f.Uploads.LiveVertices);
+        // One chunk: the 9 tops make one quad, the 9 bottoms another, and each side's 3 outer faces one.
+        Assert.Equal(1, f.Batcher.ChunkCount);
+        Assert.Equal((1 + 1 + 4) * VerticesPerFace, f.Uploads.LiveVertices);
         Assert.Empty(f.Batcher.Individuals);
     }
 
@@ -24,7 +28,7 @@ public class StaticBatcherTests
     public void A_piece_that_goes_opens_its_neighbours_faces_and_only_then_is_anything_rebuilt()
     {
         using var f = new BatcherFixture();
-        var pieces = f.Grid(3);
+        var pieces = f.Grid(3, InOneCell);
         f.Frame();
         int uploads = f.Uploads.TotalUploads;
 
@@ -35,15 +39,40 @@ public class StaticBatcherTests
         pieces[4].gameObject.SetActive(false); // the middle one
         f.Frame();
         Assert.True(f.Batcher.RebuiltLastFrame > 0);
-        Assert.Equal((8 + 8 + 12 + 4) * VerticesPerFace, f.Uploads.LiveVertices);
+        // The hole's four walls face into it.
+        Assert.Equal(4, WallsAround(f, InOneCell));
+        Assert.Null(f.SeenFromAbove(InOneCell.X, InOneCell.Z));
 
         f.Host.Destroy(pieces[0].gameObject); // a corner
         f.Frame();
-        Assert.Equal((7 + 7 + 10 + 6) * VerticesPerFace, f.Uploads.LiveVertices);
+        Assert.Null(f.SeenFromAbove(InOneCell.X - 1f, InOneCell.Z - 1f));
+        Assert.NotNull(f.SeenFromAbove(InOneCell.X + 1f, InOneCell.Z - 1f));
 
         pieces[4].gameObject.SetActive(true);
         f.Frame();
-        Assert.Equal((8 + 8 + 10 + 2) * VerticesPerFace, f.Uploads.LiveVertices);
+        Assert.Equal(0, WallsAround(f, InOneCell));
+        Assert.NotNull(f.SeenFromAbove(InOneCell.X, InOneCell.Z));
+    }
+
+    /// <summary>Upright quads whose centre lies on the edge of the unit cell round <paramref name="centre"/>, facing it.</summary>
+    private static int WallsAround(BatcherFixture f, Vector3 centre)
+    {
+        int walls = 0;
+        foreach (var m in f.Uploads.Live)
+        {
+            for (int q = 0; q + 3 < m.Positions.Length; q += 4)
+            {
+                var mid = (m.Positions[q] + m.Positions[q + 2]) * 0.5f;
+                var towards = centre - mid;
+                towards.Y = 0f;
+                if (MathF.Abs(m.Normals[q].Y) < 0.5f && MathF.Abs(towards.Length() - 0.5f) < 0.01f && Vector3.Dot(m.Normals[q], towards) > 0.45f)
+                {
+                    walls++;
+                }
+            }
+        }
+
+        return walls;
     }
 
     [Fact]
@@ -88,8 +117,8 @@ public class StaticBatcherTests
         }
 
         Assert.All(stack, p => Assert.Equal(BatchPlacement.Parent, f.Batcher.PlacementOf(p)));
-        // One column: 20 × 4 sides, a top and a bottom.
-        Assert.Equal((20 * 4 + 2) * VerticesPerFace, f.Uploads.LiveVertices);
+        // One column in two chunks (the cell boundary at y = 12): each has its 4 sides merged, one the top, one the bottom.
+        Assert.Equal((2 * 4 + 2) * VerticesPerFace, f.Uploads.LiveVertices);
         int uploads = f.Uploads.TotalUploads;
 
         carrier.transform.position = new Vector3(2f, 0f, 3f);
@@ -106,21 +135,20 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void Only_chunks_in_view_are_drawn_and_only_their_faces_turned_to_the_camera()
+    public void Only_chunks_in_view_are_drawn_and_bottoms_only_from_below()
     {
         using var f = new BatcherFixture();
-        f.Grid(3);
+        f.Grid(3, InOneCell);
         f.Frame();
 
-        // From above and in front: the tops and the near side; the ends face away, bottoms and the far side too.
-        f.LookFrom(new Vector3(0f, 10f, -8f), Vector3.Zero);
-        Assert.Equal((9 + 3) * VerticesPerFace, f.Draws().Sum(d => d.VertexCount));
+        // From above: the top and the four sides (the GPU culls the sides turned away), no bottom.
+        f.LookFrom(InOneCell + new Vector3(0f, 10f, -8f), InOneCell);
+        Assert.Equal((1 + 4) * VerticesPerFace, f.Draws().Sum(d => d.VertexCount));
 
-        // Moved out to the right, the right-hand end comes into sight.
-        f.LookFrom(new Vector3(6f, 10f, -8f), Vector3.Zero);
-        Assert.Equal((9 + 3 + 3) * VerticesPerFace, f.Draws().Sum(d => d.VertexCount));
+        f.LookFrom(InOneCell + new Vector3(0f, -10f, -8f), InOneCell);
+        Assert.Equal((1 + 1 + 4) * VerticesPerFace, f.Draws().Sum(d => d.VertexCount));
 
-        f.LookFrom(new Vector3(0f, 10f, -8f), new Vector3(0f, 20f, -30f)); // turned away
+        f.LookFrom(InOneCell + new Vector3(0f, 10f, -8f), InOneCell + new Vector3(0f, 20f, -30f)); // turned away
         Assert.Empty(f.Draws());
     }
 
@@ -264,6 +292,7 @@ public class StaticBatcherTests
         using var f = new BatcherFixture();
         var pieces = f.Grid(3);
         f.Frame();
+        int whole = f.Uploads.LiveVertices;
         int slot = pieces[4].drawSlot;
         f.Host.Destroy(pieces[4].gameObject);
         f.Frame();
@@ -276,7 +305,7 @@ public class StaticBatcherTests
         Assert.NotEqual(pieces[0].drawSlot, copy.drawSlot);
         Assert.Equal(BatchPlacement.World, f.Batcher.PlacementOf(copy));
         Assert.Equal(BatchPlacement.World, f.Batcher.PlacementOf(pieces[0]));
-        Assert.Equal((9 + 9 + 12) * VerticesPerFace, f.Uploads.LiveVertices);
+        Assert.Equal(whole, f.Uploads.LiveVertices);
     }
 
     [Fact]
