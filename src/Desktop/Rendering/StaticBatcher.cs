@@ -5,10 +5,11 @@ namespace Dozer.Desktop;
 
 /// <summary>
 /// Sorts the live mesh renderers into what is drawn merged and what is drawn on its own. A renderer that has not
-/// changed for <see cref="SettleFrames"/> frames joins a chunk: the renderers of one mesh and texture in one cell
-/// of space, merged into a few meshes. Boxes (cubes turned by right angles) contribute only faces that no
-/// neighbouring box covers, grouped by the direction they face, so faces turned away from the camera are skipped
-/// whole. Renderers that hold still relative to a moving ancestor (a carried stack) join chunks in that ancestor's
+/// changed for <see cref="SettleFrames"/> frames joins a chunk: the renderers of one texture in one cell of space,
+/// merged into a few meshes. Boxes (cubes turned by right angles) contribute only faces that no neighbouring box
+/// covers; plain-coloured ones are merged further into rectangles (<see cref="FaceMerger"/>) drawn with the
+/// chunk's shapes, textured ones are grouped by the direction they face, so faces turned away from the camera
+/// are skipped whole. Renderers that hold still relative to a moving ancestor (a carried stack) join chunks in that ancestor's
 /// space, drawn with its matrix; a renderer that arrives under a parent (a level being loaded) starts in the space
 /// of its root, so a carrier that sets off after the load moves its stack without touching it.
 /// The work of <see cref="Sync"/> follows the registry's change reports: a renderer nobody changed is not looked
