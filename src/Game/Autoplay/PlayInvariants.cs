@@ -113,6 +113,7 @@ public sealed class PlayInvariants : IDisposable
         {
             // Sold-piece keys carry the level number, which only grows: those of earlier levels cannot come back.
             _soldKeys.Clear();
+            _soldKeys.TrimExcess();
         }
 
         _level = level;
@@ -147,7 +148,9 @@ public sealed class PlayInvariants : IDisposable
     private void StartFloor()
     {
         _floor = _host.FindObjectOfType<BrokenParent>();
+        // Sized anew for each floor, so a big floor's room does not stay with the rules for the rest of the run.
         _onFloor.Clear();
+        _onFloor.TrimExcess();
         _levelFrame = 0;
         _bar = 0f;
         if (_floor is null)

@@ -58,6 +58,96 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void MakeRoom() => _grid?.MakeRoom();
 
+    /// <summary>
+    /// Between scenes: the pools of bodies, watches and contacts give back what a bigger scene needed, down to the
+    /// highest slot still in use (free slots are then taken lowest first, so the next scene packs in from the start),
+    /// and grid cells left empty let go of their lists.
+    /// </summary>
+    internal void Trim()
+    {
+        Compact();
+        _bodyHigh = TrimFree(_freeBodies, HighestBody() + 1);
+        int bodies = PoolSize.For(_bodyHigh, 16);
+        if (_bodies.Length > bodies)
+        {
+            Array.Resize(ref _bodies, bodies);
+            Array.Resize(ref _boxes, bodies);
+        }
+
+        _watchHigh = TrimFree(_freeWatches, HighestWatch() + 1);
+        int watches = PoolSize.For(_watchHigh, 16);
+        if (_watches.Length > watches)
+        {
+            Array.Resize(ref _watches, watches);
+        }
+
+        _contactHigh = TrimFree(_freeContacts, HighestContact() + 1);
+        int contacts = PoolSize.For(_contactHigh, 16);
+        if (_contacts.Length > contacts)
+        {
+            Array.Resize(ref _contacts, contacts);
+        }
+
+        int bodyHigh = _bodyHigh, watchHigh = _watchHigh;
+        _moved.RemoveAll(w => w >= watchHigh);
+        _testList.RemoveAll(b => b >= bodyHigh);
+        _pairs.TrimExcess();
+        _candidates.Clear();
+        foreach (var list in new[] { _moved, _testList, _candidates, _order, _freeBodies, _freeWatches, _freeContacts })
+        {
+            list.TrimExcess();
+        }
+
+        _grid?.ReleaseEmpty();
+    }
+
+    // Free slots below the new high stay, sorted so the lowest is taken first (slots are taken from the end).
+    private static int TrimFree(List<int> free, int high)
+    {
+        free.RemoveAll(s => s >= high);
+        free.Sort(static (a, b) => b.CompareTo(a));
+        return high;
+    }
+
+    private int HighestBody()
+    {
+        int high = -1;
+        for (int s = 0; s < _bodyHigh; s++)
+        {
+            if (_bodies[s].Collider is not null)
+            {
+                high = s;
+            }
+        }
+
+        return high;
+    }
+
+    private int HighestWatch()
+    {
+        int high = -1;
+        for (int w = 0; w < _watchHigh; w++)
+        {
+            if (_watches[w].Transform is not null)
+            {
+                high = w;
+            }
+        }
+
+        return high;
+    }
+
+    private int HighestContact()
+    {
+        int high = -1;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            high = Math.Max(high, _order[i]);
+        }
+
+        return high;
+    }
+
     /// <summary>A watched transform's world placement changed (called from the transform).</summary>
     internal void OnTransformMoved(int watch)
     {

@@ -101,6 +101,18 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Cells holding nothing let go of their lists (a bigger floor's cells, once its scene has gone).</summary>
+    public void ReleaseEmpty()
+    {
+        for (int i = 0; i < _cells.Length; i++)
+        {
+            if (_cells[i].Count == 0)
+            {
+                _cells[i].Items = null;
+            }
+        }
+    }
+
     public ReadOnlySpan<int> Cell(int x, int z)
     {
         ref readonly var cell = ref _cells[Index(x, z)];

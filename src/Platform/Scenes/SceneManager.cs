@@ -105,6 +105,9 @@ public sealed class SceneManager
     private void Activate(int buildIndex)
     {
         _host.Destroys.UnloadScene();
+        // What the old scene needed at its busiest goes back before the next one is built.
+        _host.Tweens.Trim();
+        _host.Physics.Trim();
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())

@@ -79,6 +79,14 @@ public sealed class SettingsStore : IDisposable
         _values.Delete(key);
     }
 
+    /// <summary>Gives back the memory of keys deleted in bulk (a finished level's marks), which the store otherwise keeps
+    /// room for.</summary>
+    public void TrimExcess()
+    {
+        ThrowIfDisposed();
+        _values.TrimExcess();
+    }
+
     public void DeleteAll()
     {
         ThrowIfDisposed();

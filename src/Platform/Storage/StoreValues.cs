@@ -50,6 +50,9 @@ internal sealed class StoreValues<T>
         }
     }
 
+    /// <summary>Gives back the room of deleted keys.</summary>
+    public void TrimExcess() => _values.TrimExcess();
+
     public void DeleteAll()
     {
         _values.Clear();

@@ -24,6 +24,8 @@ public sealed partial class TweenEngine
     // reused oldest first, each time with the next generation, so a handle of the earlier tween no longer matches.
     private TweenRecord[] _records = new TweenRecord[64];
     private int _recordCount;
+    // Generations are unique across the engine, so a record dropped by a trim and made again cannot match an old handle.
+    private int _generation;
     private readonly Queue<int> _freeRecords = new(256);
     private int _count;
     private int _live;
@@ -90,6 +92,11 @@ public sealed partial class TweenEngine
 
     internal TweenState StateOf(int id, int generation)
     {
+        if (id >= _records.Length)
+        {
+            return TweenState.Killed;
+        }
+
         ref readonly var r = ref _records[id];
         return r.Generation == generation ? r.State : TweenState.Killed;
     }
@@ -98,6 +105,11 @@ public sealed partial class TweenEngine
 
     internal float ElapsedOf(int id, int generation, float duration)
     {
+        if (id >= _records.Length)
+        {
+            return duration;
+        }
+
         ref readonly var r = ref _records[id];
         if (r.Generation != generation)
         {
@@ -161,6 +173,64 @@ public sealed partial class TweenEngine
 
         Apply(i, FinalShare(in s));
         Finish(i, arrived: true);
+    }
+
+    /// <summary>
+    /// Between scenes: tweens of objects that went with the old scene end, and the arrays give back what a busier scene
+    /// needed (a whole floor breaking at once runs tens of thousands), down to what the tweens still running use.
+    /// </summary>
+    internal void Trim()
+    {
+        if (_advancing)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            if (IsActiveAt(i) && IsOwnerGone(in _slots[i]))
+            {
+                End(ref _slots[i], TweenState.Killed);
+            }
+        }
+
+        if (_live != _count)
+        {
+            Compact();
+        }
+
+        int slots = PoolSize.For(_count, 64);
+        if (_slots.Length > slots)
+        {
+            Array.Resize(ref _slots, slots);
+        }
+
+        int highestId = -1;
+        for (int i = 0; i < _count; i++)
+        {
+            highestId = Math.Max(highestId, _slots[i].Id);
+        }
+
+        int records = PoolSize.For(highestId + 1, 64);
+        if (_records.Length <= records)
+        {
+            return;
+        }
+
+        Array.Resize(ref _records, records);
+        _recordCount = highestId + 1;
+        int free = _freeRecords.Count;
+        for (int i = 0; i < free; i++)
+        {
+            int id = _freeRecords.Dequeue();
+            if (id < _recordCount)
+            {
+                _freeRecords.Enqueue(id);
+            }
+        }
+
+        _freeRecords.TrimExcess();
+        _freeRecords.EnsureCapacity(256);
     }
 
     /// <summary>Frame step 7: advances tweens by game time (or real time for tweens that ignore the time scale).</summary>
@@ -229,7 +299,7 @@ public sealed partial class TweenEngine
         duration = duration > 0f ? duration : 0f;
         int id = TakeRecord();
         ref var r = ref _records[id];
-        r.Generation++;
+        r.Generation = ++_generation;
         r.Slot = _count;
         r.State = TweenState.Waiting;
         r.ElapsedAtEnd = 0f;

@@ -14,12 +14,20 @@ public static class SoldPieces
     public static void CleanUpEarlierLevels(SettingsStore settings, int level)
     {
         string p1 = Prefix(level - 1), p2 = Prefix(level - 2);
+        bool any = false;
         foreach (var key in settings.Keys)
         {
             if ((IsMarkOf(key, p1) || IsMarkOf(key, p2)))
             {
                 settings.DeleteKey(key);
+                any = true;
             }
+        }
+
+        // A big level's thousands of marks would otherwise keep their room in the store for the rest of the game.
+        if (any)
+        {
+            settings.TrimExcess();
         }
     }
 
