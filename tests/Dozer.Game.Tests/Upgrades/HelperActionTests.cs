@@ -7,7 +7,7 @@ namespace Dozer.Game.Tests.Upgrades;
 
 public class HelperActionTests
 {
-    /// <summary>A floor of pieces at the given points, a bank, the dozer's load and the helper bot at the origin facing +z.</summary>
+    /// <summary>A floor of pieces at the given points, a bank, the dozer's load (far off) and the helper bot at the origin facing +z.</summary>
     private sealed class Floor : IDisposable
     {
         public Floor(params Vector2[] at)
@@ -31,6 +31,7 @@ public class HelperActionTests
                 var hud = h.CreateObject("Hud");
                 Bank = hud.AddComponent<MoneyBankManager>();
                 var dozer = h.CreateObject("Dozer");
+                dozer.transform.position = new Vector3(-20f, 0f, -20f);
                 Collect = dozer.AddComponent<PlayerCollect>();
                 Collect.brokenParent = h.CreateObject("Stack", dozer.transform);
                 Collect.maxCollect = 100;
@@ -172,18 +173,39 @@ public class HelperActionTests
     }
 
     [Fact]
-    public void A_piece_beside_the_dozer_is_waited_for_until_the_dozer_moves_on()
+    public void A_piece_beside_the_dozer_is_left_for_another_and_taken_once_the_dozer_moves_on()
     {
-        using var f = new Floor(new Vector2(0f, 6f));
+        using var f = new Floor(new Vector2(0f, 6f), new Vector2(-5f, 2f));
         f.Collect.transform.position = new Vector3(0.5f, 0f, 5f);
         f.Test.RunSeconds(1.2);
         f.Pieces[0].isBroke = true;
+        f.Pieces[1].isBroke = true;
+        // The nearer piece lies beside the dozer: the bot takes the farther one.
         f.Test.RunSeconds(4);
-        Assert.Equal(0, f.Bot.collected);
+        Assert.Equal(1, f.Bot.collected);
+        Assert.False(Component.Exists(f.Pieces[1]));
         Assert.True(Flat(f.Bot.transform.position - f.Collect.transform.position).Length() >= f.Bot.dozerClearance - 0.05f);
 
         f.Collect.transform.position = new Vector3(8f, 0f, 0f);
-        f.Test.RunUntil(() => f.Bot.collected == 1, 4);
+        f.Test.RunUntil(() => f.Bot.collected == 2, 4);
+    }
+
+    [Fact]
+    public void The_bot_gives_way_to_a_dozer_that_drives_at_it()
+    {
+        using var f = new Floor(new Vector2(6f, 6f));
+        f.Collect.transform.position = new Vector3(0.2f, 0f, 5f);
+        f.Test.RunSeconds(1.2);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            // The dozer drives at 2 units a second straight through where the bot stands.
+            f.Collect.transform.position += new Vector3(0f, 0f, -2f / 60f);
+            f.Test.Step();
+            nearest = MathF.Min(nearest, Flat(f.Bot.transform.position - f.Collect.transform.position).Length());
+        }
+
+        Assert.True(nearest >= f.Bot.dozerClearance - 0.05f, $"came within {nearest:0.00} of the dozer");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

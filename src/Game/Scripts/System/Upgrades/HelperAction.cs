@@ -8,7 +8,7 @@ namespace Dozer.Game;
 /// The helper bot: drives to the nearest broken floor piece, picks it up onto its tray and turns it into money at
 /// once. It keeps its own list of the level's pieces; a piece the dozer takes leaves that list, so the two never
 /// take the same piece. It never drives through the dozer: a drive that would come closer to it than
-/// <see cref="dozerClearance"/> goes round it instead, and a piece that close to the dozer waits until the dozer moves on.
+/// <see cref="dozerClearance"/> goes round it instead, and a piece that close to the dozer is left until the dozer moves on.
 /// </summary>
 public sealed class HelperAction : Component
 {
@@ -64,6 +64,14 @@ public sealed class HelperAction : Component
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        if (!_rounding && Dozer() is { } near && Flat(transform.position - near).Length() < dozerClearance - 0.01f)
+        {
+            // The dozer came at the bot: it gives way first, then carries on round it.
+            _move.Active = false;
+            _turn.Active = false;
+            _rounding = true;
+        }
+
         if (_rounding)
         {
             GoRound(dt);
@@ -137,17 +145,21 @@ public sealed class HelperAction : Component
         }
     }
 
-    /// <summary>The nearest broken piece still on the floor; ties go to the earlier piece of the list.</summary>
+    /// <summary>
+    /// The nearest broken piece still on the floor and not right beside the dozer (the bot keeps its clearance);
+    /// ties go to the earlier piece of the list.
+    /// </summary>
     public BrokenManager? GetNearestBroke()
     {
         var at = transform.position;
+        var dozer = Dozer();
         BrokenManager? best = null;
         float bestDistance = float.PositiveInfinity;
         var list = brokenManager;
         for (int i = 0; i < list.Count; i++)
         {
             var piece = list[i];
-            if (!piece.isBroke || !Exists(piece))
+            if (!piece.isBroke || !Exists(piece) || (dozer is { } dz && Flat(piece.transform.position - dz).Length() < dozerClearance))
             {
                 continue;
             }
@@ -251,12 +263,12 @@ public sealed class HelperAction : Component
     /// <summary>
     /// One step round the dozer towards the target: straight at it, less whatever would bring the bot closer to the
     /// dozer, so it slides round the dozer's clearance; back to a straight drive once the way is clear. A target
-    /// inside the clearance is waited for where the bot is.
+    /// inside the clearance is left for another, and a dozer that comes too close is given way to.
     /// </summary>
     private void GoRound(float dt)
     {
         var dozer = Dozer();
-        if (currentTarget is null || dozer is null)
+        if (dozer is null)
         {
             _rounding = false;
             return;
@@ -264,46 +276,63 @@ public sealed class HelperAction : Component
 
         var at = transform.position;
         var d = new Vector3(dozer.Value.X, at.Y, dozer.Value.Z);
-        var goal = new Vector3(currentTarget.position.X, at.Y, currentTarget.position.Z);
-        if (Vector3.Distance(goal, d) < dozerClearance)
-        {
-            return;
-        }
-
-        if (SegmentDistance(d, at, goal) >= dozerClearance)
-        {
-            MoveTowards(goal);
-            return;
-        }
-
         var outward = at - d;
         float r = outward.Length();
         var n = r > 1e-4f ? outward / r : Vector3.UnitX;
-        var dir = goal - at;
-        dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Vector3.Zero;
+        var dir = Vector3.Zero;
+        if (currentTarget is not null)
+        {
+            var goal = new Vector3(currentTarget.position.X, at.Y, currentTarget.position.Z);
+            bool reachable = Vector3.Distance(goal, d) >= dozerClearance;
+            if (reachable && r >= dozerClearance && SegmentDistance(d, at, goal) >= dozerClearance)
+            {
+                MoveTowards(goal);
+                return;
+            }
+
+            if (reachable)
+            {
+                dir = Round(goal - at, n);
+            }
+            else
+            {
+                // The piece lies right beside the dozer: another is chosen next, or this one once the dozer moves on.
+                DropTarget();
+            }
+        }
+        else if (r >= dozerClearance)
+        {
+            _rounding = false;
+            return;
+        }
+
+        float step = moveSpeed * dt;
+        var next = at + dir * step;
+        var away = next - d;
+        float keep = MathF.Min(dozerClearance, r + step);
+        if (away.Length() < keep)
+        {
+            next = d + (away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : n) * keep;
+        }
+
+        var rotation = dir == Vector3.Zero
+            ? transform.rotation
+            : Quaternion.Slerp(transform.rotation, MathUtil.LookRotation(dir, Vector3.UnitY), MathUtil.Clamp01(8f * dt));
+        transform.SetPositionAndRotation(next, rotation);
+    }
+
+    // Towards the goal without coming nearer the dozer (n points from the dozer to the bot); a goal straight behind
+    // the dozer is gone round by the left.
+    private static Vector3 Round(Vector3 toGoal, Vector3 n)
+    {
+        var dir = toGoal.LengthSquared() > 1e-8f ? Vector3.Normalize(toGoal) : Vector3.Zero;
         float inward = Vector3.Dot(dir, n);
         if (inward < 0f)
         {
             dir -= inward * n;
         }
 
-        if (dir.LengthSquared() < 0.01f)
-        {
-            // The target lies straight behind the dozer: go round by the left.
-            dir = new Vector3(-n.Z, 0f, n.X);
-        }
-
-        dir = Vector3.Normalize(dir);
-        var next = at + dir * (moveSpeed * dt);
-        var away = next - d;
-        float keep = MathF.Min(r, dozerClearance);
-        if (away.Length() < keep)
-        {
-            next = d + Vector3.Normalize(away) * keep;
-        }
-
-        var look = MathUtil.LookRotation(dir, Vector3.UnitY);
-        transform.SetPositionAndRotation(next, Quaternion.Slerp(transform.rotation, look, MathUtil.Clamp01(8f * dt)));
+        return dir.LengthSquared() < 0.01f ? new Vector3(-n.Z, 0f, n.X) : Vector3.Normalize(dir);
     }
 
     private Vector3? Dozer() => playerCollect is not null && Exists(playerCollect) ? playerCollect.transform.position : null;
