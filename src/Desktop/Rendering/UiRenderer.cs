@@ -22,6 +22,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<(int Start, int Length)> _lineScratch = new();
     private readonly Vector2[] _fan = new Vector2[200];
     private int _preparedCanvases = -1;
+    private uint _batchTexture;
     private Scene _preparedScene;
 
     public UiRenderer(TextureCache textures, FontSet fonts)
@@ -34,6 +35,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>Draw calls the interface took in the last frame (a change of texture, mode or clip starts one).</summary>
+    public int Batches { get; private set; }
+
     /// <summary>Captions laid out since start-up (first layouts and those redone after a change).</summary>
     public int Layouts { get; private set; }
 
@@ -42,13 +46,16 @@ public sealed unsafe class UiRenderer : IDisposable
         PrepareWhenCanvasesChange(host);
         var items = host.Ui.BuildDrawList();
         ItemsDrawn = 0;
+        Batches = 0;
+        _batchTexture = uint.MaxValue;
+        var window = Platform.Rect.MinMax(Vector2.Zero, host.Ui.WindowSize);
         Rlgl.DisableBackfaceCulling();
         bool scissor = false;
         Platform.Rect clip = default;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.color.a <= 0.001f)
+            if (item.color.a <= 0.001f || !MayShow(item, window))
             {
                 continue;
             }
@@ -62,6 +69,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
                 scissor = item.clipped;
                 clip = item.clipRect;
+                // A scissor change sends the batch so far.
+                _batchTexture = uint.MaxValue;
                 if (scissor)
                 {
                     Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
@@ -132,6 +141,37 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// False for an item that cannot put a pixel on screen: scaled to nothing (a closed pop-up), outside the window
+    /// (a menu slid away) or outside its clip (a list row scrolled out). Drawing those only split the batches.
+    /// A caption may run past its rectangle, so it counts as twice its size.
+    /// </summary>
+    private static bool MayShow(in UiDrawItem item, Platform.Rect window)
+    {
+        var r = item.screenRect;
+        if (r.width <= 0f || r.height <= 0f)
+        {
+            return false;
+        }
+
+        if (item.graphic is Text)
+        {
+            r = Platform.Rect.MinMax(new Vector2(r.x - r.width / 2f, r.y - r.height / 2f), new Vector2(r.xMax + r.width / 2f, r.yMax + r.height / 2f));
+        }
+
+        return r.Overlaps(window) && (!item.clipped || r.Overlaps(item.clipRect));
+    }
+
+    /// <summary>Counts a draw call when the texture or mode changes from the last item's.</summary>
+    private void Batch(uint texture)
+    {
+        if (texture != _batchTexture)
+        {
+            _batchTexture = texture;
+            Batches++;
+        }
+    }
+
     /// <summary>The on-screen joystick while it is held: a ring where the press landed and the knob inside it.</summary>
     public static void DrawJoystick(FloatingJoystick joystick)
     {
@@ -195,6 +235,7 @@ public sealed unsafe class UiRenderer : IDisposable
         // Rectangle fractions double as texture coordinates (v up, as the picture's rows run bottom to top).
         float a0 = u0 + (u1 - u0) * f.xMin, a1 = u0 + (u1 - u0) * f.xMax;
         float b0 = v0 + (v1 - v0) * f.yMin, b1 = v0 + (v1 - v0) * f.yMax;
+        Batch(texture.Id);
         // Begin first: rlgl falls back to its default texture whenever the draw mode changes.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
@@ -233,6 +274,8 @@ public sealed unsafe class UiRenderer : IDisposable
             _fan[n++] = new Vector2(0.5f, 0.5f) + d * t;
         }
 
+        Batch(uint.MaxValue - 1);
+        _batchTexture = uint.MaxValue;
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -281,6 +324,7 @@ public sealed unsafe class UiRenderer : IDisposable
             _ => rect.yMax - blockHeight,
         };
         var color = SceneRenderer.ToRaylib(item.color);
+        Batch(font.Texture.Id);
         foreach (var line in entry.Lines)
         {
             float x = col switch

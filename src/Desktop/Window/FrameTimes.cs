@@ -10,14 +10,15 @@ namespace Dozer.Desktop;
 /// into the frame's parts, with what happened in the frame (texture uploads, captions laid out, collections), and
 /// the frames right after each panel (an element straight under a canvas) appeared.
 /// </summary>
-internal sealed class FrameTimes(bool enabled, bool waitForGpu)
+internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
 {
     private const int Settle = 30;
 
     /// <summary>Frames counted as a panel's opening: the one it appears in and those right after.</summary>
     private const int OpeningFrames = 10;
 
-    private readonly List<Sample> _frames = new();
+    // Sized for the run, so keeping the samples allocates nothing in the frames measured.
+    private readonly List<Sample> _frames = new(enabled ? frames : 0);
     private readonly List<(int Frame, string Name)> _openings = new();
     private readonly HashSet<GameObject> _shown = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
@@ -103,6 +104,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu)
         _current.UploadMs = window.Textures.UploadMilliseconds - _uploadMs;
         _uploadMs = window.Textures.UploadMilliseconds;
         _current.Layouts = window.Ui.Layouts - _layouts;
+        _current.Items = window.Ui.ItemsDrawn;
+        _current.Batches = window.Ui.Batches;
         _layouts = window.Ui.Layouts;
         NoteOpenings(host);
         _mark = Stopwatch.GetTimestamp();
@@ -166,7 +169,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu)
     }
 
     private static string Describe(in Sample f) => string.Create(CultureInfo.InvariantCulture,
-        $"{f.Total:0.00} ms = step {f.Step:0.00} + 3D {f.Scene:0.00} + interface {f.Interface:0.00} + present {f.Present:0.00} ms; {f.Uploads} texture uploads ({f.UploadMs:0.00} ms), {f.Layouts} captions laid out, {f.Collections} collections, JIT {f.Jit:0.00} ms, {f.Allocated / 1024.0:0.#} KB allocated");
+        $"{f.Total:0.00} ms = step {f.Step:0.00} + 3D {f.Scene:0.00} + interface {f.Interface:0.00} ({f.Items} items in {f.Batches} draws) + present {f.Present:0.00} ms; {f.Uploads} texture uploads ({f.UploadMs:0.00} ms), {f.Layouts} captions laid out, {f.Collections} collections, JIT {f.Jit:0.00} ms, {f.Allocated / 1024.0:0.#} KB allocated");
 
     private double Lap()
     {
@@ -209,13 +212,15 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu)
             a.Uploads += f.Uploads;
             a.UploadMs += f.UploadMs;
             a.Layouts += f.Layouts;
+            a.Items += f.Items;
+            a.Batches += f.Batches;
             a.Collections += f.Collections;
             a.Jit += f.Jit;
             a.Allocated += f.Allocated;
         }
 
         int n = frames.Count;
-        return a with { Total = a.Total / n, Step = a.Step / n, Scene = a.Scene / n, Interface = a.Interface / n, Present = a.Present / n, Jit = a.Jit / n, Allocated = a.Allocated / n, UploadMs = a.UploadMs / n };
+        return a with { Total = a.Total / n, Step = a.Step / n, Scene = a.Scene / n, Interface = a.Interface / n, Present = a.Present / n, Jit = a.Jit / n, Allocated = a.Allocated / n, UploadMs = a.UploadMs / n, Items = a.Items / n, Batches = a.Batches / n };
     }
 
     /// <summary>An element straight under a root canvas (a panel, the HUD, a pop-up) that is drawn now but was not in the frame before.</summary>
@@ -252,5 +257,5 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu)
         _shown.UnionWith(_seen);
     }
 
-    private record struct Sample(double Total, double Step, double Scene, double Interface, double Present, int Uploads, double UploadMs, int Layouts, int Collections, double Jit, long Allocated);
+    private record struct Sample(double Total, double Step, double Scene, double Interface, double Present, int Uploads, double UploadMs, int Layouts, int Items, int Batches, int Collections, double Jit, long Allocated);
 }

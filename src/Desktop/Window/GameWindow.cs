@@ -237,7 +237,7 @@ public sealed class GameWindow : IDisposable
         host.QuitRequested += () => quit = true;
         int frames = 0;
         int exitCode = 0;
-        var timing = new FrameTimes(options.FrameTimes, options.FrameTimesWaitForGpu);
+        var timing = new FrameTimes(options.FrameTimes, options.FrameTimesWaitForGpu, options.Frames ?? 0);
         while (!quit)
         {
             timing.Begin(host);
@@ -289,8 +289,10 @@ public sealed class GameWindow : IDisposable
                 exitCode = 1;
             }
 
-            foreach (var (frame, path) in options.Screenshots)
+            // By index: a foreach over the list's interface would allocate an enumerator every frame.
+            for (int i = 0; i < options.Screenshots.Count; i++)
             {
+                var (frame, path) = options.Screenshots[i];
                 if (frame == frames && !SaveScreenshot(path))
                 {
                     Program.PrintError(ScreenshotTarget.Message(path, "the image could not be saved there"));
