@@ -56,7 +56,8 @@ public static class LevelLooks
         // A wide field beyond the ground slab reaches to the horizon, unless the level lies in its sea.
         if (level.Decor.Sea is null)
         {
-            Models.Part(host, "Field", root.transform, Models.Plane, centre + new Vector3(0f, -0.06f, 0f), new Vector3(w * 0.8f, 1f, d * 0.8f), Models.Solid("Field", Field(look)));
+            // Open under the slab, which always covers it there.
+            Models.Sheet(host, "Field", root.transform, -0.06f, new FloorRect(centre.X, centre.Z, w * 8f, d * 8f), Surroundings.Slab(level), Models.Solid("Field", Field(look)));
         }
 
         var spots = EdgeSpots(l, look == Beach ? 2.5f : 3.5f, rnd);

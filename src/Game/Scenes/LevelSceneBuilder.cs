@@ -23,7 +23,7 @@ public static class LevelSceneBuilder
         Surroundings.Light(host);
         Surroundings.Ground(host, level);
         var picture = Surroundings.Picture(host, level);
-        Surroundings.Decor(host, level.Decor);
+        Surroundings.Decor(host, level.Decor, Surroundings.Slab(level));
         // A level with map variants shows the chosen one's surroundings (the upgrade family builds them).
         if (level.Upgrades is not { Maps.Count: > 0 })
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Platform;
 
 namespace Dozer.Game.Scenes;
@@ -47,6 +48,62 @@ public static class Models
 
     public static GameObject Box(Host host, string name, Transform? parent, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
         Part(host, name, parent, Cube, position, size, material, euler);
+
+    /// <summary>
+    /// A flat sheet over <paramref name="outer"/> at height <paramref name="y"/> facing up, with <paramref name="hole"/>
+    /// left open when it lies inside: for wide planes whose middle something solid always covers (the sea and the
+    /// field round the ground slab), so the window does not rasterise that middle for nothing. Texture coordinates
+    /// run 0..1 over the whole of <paramref name="outer"/>, as on a <see cref="Plane"/> of that size.
+    /// </summary>
+    public static GameObject Sheet(Host host, string name, Transform? parent, float y, FloorRect outer, FloorRect hole, Material material)
+    {
+        var go = Part(host, name, parent, SheetMesh(name, outer, hole), new Vector3(0f, y, 0f), Vector3.One, material);
+        return go;
+    }
+
+    private static Mesh SheetMesh(string name, FloorRect outer, FloorRect hole)
+    {
+        bool inside = hole.XMin > outer.XMin && hole.XMax < outer.XMax && hole.ZMin > outer.ZMin && hole.ZMax < outer.ZMax;
+        float[] xs = [outer.XMin, outer.XMax, hole.XMin, hole.XMax];
+        float[] zs = [outer.ZMin, outer.ZMax, hole.ZMin, hole.ZMax];
+        var v = new List<Vector3>();
+        var uv = new List<Vector2>();
+        // Outer corners 0..3, hole corners 4..7, each round the rectangle in the same order.
+        for (int ring = 0; ring < (inside ? 2 : 1); ring++)
+        {
+            int x0 = ring * 2, z0 = ring * 2;
+            foreach (var (xi, zi) in new[] { (x0, z0), (x0 + 1, z0), (x0 + 1, z0 + 1), (x0, z0 + 1) })
+            {
+                v.Add(new Vector3(xs[xi], 0f, zs[zi]));
+                uv.Add(new Vector2((xs[xi] - outer.XMin) / outer.Width, (zs[zi] - outer.ZMin) / outer.Depth));
+            }
+        }
+
+        var tris = new List<int>();
+        if (inside)
+        {
+            for (int side = 0; side < 4; side++)
+            {
+                int o0 = side, o1 = (side + 1) % 4, h0 = 4 + side, h1 = 4 + (side + 1) % 4;
+                AddUp(v, tris, o0, o1, h1);
+                AddUp(v, tris, o0, h1, h0);
+            }
+        }
+        else
+        {
+            AddUp(v, tris, 0, 1, 2);
+            AddUp(v, tris, 0, 2, 3);
+        }
+
+        return Finish(name, v, [.. Enumerable.Repeat(Vector3.UnitY, v.Count)], uv, tris);
+    }
+
+    /// <summary>A triangle facing up, clockwise seen from above as the renderer expects.</summary>
+    private static void AddUp(List<Vector3> v, List<int> tris, int a, int b, int c)
+    {
+        bool up = Vector3.Cross(v[b] - v[a], v[c] - v[a]).Y > 0f;
+        tris.AddRange(up ? [a, b, c] : [a, c, b]);
+    }
 
     /// <summary>A cylinder lying along x (a wheel, a drum, an axle): <paramref name="diameter"/> across, <paramref name="length"/> long.</summary>
     public static GameObject Drum(Host host, string name, Transform? parent, Vector3 position, float diameter, float length, Material material) =>

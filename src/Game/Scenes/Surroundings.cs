@@ -25,17 +25,32 @@ public static class Surroundings
     }
 
     /// <summary>The slab the floor lies on: as large as the drive limits and the floor together, plus a rim.</summary>
-    public static void Ground(Host host, LevelDefinition level)
+    public static FloorRect Slab(LevelDefinition level)
     {
         var b = level.Layouts.Select(static l => l.Bounds).Aggregate(static (a, c) => Union(a, c));
         var l = level.Limits;
         float xMin = MathF.Min(b.XMin, l.XMin) - 2f, xMax = MathF.Max(b.XMax, l.XMax) + 2f;
         float zMin = MathF.Min(b.ZMin, l.ZMin) - 2f, zMax = MathF.Max(b.ZMax, l.ZMax) + 2f;
+        return new FloorRect((xMin + xMax) / 2f, (zMin + zMax) / 2f, xMax - xMin, zMax - zMin);
+    }
+
+    /// <summary>
+    /// The slab: its grass top, and soil sides as four walls (its inside, always under the top, would only be
+    /// rasterised for nothing).
+    /// </summary>
+    public static void Ground(Host host, LevelDefinition level)
+    {
+        var slab = Slab(level);
         var grass = Models.Solid("Ground top", LevelLooks.Ground(level.Look));
         var soil = Models.Solid("Ground side", new Color(0.5f, 0.36f, 0.25f));
-        var centre = new Vector3((xMin + xMax) / 2f, 0f, (zMin + zMax) / 2f);
-        Models.Box(host, GroundName, null, centre + new Vector3(0f, -0.95f, 0f), new Vector3(xMax - xMin, 1.8f, zMax - zMin), soil);
-        Models.Part(host, GroundName + " Top", null, Models.Plane, centre + new Vector3(0f, -0.03f, 0f), new Vector3((xMax - xMin) / 10f, 1f, (zMax - zMin) / 10f), grass);
+        var centre = new Vector3(slab.X, 0f, slab.Z);
+        const float height = 1.8f, y = -0.95f;
+        float wall = MathF.Min(1f, MathF.Min(slab.Width, slab.Depth) / 4f);
+        Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMin + wall / 2f), new Vector3(slab.Width, height, wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMax - wall / 2f), new Vector3(slab.Width, height, wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.XMin + wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.XMax - wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
+        Models.Part(host, GroundName + " Top", null, Models.Plane, centre + new Vector3(0f, -0.03f, 0f), new Vector3(slab.Width / 10f, 1f, slab.Depth / 10f), grass);
     }
 
     /// <summary>The plane under a normal level's floor; its picture is laid on it.</summary>
@@ -50,12 +65,13 @@ public static class Surroundings
         return Models.Part(host, PictureName, null, Models.Plane, new Vector3(p.X, -0.01f, p.Z), new Vector3(p.Width / 10f, 1f, p.Depth / 10f), sand);
     }
 
-    public static void Decor(Host host, LevelDecor decor)
+    /// <summary>The level's decor; the sea lies round the ground slab, open where the slab stands.</summary>
+    public static void Decor(Host host, LevelDecor decor, FloorRect slab)
     {
         if (decor.Sea is { } sea)
         {
             var mat = new Material(SeaName) { color = new Color(0.55f, 0.82f, 1f), mainTexture = WaveTexture(), mainTextureScale = new Vector2(sea.Size / 6f, sea.Size / 6f) };
-            var go = Models.Part(host, SeaName, null, Models.Plane, new Vector3(0f, sea.Y, 0f), new Vector3(sea.Size / 10f, 1f, sea.Size / 10f), mat);
+            var go = Models.Sheet(host, SeaName, null, sea.Y, new FloorRect(0f, 0f, sea.Size, sea.Size), slab, mat);
             go.AddComponent<SeaAnimation>().speed = sea.Speed;
         }
 
