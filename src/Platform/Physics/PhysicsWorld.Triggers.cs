@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
+    // Compiled optimised at its first call (ahead, by the window's warm-up): its loops otherwise had it compiled
+    // again in the middle of play (on-stack replacement), a 6 to 12 ms stall of one frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Dispatch()
     {
         int count = _order.Count;
