@@ -19,6 +19,15 @@ public sealed class GraphicsRegistry
     }
 
     /// <summary>Live (enabled, shown) mesh renderers, in no particular order.</summary>
+    /// <summary>Between scenes: the lists give back the room a bigger scene needed.</summary>
+    internal void TrimExcess()
+    {
+        _renderers.TrimExcess();
+        _cameras.TrimExcess();
+        _lights.TrimExcess();
+        _changed.TrimExcess();
+    }
+
     public IReadOnlyList<MeshRenderer> renderers => _renderers.Items;
 
     /// <summary>Bumped whenever a renderer joins or leaves <see cref="renderers"/>.</summary>

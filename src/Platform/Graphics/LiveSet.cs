@@ -22,6 +22,9 @@ internal sealed class LiveSet<T>
     /// <summary>Bumped on every add and remove.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Gives back the room a bigger scene needed.</summary>
+    public void TrimExcess() => _items.TrimExcess();
+
     public void Add(T item)
     {
         if (_getSlot(item) >= 0)

@@ -79,6 +79,15 @@ internal sealed class ObjectRegistry
         }
     }
 
+    /// <summary>Between scenes: the lists give back the room a bigger scene needed.</summary>
+    public void TrimExcess()
+    {
+        _roots.TrimExcess();
+        _types.TrimExcess();
+        _pauseListeners.TrimExcess();
+        _sceneListeners.TrimExcess();
+    }
+
     /// <summary>Makes a registered component findable by type and, if it listens, told of pauses and loads.</summary>
     public void Index(Component c)
     {

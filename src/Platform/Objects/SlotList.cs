@@ -68,6 +68,13 @@ internal sealed class SlotList<T>
         }
     }
 
+    /// <summary>Closes the holes and gives back the room a bigger scene needed.</summary>
+    public void TrimExcess()
+    {
+        CloseHoles();
+        _items.TrimExcess();
+    }
+
     /// <summary>Position among the items in order (holes closed first), or -1.</summary>
     public int IndexOf(T item)
     {

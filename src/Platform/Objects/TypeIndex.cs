@@ -28,6 +28,15 @@ internal sealed class TypeIndex
         }
     }
 
+    /// <summary>Between scenes: each list gives back the room a bigger scene needed.</summary>
+    public void TrimExcess()
+    {
+        foreach (var list in _byType.Values)
+        {
+            list.TrimExcess();
+        }
+    }
+
     /// <summary>The earliest-made match, as the first of <see cref="FindAll{T}"/>.</summary>
     public T? FindFirst<T>(bool includeInactive)
         where T : class

@@ -108,6 +108,8 @@ public sealed class SceneManager
         // What the old scene needed at its busiest goes back before the next one is built.
         _host.Tweens.Trim();
         _host.Physics.Trim();
+        _host.Objects.TrimExcess();
+        _host.Graphics.TrimExcess();
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())

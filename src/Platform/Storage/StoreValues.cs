@@ -8,7 +8,8 @@ internal sealed class StoreValues<T>
 {
     private readonly Dictionary<string, T> _values = new(StringComparer.Ordinal);
     // Room for a busy frame's changes (a sale marks dozens of pieces sold in one frame), so such frames do not grow it.
-    private readonly HashSet<string> _changed = new(256, StringComparer.Ordinal);
+    private const int ChangedRoom = 256;
+    private readonly HashSet<string> _changed = new(ChangedRoom, StringComparer.Ordinal);
 
     /// <summary>Every key is to be deleted from the file before the changed ones are written.</summary>
     public bool ClearsAll { get; private set; }
@@ -70,7 +71,15 @@ internal sealed class StoreValues<T>
 
         if (db.Commit(write))
         {
+            // A level's thousands of cleared marks go in one commit; the set keeps room for a busy frame only.
+            bool bulk = _changed.Count > ChangedRoom;
             _changed.Clear();
+            if (bulk)
+            {
+                _changed.TrimExcess();
+                _changed.EnsureCapacity(ChangedRoom);
+            }
+
             ClearsAll = false;
         }
     }
