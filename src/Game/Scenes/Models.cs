@@ -51,18 +51,19 @@ public static class Models
 
     /// <summary>
     /// A flat sheet over <paramref name="outer"/> at height <paramref name="y"/> facing up, with <paramref name="hole"/>
-    /// left open when it lies inside: for wide planes whose middle something solid always covers (the sea and the
+    /// (if any) left open when it lies inside: for wide planes whose middle something solid always covers (the sea and the
     /// field round the ground slab), so the window does not rasterise that middle for nothing. Texture coordinates
     /// run 0..1 over the whole of <paramref name="outer"/>, as on a <see cref="Plane"/> of that size.
     /// </summary>
-    public static GameObject Sheet(Host host, string name, Transform? parent, float y, FloorRect outer, FloorRect hole, Material material)
+    public static GameObject Sheet(Host host, string name, Transform? parent, float y, FloorRect outer, FloorRect? hole, Material material)
     {
         var go = Part(host, name, parent, SheetMesh(name, outer, hole), new Vector3(0f, y, 0f), Vector3.One, material);
         return go;
     }
 
-    private static Mesh SheetMesh(string name, FloorRect outer, FloorRect hole)
+    private static Mesh SheetMesh(string name, FloorRect outer, FloorRect? open)
     {
+        var hole = open ?? outer;
         bool inside = hole.XMin > outer.XMin && hole.XMax < outer.XMax && hole.ZMin > outer.ZMin && hole.ZMax < outer.ZMax;
         float[] xs = [outer.XMin, outer.XMax, hole.XMin, hole.XMax];
         float[] zs = [outer.ZMin, outer.ZMax, hole.ZMin, hole.ZMax];

@@ -43,14 +43,15 @@ public static class Surroundings
         var slab = Slab(level);
         var grass = Models.Solid("Ground top", LevelLooks.Ground(level.Look));
         var soil = Models.Solid("Ground side", new Color(0.5f, 0.36f, 0.25f));
-        var centre = new Vector3(slab.X, 0f, slab.Z);
         const float height = 1.8f, y = -0.95f;
         float wall = MathF.Min(1f, MathF.Min(slab.Width, slab.Depth) / 4f);
         Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMin + wall / 2f), new Vector3(slab.Width, height, wall), soil);
         Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMax - wall / 2f), new Vector3(slab.Width, height, wall), soil);
         Models.Box(host, GroundName, null, new Vector3(slab.XMin + wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
         Models.Box(host, GroundName, null, new Vector3(slab.XMax - wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
-        Models.Part(host, GroundName + " Top", null, Models.Plane, centre + new Vector3(0f, -0.03f, 0f), new Vector3(slab.Width / 10f, 1f, slab.Depth / 10f), grass);
+        // Open under the picture plane, which lies over it there (overlapping it by a hair, so no crack shows).
+        FloorRect? under = level.Picture is { } p ? p with { Width = p.Width - 0.02f, Depth = p.Depth - 0.02f } : null;
+        Models.Sheet(host, GroundName + " Top", null, -0.03f, slab, under, grass);
     }
 
     /// <summary>The plane under a normal level's floor; its picture is laid on it.</summary>
