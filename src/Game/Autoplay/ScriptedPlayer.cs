@@ -11,6 +11,12 @@ namespace Dozer.Game.Autoplay;
 /// </summary>
 public sealed class ScriptedPlayer
 {
+    /// <summary>Frames between two looks for the consent form.</summary>
+    private const int ConsentLookFrames = 30;
+
+    /// <summary>Frames of a level after which the consent form is no longer looked for.</summary>
+    private const int ConsentPatience = 600;
+
     private readonly Host _host;
     private readonly PointerTaps _taps;
     private readonly ButtonTour _pauseTour;
@@ -21,6 +27,7 @@ public sealed class ScriptedPlayer
     private readonly LevelDriver _driver;
     private int _levelFrame;
     private int _tourAt;
+    private bool _consentAwaited = true;
 
     public ScriptedPlayer(Host host, int seed = 1)
     {
@@ -98,7 +105,11 @@ public sealed class ScriptedPlayer
             return;
         }
 
-        if (!_consent.isDone && _consent.Step(_host, _taps))
+        // Looked for twice a second, and no more once a level has run ten seconds without it: where the form never
+        // comes (the answer is kept, or given on the command line) the search by name walks every object of the
+        // scene, the whole floor included.
+        _consentAwaited &= !_consent.isDone && (levelsEntered == 0 || _levelFrame < ConsentPatience);
+        if (_consentAwaited && frame % ConsentLookFrames == 1 && _consent.Step(_host, _taps))
         {
             state = "answering the consent form";
         }
