@@ -202,6 +202,9 @@ public sealed class PlayInvariants : IDisposable
             piecesSold++;
         }
 
+        // Destroyed pieces still reach their scene through their components: held here, the whole last level stayed
+        // alive into the next one.
+        _left.Clear();
         _floorCount = now.Count;
     }
 
