@@ -43,6 +43,32 @@ public static unsafe class GpuMesh
         return mesh;
     }
 
+    // raylib's buffer slots of a mesh (UpdateMeshBuffer).
+    public const int PositionBuffer = 0;
+    public const int UvBuffer = 1;
+    public const int NormalBuffer = 2;
+    public const int ColorBuffer = 3;
+    public const int TangentBuffer = 4;
+
+    /// <summary>A mesh of <paramref name="vertices"/> vertices whose attributes are rewritten every frame, with fixed triangles.</summary>
+    public static Raylib_cs.Mesh UploadDynamic(int vertices, ushort[] indices)
+    {
+        var mesh = new Raylib_cs.Mesh(vertices, indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocTangents();
+        mesh.AllocIndices();
+        for (int i = 0; i < indices.Length; i++)
+        {
+            mesh.Indices[i] = indices[i];
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
     public static void Unload(ref Raylib_cs.Mesh mesh)
     {
         if (mesh.VaoId != 0 || mesh.Vertices != null)

@@ -22,6 +22,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ChunkDraw<Raylib_cs.Mesh>> _draws = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly MeshData _scratch = new();
+    private readonly CubeBatch _cubes = new();
+    private Raylib_cs.Mesh _cubeMesh;
     private RenderStats _stats;
 
     /// <summary>Needs the window open: the built-in shapes go to the GPU now rather than in the first frame that draws one.</summary>
@@ -107,8 +109,22 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var world = r.transform.localToWorldMatrix;
+            if (CubeBatch.Fits(r, world))
+            {
+                if (_cubes.IsFull)
+                {
+                    DrawCubes();
+                }
+
+                _cubes.Add(r, world);
+                continue;
+            }
+
             DrawOne(r);
         }
+
+        DrawCubes();
 
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         for (int i = 0; i < _transparent.Count; i++)
@@ -126,6 +142,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        GpuMesh.Unload(ref _cubeMesh);
         _batcher.Dispose();
         foreach (var m in _shapes.Values)
         {
@@ -147,6 +164,43 @@ public sealed class SceneRenderer : IDisposable
     {
         Color32 b = c;
         return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+
+    /// <summary>The cubes gathered since the last call, in one draw.</summary>
+    private unsafe void DrawCubes()
+    {
+        int n = _cubes.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        if (_cubeMesh.VaoId == 0)
+        {
+            _cubeMesh = GpuMesh.UploadDynamic(CubeBatch.Capacity * CubeBatch.VerticesPerCube, CubeBatch.Indices(CubeBatch.Capacity));
+        }
+
+        int vertices = n * CubeBatch.VerticesPerCube;
+        fixed (Vector3* p = _cubes.Positions)
+        fixed (Vector2* uv = _cubes.Uvs)
+        fixed (Vector3* normal = _cubes.Normals)
+        fixed (Color32* color = _cubes.Colors)
+        fixed (Vector4* emission = _cubes.Emission)
+        {
+            Raylib.UpdateMeshBuffer(_cubeMesh, GpuMesh.PositionBuffer, p, vertices * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_cubeMesh, GpuMesh.UvBuffer, uv, vertices * sizeof(Vector2), 0);
+            Raylib.UpdateMeshBuffer(_cubeMesh, GpuMesh.NormalBuffer, normal, vertices * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_cubeMesh, GpuMesh.ColorBuffer, color, vertices * sizeof(Color32), 0);
+            Raylib.UpdateMeshBuffer(_cubeMesh, GpuMesh.TangentBuffer, emission, vertices * sizeof(Vector4), 0);
+        }
+
+        var mesh = _cubeMesh;
+        mesh.TriangleCount = n * (CubeBatch.IndicesPerCube / 3);
+        _shader.SetSurface(_textures.White, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, Vector2.One, Vector2.Zero);
+        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
+        _stats.DrawCalls++;
+        _stats.Vertices += vertices;
+        _cubes.Clear();
     }
 
     private void DrawOne(MeshRenderer r)
