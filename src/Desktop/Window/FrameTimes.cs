@@ -147,7 +147,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
             $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
-        text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame: {Describe(Average(settled))}");
+        text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {Describe(Average(settled))}");
         text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {Describe(_frames[slowest])}");
         for (int k = 0; k < _openings.Count; k++)
         {
@@ -161,7 +161,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
             if (end - (frame + OpeningFrames) >= 10)
             {
                 var open = _frames.GetRange(frame + OpeningFrames, end - frame - OpeningFrames);
-                text.Append(CultureInfo.InvariantCulture, $"\n    then {open.Count} frames open: median {Median(open):0.00} ms, average {Describe(Average(open))}");
+                text.Append(CultureInfo.InvariantCulture, $"\n    then {open.Count} frames open: median {Median(open):0.00} ms, average (counts: all of them) {Describe(Average(open))}");
             }
         }
 
