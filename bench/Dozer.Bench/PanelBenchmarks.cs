@@ -9,7 +9,7 @@ namespace Dozer.Bench;
 /// <summary>
 /// The level's panels over a HUD with its gate, a dozer and the shipped pictures: opening the coins panel (16 rows)
 /// and the album page, each to the end of the frame that shows it (its rows woken, bars set, the draw list
-/// built); and a steady frame with the coins panel open, which should allocate nothing.
+/// built); and steady frames with the coins panel or the album page open, which should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class PanelBenchmarks : HostBenchmark
@@ -84,4 +84,15 @@ public class PanelBenchmarks : HostBenchmark
 
     [Benchmark(Description = "a frame with the coins panel open")]
     public void SteadyFrameWithCoinsOpen() => _t.Step();
+
+    [IterationSetup(Target = nameof(SteadyFrameWithAlbumOpen))]
+    public void AlbumOpen()
+    {
+        _p.Coins.Close();
+        _p.Albums!.Open();
+        _t.Step(30);
+    }
+
+    [Benchmark(Description = "a frame with the album page open")]
+    public void SteadyFrameWithAlbumOpen() => _t.Step();
 }
