@@ -16,6 +16,14 @@ internal static class OfferPrefab
 
     internal const float WindowRimWidth = 9f;
 
+    internal static readonly Vector2 WindowSize = new(640f, 600f);
+
+    /// <summary>
+    /// The windows' picture: the shared panel's rounded shape in the rim's colour with the white card inside it (the
+    /// same shape stretched over the window less the rim), in one picture, so the window costs one layer of fill.
+    /// </summary>
+    private static readonly Lazy<Texture2D> RimmedCard = new(static () => MakeRimmedCard(512, 256, 64f));
+
     // ---- Offers ------------------------------------------------------------------------------------
 
     internal static void Build(UpgradeInputs p, UpgradeParts parts)
@@ -105,12 +113,9 @@ internal static class OfferPrefab
     {
         var h = p.Host;
         var window = Ui.Element(h, name, p.Hud.transform);
-        Ui.Place(window, new Vector2(0.5f, 0.5f), new Vector2(640f, 600f), new Vector2(0f, 60f));
+        Ui.Place(window, new Vector2(0.5f, 0.5f), WindowSize, new Vector2(0f, 60f));
         // A dark rim round the white card keeps the window's edge clear on every decor (snow and city too).
-        Ui.Image(window, UiSprites.Shared.Panel, WindowRim, raycast: true);
-        var card = Ui.Element(h, "Card", window.transform);
-        Ui.Stretch(card, WindowRimWidth, WindowRimWidth, WindowRimWidth, WindowRimWidth);
-        Ui.Image(card, UiSprites.Shared.Panel, Color.white);
+        Ui.Image(window, RimmedCard.Value, Color.white, raycast: true);
         window.transform.localScale = Vector3.Zero;
         var disc = Ui.Element(h, "Icon disc", window.transform);
         Ui.Place(disc, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
@@ -140,5 +145,39 @@ internal static class OfferPrefab
         var vibration = p.Vibration;
         accept.onClick.AddListener(() => vibration?.Vibrate());
         return window;
+    }
+
+    private static Texture2D MakeRimmedCard(int width, int height, float radius)
+    {
+        var t = new Texture2D(width, height, "rimmed card") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        var rim = (Color32)WindowRim;
+        float sx = width / WindowSize.X, sy = height / WindowSize.Y;
+        float innerX = width / (WindowSize.X - 2f * WindowRimWidth), innerY = height / (WindowSize.Y - 2f * WindowRimWidth);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float outer = Rounded(px, py, width, height, radius);
+                // The same point in the card's own picture, in window units less the rim.
+                float cx = (px / sx - WindowRimWidth) * innerX, cy = (py / sy - WindowRimWidth) * innerY;
+                float inner = cx < 0f || cy < 0f || cx > width || cy > height ? 0f : Rounded(cx, cy, width, height, radius);
+                t.SetPixel32(x, y, new Color32(
+                    (byte)MathF.Round(rim.r + (255 - rim.r) * inner),
+                    (byte)MathF.Round(rim.g + (255 - rim.g) * inner),
+                    (byte)MathF.Round(rim.b + (255 - rim.b) * inner),
+                    (byte)(outer * 255)));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Coverage of a pixel centre by a rounded rectangle, as <see cref="UiSprites.RoundedRect"/> draws it.</summary>
+    private static float Rounded(float px, float py, int width, int height, float radius)
+    {
+        float cx = Math.Clamp(px, radius, width - radius), cy = Math.Clamp(py, radius, height - radius);
+        return MathUtil.Clamp01(radius - MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) + 0.5f);
     }
 }
