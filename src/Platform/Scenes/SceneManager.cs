@@ -110,6 +110,7 @@ public sealed class SceneManager
         _host.Physics.Trim();
         _host.Objects.TrimExcess();
         _host.Graphics.TrimExcess();
+        _host.Ui.ForgetOldScene();
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())

@@ -200,6 +200,25 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Between scenes: lets go of what the old scene's interface left here (the last object clicked, the buttons shown
+    /// hovered or pressed). Kept, the last object clicked (a level's next button) held its whole scene alive into the
+    /// next one. A press still held goes on as it was.
+    /// </summary>
+    internal void ForgetOldScene()
+    {
+        _event.pointerPress = null;
+        if (_hovered is not null && _hovered.gameObject.destroyed)
+        {
+            _hovered = null;
+        }
+
+        if (_pressedVisual is not null && _pressedVisual.gameObject.destroyed)
+        {
+            _pressedVisual = null;
+        }
+    }
+
     internal void SetLive(Canvas c, bool live)
     {
         if (live)
