@@ -130,4 +130,51 @@ public sealed class PoolTrimTests : IDisposable
         _t.Step();
         Assert.Equal(new[] { "blade:Enter piece1(Untagged)" }, _journal.Where(static l => l.StartsWith("blade:", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_scene_whose_button_was_clicked_is_let_go_once_the_next_scene_is_loaded()
+    {
+        using var t = new TestHost();
+        var left = new List<WeakReference>();
+        t.Host.Ui.WindowSize = new Vector2(1080, 1920);
+        t.AddScene("Menu", h => left.Add(MenuWithButton(h)));
+        t.AddScene("Level", static h => h.CreateObject("floor"));
+        t.LoadScene(0);
+        t.Step();
+
+        // Clicked in the middle of the window: the button covers it.
+        var middle = new Vector2(540, 960);
+        t.Input.SetPointer(true, middle);
+        t.Step();
+        t.Input.SetPointer(false, middle);
+        t.Step();
+        Assert.Equal(1, Clicked);
+
+        t.Host.Scenes.LoadScene(1);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(Assert.Single(left).IsAlive, "the menu scene is still reachable after the level loaded");
+    }
+
+    private static int Clicked;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MenuWithButton(Host h)
+    {
+        Clicked = 0;
+        var canvas = h.CreateObject("Canvas");
+        var c = canvas.AddComponent<Canvas>();
+        c.referenceResolution = new Vector2(1080, 1920);
+        canvas.AddComponent<RectTransform>();
+        var go = h.CreateObject("Next", canvas.transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(400, 200);
+        go.AddComponent<Image>();
+        go.AddComponent<Button>().onClick.AddListener(static () => Clicked++);
+        return new WeakReference(canvas);
+    }
 }
