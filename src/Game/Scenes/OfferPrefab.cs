@@ -109,11 +109,20 @@ internal static class OfferPrefab
     /// A confirmation window laid out for its open scale of 1.5: an icon, a title, the question and the two
     /// buttons, "WATCH" with the ad mark and "NO, THANKS".
     /// </summary>
+
     internal static GameObject Window(UpgradeInputs p, string name, Texture2D icon, Color tint, string title, string question, out Button accept, out Button decline)
     {
         var h = p.Host;
-        var window = Ui.Element(h, name, p.Hud.transform);
-        Ui.Place(window, new Vector2(0.5f, 0.5f), WindowSize, new Vector2(0f, 60f));
+        // The window opens at 1.5 times its size; a holder scaled to the canvas keeps that on screen and clear of
+        // the banner in a landscape window too.
+        var holder = Ui.Element(h, name + " holder", p.Hud.transform);
+        Ui.Place(holder, new Vector2(0.5f, 0.5f), WindowSize * RewardedOffer.OpenScale, new Vector2(0f, 60f));
+        var fit = holder.AddComponent<PanelFit>();
+        fit.canvas = p.Hud;
+        fit.designSize = WindowSize * RewardedOffer.OpenScale;
+        fit.resizeHeight = false;
+        var window = Ui.Element(h, name, holder.transform);
+        Ui.Place(window, new Vector2(0.5f, 0.5f), WindowSize, Vector2.Zero);
         // A dark rim round the white card keeps the window's edge clear on every decor (snow and city too).
         Ui.Image(window, RimmedCard.Value, Color.white, raycast: true);
         window.transform.localScale = Vector3.Zero;
