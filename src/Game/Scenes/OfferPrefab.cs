@@ -109,7 +109,6 @@ internal static class OfferPrefab
     /// A confirmation window laid out for its open scale of 1.5: an icon, a title, the question and the two
     /// buttons, "WATCH" with the ad mark and "NO, THANKS".
     /// </summary>
-
     internal static GameObject Window(UpgradeInputs p, string name, Texture2D icon, Color tint, string title, string question, out Button accept, out Button decline)
     {
         var h = p.Host;
