@@ -99,7 +99,7 @@ public static class AutoplayRunner
                     {
                         worstGrowth = Math.Max(worstGrowth, (now - first) * 100.0 / first);
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"autoplay: scene {scene} again at level {level}: managed memory {now / 1e6:0.0} MB, {(now - first) * 100.0 / first:+0.0;-0.0} % against its first visit"));
+                            $"autoplay: scene {scene} again at level {level}: managed memory {now / 1e6:0.0} MB, {(now - first) * 100.0 / first:+0.0;-0.0;0.0} % against its first visit"));
                     }
                     else
                     {
@@ -111,7 +111,7 @@ public static class AutoplayRunner
                 {
                     long now = Memory();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"autoplay: {rules.frame / hourFrames} h of game time at frame {rules.frame}: managed memory {now / 1e6:0.0} MB ({(afterFirstLevel is long first ? $"{(now - first) * 100.0 / first:+0.0;-0.0} % since the first level" : "first level not done")}), working set {Environment.WorkingSet / 1e6:0} MB, level {level}"));
+                        $"autoplay: {rules.frame / hourFrames} h of game time at frame {rules.frame}: managed memory {now / 1e6:0.0} MB ({(afterFirstLevel is long first ? $"{(now - first) * 100.0 / first:+0.0;-0.0;0.0} % since the first level" : "first level not done")}), working set {Environment.WorkingSet / 1e6:0} MB, level {level}"));
                 }
 
                 // With no load limit the player may rightly carry for minutes before it sells: a take is progress too.
@@ -139,7 +139,7 @@ public static class AutoplayRunner
         Console.WriteLine(Figures(host, player, rules, lastLevel - firstLevel, wall.Elapsed));
         Console.WriteLine(worstGrowth == double.MinValue
             ? "autoplay: no scene was visited twice (memory compared only between visits of one scene)"
-            : string.Create(CultureInfo.InvariantCulture, $"autoplay: managed memory of a scene on a later visit: at most {worstGrowth:+0.0;-0.0} % against its first visit"));
+            : string.Create(CultureInfo.InvariantCulture, $"autoplay: managed memory of a scene on a later visit: at most {worstGrowth:+0.0;-0.0;0.0} % against its first visit"));
         return 0;
     }
 

@@ -31,6 +31,7 @@ public sealed class ShopTrips
     private int _misses;
     private long _restUntil;
     private int _moneyAtRest = -1;
+    private int _carriedBefore;
 
     public ShopTrips(Host host, PointerTaps taps, SharedRandom random)
     {
@@ -53,6 +54,7 @@ public sealed class ShopTrips
         _leave = 0;
         _restUntil = 0;
         _moneyAtRest = -1;
+        _carriedBefore = 0;
         _priced.Clear();
         _extras.Clear();
     }
@@ -70,7 +72,16 @@ public sealed class ShopTrips
 
         if (!_going)
         {
-            if (carried > 0 || frame % 30 != 0 || frame < _restUntil || !Find() || !CanBuySomething())
+            // With an empty dozer every half second, and whenever a load has just been sold: the collector sweeps up
+            // pieces round a zone beside the floor while it sells, so a dozer may leave the zone never quite empty.
+            bool sold = carried < _carriedBefore;
+            _carriedBefore = carried;
+            if ((carried > 0 || frame % 30 != 0) && !sold)
+            {
+                return false;
+            }
+
+            if (frame < _restUntil || !Find() || !CanBuySomething())
             {
                 return false;
             }

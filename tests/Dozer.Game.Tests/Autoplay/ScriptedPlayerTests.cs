@@ -83,6 +83,23 @@ public class ScriptedPlayerTests
     }
 
     [Fact]
+    public void With_money_for_an_upgrade_the_player_drives_onto_the_stand_and_buys_it_with_a_press()
+    {
+        var test = Fixture.World([Fixture.Level(Fixture.NormalLevel(Floor, "upgrades:\n  stand: {x: 4, z: -4}\n"))]);
+        using var _ = test;
+        test.Host.Protected.SetInt(MoneyBankManager.MoneyKey, 1000);
+        var player = new ScriptedPlayer(test.Host);
+        using var rules = new PlayInvariants(test.Host);
+        test.LoadScene(1);
+        Play(player, rules, 60 * 60, () => player.shop.bought > 0);
+        Assert.True(player.shop.bought > 0, $"{player.shop.trips} trips, nothing bought: {player.Describe()}");
+        // The press lands in the next frames.
+        Play(player, rules, 10);
+        Assert.True(test.Get<MoneyBankManager>().money <= 1000 - 100 + rules.piecesSold * 3, $"money {test.Get<MoneyBankManager>().money}");
+        Assert.True(test.Host.Settings.GetInt(PlayerCollect.LevelLoadKey, 1) > 1 || test.Host.Settings.GetInt(PlayerMove.LevelSpeedKey, 1) > 1, "a speed or load level was bought");
+    }
+
+    [Fact]
     public void The_pause_panel_is_opened_tried_and_closed_by_pointer_taps_and_leaves_the_settings_as_they_were()
     {
         var (test, player, rules) = Start(Floor);
