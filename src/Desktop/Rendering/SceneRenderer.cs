@@ -85,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _draws.Count; i++)
         {
             var d = _draws[i];
+            _shader.Use(d.Flat);
             _shader.SetSurface(_textures.Get(d.Texture), white, Vector3.Zero, Vector2.One, Vector2.Zero);
             Raylib.DrawMesh(d.Mesh, _shader.Material, Matrix4x4.Transpose(d.Frame));
             _stats.DrawCalls++;
@@ -196,6 +197,7 @@ public sealed class SceneRenderer : IDisposable
 
         var mesh = _cubeMesh;
         mesh.TriangleCount = n * (CubeBatch.IndicesPerCube / 3);
+        _shader.Use(flat: true);
         _shader.SetSurface(_textures.White, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, Vector2.One, Vector2.Zero);
         Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
         _stats.DrawCalls++;
@@ -213,6 +215,7 @@ public sealed class SceneRenderer : IDisposable
 
         var m = r.sharedMaterial;
         var e = m?.emissionColor ?? Platform.Color.black;
+        _shader.Use(flat: false);
         _shader.SetSurface(
             _textures.Get(m?.mainTexture),
             m is null ? new Raylib_cs.Color(255, 255, 255, 255) : ToRaylib(m.color),

@@ -51,7 +51,7 @@ public sealed partial class StaticBatcher<T>
                         continue;
                     }
 
-                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.AtlasInUse ? chunk.Atlas : chunk.Key.Texture, frame, part.Vertices, far));
+                    into.Add(new ChunkDraw<T>(part.Mesh, chunk.AtlasInUse ? chunk.Atlas : chunk.Key.Texture, frame, part.Vertices, far, part.Flat));
                 }
             }
         }
@@ -274,11 +274,11 @@ public sealed partial class StaticBatcher<T>
                     continue;
                 }
 
-                Flush(chunk, g, 4);
+                Flush(chunk, g, 4, flat: true);
                 Shapes.AddBoxFace(_build, m.Min, m.Max, g, Matrix4x4.Identity, m.Color, m.Emission, m.UvScale, m.UvOffset);
             }
 
-            Flush(chunk, g, MeshData.MaxVertices + 1);
+            Flush(chunk, g, MeshData.MaxVertices + 1, flat: true);
         }
 
         chunk.AtlasInUse = false;
@@ -301,9 +301,8 @@ public sealed partial class StaticBatcher<T>
 
     /// <summary>
     /// The merged rectangles of the chunk's faces and the picture of their colours when they need one. Merged faces
-    /// are few, so all but the bottoms go into the mesh of whole shapes (drawn whatever way the camera looks: one
-    /// draw call costs the software GPU more than the few faces turned away); bottoms, seldom seen, keep their own.
-    /// Leaves the shared part open in the build for the shapes to follow.
+    /// are few, so all but the bottoms go into one mesh drawn whatever way the camera looks (one draw call costs the
+    /// software GPU more than the few faces turned away); bottoms, seldom seen, keep their own.
     /// </summary>
     private void EmitMerged(Chunk chunk)
     {
@@ -335,27 +334,24 @@ public sealed partial class StaticBatcher<T>
             {
                 if ((_merger.GroupOf(r) == Bottoms) == (pass == 0))
                 {
-                    Flush(chunk, group, 4);
+                    Flush(chunk, group, 4, flat: true);
                     _merger.Emit(_build, r, atlas);
                 }
             }
 
-            if (pass == 0)
-            {
-                Flush(chunk, group, MeshData.MaxVertices + 1);
-            }
+            Flush(chunk, group, MeshData.MaxVertices + 1, flat: true);
         }
     }
 
     /// <summary>Uploads the group's triangles when <paramref name="needed"/> more vertices would not fit.</summary>
-    private void Flush(Chunk chunk, int group, int needed)
+    private void Flush(Chunk chunk, int group, int needed, bool flat = false)
     {
         if (_build.VertexCount == 0 || _build.VertexCount + needed <= MeshData.MaxVertices)
         {
             return;
         }
 
-        chunk.Parts.Add(new Part(_uploader.Upload(_build), group, _build.VertexCount));
+        chunk.Parts.Add(new Part(_uploader.Upload(_build), group, _build.VertexCount, flat));
         _build.Clear();
     }
 

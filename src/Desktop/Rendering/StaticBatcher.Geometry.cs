@@ -94,7 +94,8 @@ public sealed partial class StaticBatcher<T>
     /// <summary>What renderers must share to be merged: the picture they are drawn with (shapes of any kind mix).</summary>
     private readonly record struct BatchKey(Texture2D? Texture);
 
-    private readonly record struct Part(T Mesh, int Group, int Vertices);
+    /// <summary>An uploaded mesh of a chunk; <paramref name="Flat"/> when it holds only box faces (lit per corner).</summary>
+    private readonly record struct Part(T Mesh, int Group, int Vertices, bool Flat);
 
     private sealed class Space(Transform? frame)
     {

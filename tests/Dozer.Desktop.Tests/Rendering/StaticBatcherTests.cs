@@ -153,6 +153,23 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Box_faces_are_drawn_lit_per_corner_and_round_shapes_per_pixel()
+    {
+        using var f = new BatcherFixture();
+        f.Grid(3, InOneCell);
+        var drum = f.AddCube(InOneCell + new Vector3(0f, 2f, 0f));
+        drum.mesh = new Mesh(MeshKind.Cylinder);
+        f.Frame();
+
+        var cylinder = new MeshData();
+        Shapes.Build(MeshKind.Cylinder, cylinder);
+        var draws = f.Draws();
+        Assert.Equal(2, draws.Count); // one chunk: its faces and its shapes apart
+        Assert.Contains(draws, d => !d.Flat && d.VertexCount == cylinder.VertexCount);
+        Assert.Contains(draws, d => d.Flat && d.VertexCount == (1 + 4) * VerticesPerFace);
+    }
+
+    [Fact]
     public void The_floor_is_drawn_before_the_big_plane_under_it_whatever_came_first()
     {
         using var f = new BatcherFixture();
