@@ -288,15 +288,45 @@ public sealed partial class StaticBatcher<T>
             EmitMerged(chunk);
         }
 
-        for (int i = 0; i < chunk.Members.Count; i++)
+        // Shapes of flat faces (planes, turned cubes) join the merged faces' mesh; round ones get their own.
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (!chunk.Members[i].Box)
+            bool flat = pass == 0;
+            for (int i = 0; i < chunk.Members.Count; i++)
             {
-                AppendShape(chunk, chunk.Members[i]);
+                var m = chunk.Members[i];
+                if (!m.Box && ShapeData(m.Renderer.mesh!) is var shape && IsFlat(m.Renderer.mesh!.kind, shape) == flat)
+                {
+                    AppendShape(chunk, m, shape, flat);
+                }
             }
+
+            Flush(chunk, OtherGroup, MeshData.MaxVertices + 1, flat);
+        }
+    }
+
+    /// <summary>Whether every triangle of <paramref name="shape"/> has one normal and one colour at its corners, so lighting its corners is exact.</summary>
+    private bool IsFlat(MeshKind kind, MeshData shape)
+    {
+        if (kind != MeshKind.Custom && _flatKinds.TryGetValue(kind, out bool known))
+        {
+            return known;
         }
 
-        Flush(chunk, OtherGroup, MeshData.MaxVertices + 1);
+        bool flat = true;
+        for (int i = 0; i + 2 < shape.Indices.Count && flat; i += 3)
+        {
+            int a = shape.Indices[i], b = shape.Indices[i + 1], c = shape.Indices[i + 2];
+            flat = shape.Normals[a] == shape.Normals[b] && shape.Normals[a] == shape.Normals[c]
+                && shape.Colors[a] == shape.Colors[b] && shape.Colors[a] == shape.Colors[c];
+        }
+
+        if (kind != MeshKind.Custom)
+        {
+            _flatKinds.Add(kind, flat);
+        }
+
+        return flat;
     }
 
     /// <summary>
@@ -339,8 +369,13 @@ public sealed partial class StaticBatcher<T>
                 }
             }
 
-            Flush(chunk, group, MeshData.MaxVertices + 1, flat: true);
+            if (pass == 0)
+            {
+                Flush(chunk, group, MeshData.MaxVertices + 1, flat: true);
+            }
         }
+
+        // The faces' mesh stays open for the flat shapes that follow.
     }
 
     /// <summary>Uploads the group's triangles when <paramref name="needed"/> more vertices would not fit.</summary>
@@ -355,11 +390,9 @@ public sealed partial class StaticBatcher<T>
         _build.Clear();
     }
 
-    private void AppendShape(Chunk chunk, Record m)
+    private void AppendShape(Chunk chunk, Record m, MeshData shape, bool flat)
     {
-        var mesh = m.Renderer.mesh!;
-        var shape = ShapeData(mesh);
-        Flush(chunk, OtherGroup, shape.VertexCount);
+        Flush(chunk, OtherGroup, shape.VertexCount, flat);
         Matrix4x4.Invert(m.ToSpace, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         int start = _build.VertexCount;

@@ -40,6 +40,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
     private readonly MeshData _build = new();
     private readonly FaceMerger _merger = new();
+    private readonly Dictionary<MeshKind, bool> _flatKinds = new();
     private int _frame;
     private int _records;
     private bool _spaceEmptied;
