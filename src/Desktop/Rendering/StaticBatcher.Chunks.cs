@@ -93,9 +93,11 @@ public sealed partial class StaticBatcher<T>
         if (space.CellSize <= 0f)
         {
             var size = rec.Max - rec.Min;
-            // Capped: a space whose first member is a ground plane would otherwise put all its props in one chunk,
-            // drawn whole (every lamp's vertices) wherever the camera looks.
-            space.CellSize = Math.Clamp(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 12f, 0.5f, MaxCellSize);
+            // Twelve of the first member across (a floor's or a stack's pieces). A space that starts with something large
+            // (a ground sheet) holds scenery spread round a level: its cells are small, so the view leaves out the
+            // props it does not see rather than drawing them all in one chunk.
+            float across = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 12f;
+            space.CellSize = across <= MaxCellSize ? MathF.Max(0.5f, across) : SceneryCellSize;
         }
 
         var cell = CellOf((rec.Min + rec.Max) * 0.5f, space.CellSize);

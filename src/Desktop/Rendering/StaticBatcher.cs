@@ -26,6 +26,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private const float Quantum = 1f / 256f;
     private const int MaxMergedCustomVertices = 4096;
     private const float MaxCellSize = 16f;
+    private const float SceneryCellSize = 8f;
 
     private readonly IMeshUploader<T> _uploader;
     private readonly List<Record?> _slots = new();
