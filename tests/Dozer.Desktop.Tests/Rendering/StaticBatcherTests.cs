@@ -170,6 +170,25 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Props_round_a_large_ground_sheet_are_left_out_when_out_of_view()
+    {
+        using var f = new BatcherFixture();
+        var scenery = f.Host.CreateObject("Surroundings");
+        var field = f.AddCube(new Vector3(0f, -1f, 0f), scenery.transform, new Vector3(200f, 0.1f, 200f));
+        field.mesh = new Mesh(MeshKind.Plane);
+        var near = f.AddCube(new Vector3(0f, 1f, 0f), scenery.transform);
+        near.mesh = new Mesh(MeshKind.Sphere);
+        var far = f.AddCube(new Vector3(60f, 1f, 0f), scenery.transform);
+        far.mesh = new Mesh(MeshKind.Sphere);
+        f.Frame();
+
+        var sphere = new MeshData();
+        Shapes.Build(MeshKind.Sphere, sphere);
+        f.LookFrom(new Vector3(0f, 6f, -6f), new Vector3(0f, 1f, 0f));
+        Assert.Equal(1, f.Draws().Count(d => d.VertexCount == sphere.VertexCount));
+    }
+
+    [Fact]
     public void The_floor_is_drawn_before_the_big_plane_under_it_whatever_came_first()
     {
         using var f = new BatcherFixture();
