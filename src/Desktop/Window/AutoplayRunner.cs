@@ -56,6 +56,7 @@ public static class AutoplayRunner
         host.Scenes.sceneLoaded += scene => measureAt = scene.buildIndex > 0 ? rules.frame + 120 : -1;
         double worstGrowth = double.MinValue;
         long hourFrames = (long)(3600 / HeadlessRunner.FrameSeconds);
+        var between = new BetweenScenesMemory(host, () => rules.frame, hourFrames);
         long sinceProgress = 0;
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
@@ -140,6 +141,12 @@ public static class AutoplayRunner
         Console.WriteLine(worstGrowth == double.MinValue
             ? "autoplay: no scene was visited twice (memory compared only between visits of one scene)"
             : string.Create(CultureInfo.InvariantCulture, $"autoplay: managed memory of a scene on a later visit: at most {worstGrowth:+0.0;-0.0;0.0} % against its first visit"));
+        if (between.worstGrowth is double kept)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: managed memory between scenes after each hour: at most {kept:+0.0;-0.0;0.0} % against after the first level"));
+        }
+
         return 0;
     }
 

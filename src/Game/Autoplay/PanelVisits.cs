@@ -56,6 +56,7 @@ public sealed class PanelVisits
     /// <summary>Forgets the panels opened (a new level has new ones).</summary>
     public void NewLevel()
     {
+        _buttons.Clear();
         _opened.Clear();
         _active = false;
     }

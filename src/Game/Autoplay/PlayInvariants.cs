@@ -42,6 +42,15 @@ public sealed class PlayInvariants : IDisposable
             _floor = null;
             _bank = null;
         };
+        // The old level's pieces go with it: held here, they would keep the whole scene alive until the next floor.
+        host.Scenes.sceneUnloaded += _ =>
+        {
+            _floor = null;
+            _bank = null;
+            _onFloor.Clear();
+            _onFloor.TrimExcess();
+            _left.Clear();
+        };
         _level = LevelNow();
     }
 

@@ -41,6 +41,13 @@ public sealed class ScriptedPlayer
         _shop = new ShopTrips(host, _taps, _random);
         _driver = new LevelDriver(host, _taps, _shop, _random);
         host.Scenes.sceneLoaded += OnSceneLoaded;
+        // What the player looked at goes with the old scene, so it does not hold that scene alive until the next one.
+        host.Scenes.sceneUnloaded += _ =>
+        {
+            _driver.NewLevel();
+            _visits.NewLevel();
+            _shop.NewLevel();
+        };
     }
 
     /// <summary>What the player is doing, for logs and failures.</summary>

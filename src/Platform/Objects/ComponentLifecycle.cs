@@ -21,6 +21,15 @@ internal sealed class ComponentLifecycle
 
     public MomentList FixedUpdates { get; }
 
+    /// <summary>Between scenes: the every-frame lists give back the room a bigger scene needed.</summary>
+    public void TrimExcess()
+    {
+        Updates.TrimExcess();
+        LateUpdates.TrimExcess();
+        FixedUpdates.TrimExcess();
+        _pendingStart.TrimExcess();
+    }
+
     /// <summary>Gives a new component its place in creation order and makes it findable by type.</summary>
     public void Register(Component c)
     {

@@ -101,6 +101,18 @@ internal sealed class MomentList
         }
     }
 
+    /// <summary>Between scenes: gives back the room a bigger scene's components needed.</summary>
+    public void TrimExcess()
+    {
+        if (_iterating != 0)
+        {
+            return;
+        }
+
+        Compact();
+        _items.TrimExcess();
+    }
+
     private void Compact()
     {
         if (_holes > 0)

@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects were created, before their first frame.</summary>
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>Raised with the old scene once its objects are gone and the pools trimmed, before the next scene is built.</summary>
+    public event Action<Scene>? sceneUnloaded;
+
     public Scene GetActiveScene() => activeScene;
 
     public void AddToBuild(SceneDefinition scene) => _build.Add(scene);
@@ -109,8 +112,14 @@ public sealed class SceneManager
         _host.Tweens.Trim();
         _host.Physics.Trim();
         _host.Objects.TrimExcess();
+        _host.Lifecycle.TrimExcess();
         _host.Graphics.TrimExcess();
         _host.Ui.ForgetOldScene();
+        if (activeScene.buildIndex >= 0)
+        {
+            sceneUnloaded?.Invoke(activeScene);
+        }
+
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
         using (_host.DeferMoments())

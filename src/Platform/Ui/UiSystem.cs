@@ -217,6 +217,11 @@ public sealed class UiSystem
         {
             _pressedVisual = null;
         }
+
+        // The last draw lists name the old scene's canvases and graphics; kept, they would hold it until the next draw.
+        _items.Clear();
+        _worldItems.Clear();
+        _sorted.Clear();
     }
 
     internal void SetLive(Canvas c, bool live)

@@ -159,6 +159,32 @@ public sealed class PoolTrimTests : IDisposable
         Assert.False(Assert.Single(left).IsAlive, "the menu scene is still reachable after the level loaded");
     }
 
+    [Fact]
+    public void Between_scenes_the_old_scene_is_already_let_go_though_the_interface_drew_it()
+    {
+        using var t = new TestHost();
+        var left = new List<WeakReference>();
+        bool? alive = null;
+        t.Host.Ui.WindowSize = new Vector2(1080, 1920);
+        t.AddScene("Menu", h => left.Add(MenuWithButton(h)));
+        t.AddScene("Level", static h => h.CreateObject("floor"));
+        t.Host.Scenes.sceneUnloaded += _ =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            alive = left[0].IsAlive;
+        };
+        t.LoadScene(0);
+        t.Step();
+        t.Host.Ui.BuildDrawList();
+
+        t.Host.Scenes.LoadScene(1);
+        t.Step();
+
+        Assert.False(alive ?? true, "the menu scene is still reachable between the scenes");
+    }
+
     private static int Clicked;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

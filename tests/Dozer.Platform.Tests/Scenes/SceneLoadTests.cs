@@ -210,6 +210,21 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void Between_two_scenes_the_unload_event_sees_neither_scene_s_objects()
+    {
+        var seen = new List<string>();
+        _t.Host.Scenes.sceneUnloaded += scene =>
+            seen.Add($"{scene.buildIndex}: {_t.Host.FindObjectsOfType<MomentRecorder>(includeInactive: true).Count} left, active {_t.Host.Scenes.activeScene.buildIndex}");
+        _t.LoadScene(0);
+        _t.Step();
+        Assert.Empty(seen);
+        _t.Host.Scenes.LoadScene(1);
+        _t.Step();
+        Assert.Equal(["0: 0 left, active 0"], seen);
+        Assert.Single(_t.Host.FindObjectsOfType<MomentRecorder>());
+    }
+
+    [Fact]
     public void A_load_asked_for_while_a_scene_comes_in_follows_on_the_next_frame()
     {
         _t.Host.Scenes.sceneLoaded += scene =>

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Dozer.Platform;
+
+namespace Dozer.Desktop;
+
+/// <summary>
+/// Weighs live managed memory between two scenes, when the old level is gone and the next not yet built: what the
+/// game keeps from level to level, without the level in play. The first weighing follows the first level; after
+/// each hour of game time the next level change is weighed against it, so growth there is a leak.
+/// </summary>
+internal sealed class BetweenScenesMemory
+{
+    private readonly Func<long> _frame;
+    private readonly long _hourFrames;
+    private long _nextHour;
+
+    public BetweenScenesMemory(Host host, Func<long> frame, long hourFrames)
+    {
+        _frame = frame;
+        _hourFrames = hourFrames;
+        _nextHour = hourFrames;
+        host.Scenes.sceneUnloaded += Unloaded;
+    }
+
+    /// <summary>Bytes after the first level, once it has been left.</summary>
+    public long? afterFirstLevel { get; private set; }
+
+    /// <summary>The largest growth over <see cref="afterFirstLevel"/> seen at an hour's level change, in per cent.</summary>
+    public double? worstGrowth { get; private set; }
+
+    private void Unloaded(Scene old)
+    {
+        // The loading scene holds no level; leaving it says nothing about what levels leave behind.
+        if (old.buildIndex < 1)
+        {
+            return;
+        }
+
+        if (afterFirstLevel is not long first)
+        {
+            afterFirstLevel = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: between scenes after the first level: managed memory {afterFirstLevel / 1e6:0.0} MB"));
+            return;
+        }
+
+        long frame = _frame();
+        if (frame < _nextHour)
+        {
+            return;
+        }
+
+        long now = GC.GetTotalMemory(forceFullCollection: true);
+        double growth = (now - first) * 100.0 / first;
+        worstGrowth = Math.Max(worstGrowth ?? double.MinValue, growth);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: between scenes after {frame / _hourFrames} h of game time (frame {frame}): managed memory {now / 1e6:0.0} MB, {growth:+0.0;-0.0;0.0} % against after the first level"));
+        _nextHour = (frame / _hourFrames + 1) * _hourFrames;
+    }
+}
