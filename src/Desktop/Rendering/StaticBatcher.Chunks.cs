@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dozer.Platform;
 
 namespace Dozer.Desktop;
@@ -56,15 +57,11 @@ public sealed partial class StaticBatcher<T>
             }
         }
 
-        into.Sort(first, into.Count - first, NearFirst.Instance);
+        // A span sort with a kept delegate: List.Sort with a comparer object makes a delegate on every call.
+        CollectionsMarshal.AsSpan(into)[first..].Sort(NearFirst);
     }
 
-    private sealed class NearFirst : IComparer<ChunkDraw<T>>
-    {
-        public static readonly NearFirst Instance = new();
-
-        public int Compare(ChunkDraw<T> a, ChunkDraw<T> b) => a.FarDistance.CompareTo(b.FarDistance);
-    }
+    private static readonly Comparison<ChunkDraw<T>> NearFirst = static (a, b) => a.FarDistance.CompareTo(b.FarDistance);
 
     private static float FarthestCorner(Vector3 lo, Vector3 hi, Vector3 from)
     {

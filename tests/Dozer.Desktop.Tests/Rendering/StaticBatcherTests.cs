@@ -283,14 +283,21 @@ public class StaticBatcherTests
 
         Assert.Equal(new[] { spinner }, f.Batcher.Individuals);
 
+        // The frame's draw list too: collected into a kept list and sorted near first.
+        var draws = new List<ChunkDraw<int>>(64);
+        var frustum = Frustum.Of(f.Camera, 16f / 9f);
+        f.Batcher.CollectDraws(frustum, f.Camera.transform.position, draws);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 20; frame++)
         {
             carrier.transform.position = new Vector3(frame, 0f, 1f);
             spinner.transform.Rotate(new Vector3(0f, 10f, 0f));
             f.Batcher.Sync(f.Host.Graphics);
+            draws.Clear();
+            f.Batcher.CollectDraws(frustum, f.Camera.transform.position, draws);
         }
 
+        Assert.True(draws.Count > 1, "more than one chunk drawn, so the list is sorted");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
