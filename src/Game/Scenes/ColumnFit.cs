@@ -5,12 +5,10 @@ namespace Dozer.Game.Scenes;
 
 /// <summary>
 /// Scales a column of side buttons hanging from its top so that all of its buttons stay on screen: a landscape
-/// window has little more than half the height of a portrait one. Acts only when the canvas size changes.
+/// window has little more than half the height of a portrait one. Acts when the canvas size or the buttons change.
 /// </summary>
-public sealed class ColumnFit : Component
+public sealed class ColumnFit : CanvasFit
 {
-    public Canvas? canvas;
-
     /// <summary>Canvas units from the canvas top to the column's top.</summary>
     public float top = 580f;
 
@@ -22,35 +20,10 @@ public sealed class ColumnFit : Component
     public float buttonHeight = 200f;
     public float pitch = 250f;
 
-    private Vector2 _seen = new(-1f, -1f);
-    private int _count = -1;
+    // Offers join the column after it is made.
+    protected override int Shape => transform.childCount;
 
-    protected override void OnEnable()
-    {
-        _seen = new Vector2(-1f, -1f);
-        Fit();
-    }
-
-    protected override void LateUpdate() => Fit();
-
-    public void Fit()
-    {
-        if (canvas is null)
-        {
-            return;
-        }
-
-        var size = canvas.size;
-        int count = transform.childCount;
-        if (size == _seen && count == _count)
-        {
-            return;
-        }
-
-        _seen = size;
-        _count = count;
-        transform.localScale = Vector3.One * ScaleFor(size, count);
-    }
+    protected override void Apply(Vector2 size) => transform.localScale = Vector3.One * ScaleFor(size, transform.childCount);
 
     /// <summary>The column's scale for a canvas of <paramref name="size"/> units holding <paramref name="count"/> buttons.</summary>
     public float ScaleFor(Vector2 size, int count)

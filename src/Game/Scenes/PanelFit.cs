@@ -7,10 +7,8 @@ namespace Dozer.Game.Scenes;
 /// Keeps a panel inside its canvas in portrait and landscape windows: a list panel keeps its width and gives up
 /// height (its list scrolls), a fixed panel scales down as a whole. Acts only when the canvas size changes.
 /// </summary>
-public sealed class PanelFit : Component
+public sealed class PanelFit : CanvasFit
 {
-    public Canvas? canvas;
-
     /// <summary>The panel's size when the canvas has room for it.</summary>
     public Vector2 designSize = new(980f, 1600f);
 
@@ -20,30 +18,8 @@ public sealed class PanelFit : Component
     /// <summary>True: the height shrinks to fit; false: the whole panel scales.</summary>
     public bool resizeHeight = true;
 
-    private Vector2 _seen = new(-1f, -1f);
-
-    protected override void OnEnable()
+    protected override void Apply(Vector2 size)
     {
-        _seen = new Vector2(-1f, -1f);
-        Fit();
-    }
-
-    protected override void LateUpdate() => Fit();
-
-    public void Fit()
-    {
-        if (canvas is null)
-        {
-            return;
-        }
-
-        var size = canvas.size;
-        if (size == _seen)
-        {
-            return;
-        }
-
-        _seen = size;
         var rect = GetComponent<RectTransform>();
         if (rect is null)
         {

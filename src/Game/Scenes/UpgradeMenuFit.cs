@@ -9,7 +9,7 @@ namespace Dozer.Game.Scenes;
 /// right edge, so the stand's view stays clear. Acts only when the canvas size changes; the stand slides the menu
 /// up and down in either layout (its anchored y is kept).
 /// </summary>
-public sealed class UpgradeMenuFit : Component
+public sealed class UpgradeMenuFit : CanvasFit
 {
     public const float RowWidth = 1060f;
     public const float RowHeight = 660f;
@@ -18,15 +18,11 @@ public sealed class UpgradeMenuFit : Component
     /// <summary>Canvas units kept free above the menu in a landscape window.</summary>
     public const float TopMargin = 40f;
 
-    public Canvas? canvas;
-
     /// <summary>The four cards in slot order.</summary>
     public RectTransform[] cards = [];
 
     public Texture2D? rowSprite;
     public Texture2D? sideSprite;
-
-    private Vector2 _seen = new(-1f, -1f);
 
     /// <summary>True while the two-by-two layout at the right edge is in use.</summary>
     public bool isSide { get; private set; }
@@ -48,28 +44,13 @@ public sealed class UpgradeMenuFit : Component
         return fit;
     }
 
-    protected override void OnEnable()
+    protected override void Apply(Vector2 size)
     {
-        _seen = new Vector2(-1f, -1f);
-        Fit();
-    }
-
-    protected override void LateUpdate() => Fit();
-
-    public void Fit()
-    {
-        if (canvas is null || GetComponent<RectTransform>() is not { } rect)
+        if (GetComponent<RectTransform>() is not { } rect)
         {
             return;
         }
 
-        var size = canvas.size;
-        if (size == _seen)
-        {
-            return;
-        }
-
-        _seen = size;
         isSide = size.X > size.Y;
         float y = rect.anchoredPosition.Y;
         if (isSide)
