@@ -151,7 +151,7 @@ public static class AutoplayRunner
     }
 
     // Live managed memory after a full collection: what the run keeps, not what it has yet to collect.
-    private static long Memory() => GC.GetTotalMemory(forceFullCollection: true);
+    internal static long Memory() => GC.GetTotalMemory(forceFullCollection: true);
 
     private static string Figures(Host host, ScriptedPlayer player, PlayInvariants rules, int levels, TimeSpan wall)
     {

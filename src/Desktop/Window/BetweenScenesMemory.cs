@@ -38,7 +38,7 @@ internal sealed class BetweenScenesMemory
 
         if (afterFirstLevel is not long first)
         {
-            afterFirstLevel = GC.GetTotalMemory(forceFullCollection: true);
+            afterFirstLevel = AutoplayRunner.Memory();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: between scenes after the first level: managed memory {afterFirstLevel / 1e6:0.0} MB"));
             return;
@@ -50,7 +50,7 @@ internal sealed class BetweenScenesMemory
             return;
         }
 
-        long now = GC.GetTotalMemory(forceFullCollection: true);
+        long now = AutoplayRunner.Memory();
         double growth = (now - first) * 100.0 / first;
         worstGrowth = Math.Max(worstGrowth ?? double.MinValue, growth);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

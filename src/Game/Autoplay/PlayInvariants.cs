@@ -37,11 +37,6 @@ public sealed class PlayInvariants : IDisposable
         _host = host;
         _eventsRevenue = eventsRevenue;
         host.Log.AddSink(_log);
-        host.Scenes.sceneLoaded += _ =>
-        {
-            _floor = null;
-            _bank = null;
-        };
         // The old level's pieces go with it: held here, they would keep the whole scene alive until the next floor.
         host.Scenes.sceneUnloaded += _ =>
         {
