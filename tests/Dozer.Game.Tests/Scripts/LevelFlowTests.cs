@@ -76,20 +76,7 @@ public class LevelFlowTests
     [Fact]
     public void A_pixel_level_keeps_the_number_and_moves_its_layout_on()
     {
-        const string pixel = """
-            kind: pixel
-            cellSize: 1
-            origin: {x: 0, z: 0}
-            layouts:
-              - {legend: {g: Grass}, floor: ['gg', 'gg']}
-              - {legend: {r: Rocks}, floor: ['r.', '.r']}
-            limits: {xMin: -1, xMax: 3, zMin: -6, zMax: 3}
-            dozer: {x: 0.5, z: -3}
-            sellZone: {x: -0.5, z: -5, width: 1, depth: 1}
-            extraSellZones: [{x: 1, z: -5, width: 1, depth: 1}, {x: 2, z: -5, width: 1, depth: 1}]
-            cameras: {play: {height: 12, distance: 8, fov: 50}}
-            """;
-        using var test = Fixture.World([Fixture.Level(pixel, "p.yaml"), Fixture.Level(Fixture.NormalLevel(Small), "q.yaml")]);
+        using var test = Fixture.World([Fixture.Level(Pixel, "p.yaml"), Fixture.Level(Fixture.NormalLevel(Small), "q.yaml")]);
         test.LoadScene(1);
         test.Step();
         Assert.Equal(0, test.Host.Settings.GetInt(ChoosePixel.PixelLevelKey, -1));
@@ -102,4 +89,40 @@ public class LevelFlowTests
         Assert.Equal("Level 1", Caption(test));
         Assert.Equal(1, test.Host.Settings.GetInt(ChoosePixel.PixelLevelKey));
     }
+
+    [Fact]
+    public void Moving_on_from_a_level_lets_go_of_its_sold_piece_marks_at_once_and_keeps_its_coins()
+    {
+        // The next scene is a pixel level, whose floor clears no marks: they would otherwise stay through it.
+        using var test = Fixture.World([Fixture.Level(Fixture.NormalLevel(Small), "a.yaml"), Fixture.Level(Pixel, "p.yaml")]);
+        test.LoadScene(1);
+        test.Step();
+        var settings = test.Host.Settings;
+        for (int i = 0; i < 5; i++)
+        {
+            settings.SetString("_1_" + i, "Destroy");
+        }
+
+        settings.SetString("_1_Coin", "2");
+        test.Get<LevelManager>().NextLevel();
+        test.Step(2);
+        Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
+        Assert.Equal(2, settings.GetInt(LevelManager.FakeLevelKey));
+        Assert.DoesNotContain(settings.Keys, static k => k.StartsWith("_1_", StringComparison.Ordinal) && k != "_1_Coin");
+        Assert.True(settings.HasKey("_1_Coin"));
+    }
+
+    private const string Pixel = """
+            kind: pixel
+            cellSize: 1
+            origin: {x: 0, z: 0}
+            layouts:
+              - {legend: {g: Grass}, floor: ['gg', 'gg']}
+              - {legend: {r: Rocks}, floor: ['r.', '.r']}
+            limits: {xMin: -1, xMax: 3, zMin: -6, zMax: 3}
+            dozer: {x: 0.5, z: -3}
+            sellZone: {x: -0.5, z: -5, width: 1, depth: 1}
+            extraSellZones: [{x: 1, z: -5, width: 1, depth: 1}, {x: 2, z: -5, width: 1, depth: 1}]
+            cameras: {play: {height: 12, distance: 8, fov: 50}}
+            """;
 }

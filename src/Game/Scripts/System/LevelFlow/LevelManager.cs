@@ -92,6 +92,9 @@ public sealed class LevelManager : Component
             Protected.SetInt(FakeLevelKey, fakeLevel);
             Protected.Save();
             Settings.SetInt(FakeLevelKey, fakeLevel);
+            // The finished level's marks are dead once the number has moved on: let them go now, in the same commit,
+            // rather than keep thousands of them through the load until the next floor wakes.
+            SoldPieces.CleanUpEarlierLevels(Settings, fakeLevel);
             underPictureManager?.SaveImage();
         }
 
