@@ -110,7 +110,13 @@ public sealed class LevelFinishTests
                 return true;
             }
 
-            // Every piece paid for is marked sold at once (level 1's marks, as they stand in the last frame of level 1).
+            // Moving on clears them, before the next scene loads.
+            if (test.Host.Settings.GetInt(LevelManager.FakeLevelKey) != 1)
+            {
+                return false;
+            }
+
+            // Every piece paid for is marked sold at once (level 1's marks, as they stand in its last frame of play).
             paid = bank.money;
             marked = Enumerable.Range(0, pieces).Count(i => test.Host.Settings.HasKey(BrokenManager.Key(1, i)));
             return false;
