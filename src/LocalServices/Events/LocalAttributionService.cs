@@ -11,8 +11,8 @@ public sealed class LocalAttributionService : IAttributionService
     public const string ServiceName = "attribution";
 
     private readonly LocalEventStore _store;
-    private readonly List<AttributionEvent> _events = new();
-    private readonly List<AdRevenueRecord> _adRevenue = new();
+    private readonly RecentRecords<AttributionEvent> _events = new();
+    private readonly RecentRecords<AdRevenueRecord> _adRevenue = new();
 
     public LocalAttributionService(LocalEventStore store) => _store = store;
 
@@ -23,7 +23,7 @@ public sealed class LocalAttributionService : IAttributionService
     /// <summary>Switch: the start throws this (a failing start), once.</summary>
     public Exception? StartFailure { get; set; }
 
-    /// <summary>Every event tracked in this run, in order.</summary>
+    /// <summary>The last events tracked in this run, in order (every one is in the event store).</summary>
     public IReadOnlyList<AttributionEvent> TrackedEvents => _events;
 
     public IReadOnlyList<AdRevenueRecord> AdRevenueRecords => _adRevenue;

@@ -16,7 +16,7 @@ public sealed class LocalProductAnalytics : IProductAnalyticsService
 
     private readonly LocalEventStore _store;
     private readonly PlatformLog? _log;
-    private readonly List<AnalyticsEventRecord> _received = new();
+    private readonly RecentRecords<AnalyticsEventRecord> _received = new();
     private Dictionary<string, string> _remoteConfigs = new();
 
     public LocalProductAnalytics(LocalEventStore store, string dataDirectory, PlatformLog? log = null)
@@ -40,7 +40,7 @@ public sealed class LocalProductAnalytics : IProductAnalyticsService
     /// <summary>Switch: when false, the remote configuration never becomes ready (no answer from the server).</summary>
     public bool RemoteConfigsAvailable { get; set; } = true;
 
-    /// <summary>Every event received in this run, in order.</summary>
+    /// <summary>The last events received in this run, in order (every one is in the event store).</summary>
     public IReadOnlyList<AnalyticsEventRecord> Received => _received;
 
     public void Initialize()
