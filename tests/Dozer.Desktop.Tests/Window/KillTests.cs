@@ -12,8 +12,8 @@ namespace Dozer.Desktop.Tests;
 /// </summary>
 public sealed class KillTests
 {
-    /// <summary>Kills in the suite; DOZER_KILLS sets more for a run by hand (50 in the notes).</summary>
-    private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("DOZER_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 4;
+    /// <summary>Kills in the suite; DOZER_KILLS sets another count for a run by hand.</summary>
+    private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("DOZER_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 50;
 
     [SkippableFact]
     public void Killed_at_random_moments_the_game_comes_back_with_the_last_frames_progress_and_pays_nothing_twice()
