@@ -20,6 +20,7 @@ public static class CommandLine
     public const int MaxBenchPieces = 1_000_000;
     public const int MaxEvents = 1_000_000;
     public const int MaxAutoplayLevels = 100_000;
+    public const int MaxAutoplayMinutes = 100_000;
     public const int MaxLevel = 10_000;
 
     public static IReadOnlyList<CommandLineOption> Table { get; } =
@@ -63,6 +64,8 @@ public static class CommandLine
             static o => o.FrameTimesWaitForGpu = true),
         CommandLineOption.Count("--autoplay", "A scripted player plays through the player's own input; with --headless it plays N levels (default 60) at full speed, checks the rules of play every frame and prints the run's figures",
             1, MaxAutoplayLevels, static (o, v) => o.Autoplay = v, whenLeftOut: LaunchOptions.DefaultAutoplayLevels),
+        CommandLineOption.Count("--minutes", "With --headless --autoplay: also end the run at the first level change after M minutes of game time, and weigh memory there against after the first level",
+            1, MaxAutoplayMinutes, static (o, v) => o.AutoplayMinutes = v),
         CommandLineOption.Switch("--trace-saves", "With --autoplay: print the saved level, money, sold pieces and coins after every frame that changed them",
             static o => o.TraceSaves = true),
         CommandLineOption.Count("--level", "Open level scene N (1 is the first level file) instead of the level played last",
@@ -146,10 +149,8 @@ public static class CommandLine
             throw new CommandLineException("Option --timing-gpu needs --timing.");
         }
 
-        if (options.TraceSaves && (options.Autoplay is null || !options.Headless))
-        {
-            throw new CommandLineException("Option --trace-saves needs --headless and --autoplay.");
-        }
+        NeedsHeadlessAutoplay(options, options.TraceSaves, "--trace-saves");
+        NeedsHeadlessAutoplay(options, options.AutoplayMinutes is not null, "--minutes");
 
         if (options.BenchRenderPieces is not null && options.Headless)
         {
@@ -157,6 +158,14 @@ public static class CommandLine
         }
 
         return options;
+    }
+
+    private static void NeedsHeadlessAutoplay(LaunchOptions options, bool used, string option)
+    {
+        if (used && (options.Autoplay is null || !options.Headless))
+        {
+            throw new CommandLineException($"Option {option} needs --headless and --autoplay.");
+        }
     }
 
     /// <summary>The standard help of every option, as "--help" prints it.</summary>

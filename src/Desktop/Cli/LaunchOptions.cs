@@ -43,6 +43,9 @@ public sealed class LaunchOptions
     /// <summary>Levels the scripted player plays before the run ends; null for a person at the controls.</summary>
     public int? Autoplay { get; set; }
 
+    /// <summary>The scripted player's run also ends at the first level change after this much game time; null for no limit.</summary>
+    public int? AutoplayMinutes { get; set; }
+
     /// <summary>The scripted player's run prints the saved values after every frame that changed them.</summary>
     public bool TraceSaves { get; set; }
 

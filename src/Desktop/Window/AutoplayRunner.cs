@@ -56,12 +56,13 @@ public static class AutoplayRunner
         host.Scenes.sceneLoaded += scene => measureAt = scene.buildIndex > 0 ? rules.frame + 120 : -1;
         double worstGrowth = double.MinValue;
         long hourFrames = (long)(3600 / HeadlessRunner.FrameSeconds);
-        var between = new BetweenScenesMemory(host, () => rules.frame, hourFrames);
+        long? endFrame = options.AutoplayMinutes is int minutes ? (long)(minutes * 60 / HeadlessRunner.FrameSeconds) : null;
+        var between = new BetweenScenesMemory(host, () => rules.frame, hourFrames, endFrame);
         long sinceProgress = 0;
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
         {
-            while (!stopAsked() && !host.quitWasRequested && lastLevel - firstLevel < levels)
+            while (!stopAsked() && !host.quitWasRequested && lastLevel - firstLevel < levels && !between.ended)
             {
                 player.BeforeFrame();
                 host.Step(HeadlessRunner.FrameSeconds);
@@ -144,7 +145,7 @@ public static class AutoplayRunner
         if (between.worstGrowth is double kept)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: managed memory between scenes after each hour: at most {kept:+0.0;-0.0;0.0} % against after the first level"));
+                $"autoplay: managed memory between scenes (after each hour of game time{(endFrame is null ? "" : ", and at the end")}): at most {kept:+0.0;-0.0;0.0} % against after the first level"));
         }
 
         return 0;

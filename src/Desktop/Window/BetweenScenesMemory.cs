@@ -12,15 +12,21 @@ internal sealed class BetweenScenesMemory
 {
     private readonly Func<long> _frame;
     private readonly long _hourFrames;
+    private readonly long? _endFrame;
     private long _nextHour;
 
-    public BetweenScenesMemory(Host host, Func<long> frame, long hourFrames)
+    /// <param name="endFrame">The run ends at the first level change from this frame on, weighed as its end.</param>
+    public BetweenScenesMemory(Host host, Func<long> frame, long hourFrames, long? endFrame = null)
     {
         _frame = frame;
         _hourFrames = hourFrames;
+        _endFrame = endFrame;
         _nextHour = hourFrames;
         host.Scenes.sceneUnloaded += Unloaded;
     }
+
+    /// <summary>The level change that ends the run has been weighed.</summary>
+    public bool ended { get; private set; }
 
     /// <summary>Bytes after the first level, once it has been left.</summary>
     public long? afterFirstLevel { get; private set; }
@@ -45,7 +51,8 @@ internal sealed class BetweenScenesMemory
         }
 
         long frame = _frame();
-        if (frame < _nextHour)
+        bool end = frame >= _endFrame;
+        if (frame < _nextHour && !end)
         {
             return;
         }
@@ -53,8 +60,12 @@ internal sealed class BetweenScenesMemory
         long now = AutoplayRunner.Memory();
         double growth = (now - first) * 100.0 / first;
         worstGrowth = Math.Max(worstGrowth ?? double.MinValue, growth);
+        string when = end
+            ? string.Create(CultureInfo.InvariantCulture, $"at the end, between scenes after {frame * HeadlessRunner.FrameSeconds / 60:0} min of game time")
+            : string.Create(CultureInfo.InvariantCulture, $"between scenes after {frame / _hourFrames} h of game time");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: between scenes after {frame / _hourFrames} h of game time (frame {frame}): managed memory {now / 1e6:0.0} MB, {growth:+0.0;-0.0;0.0} % against after the first level"));
+            $"autoplay: {when} (frame {frame}): managed memory {now / 1e6:0.0} MB, {growth:+0.0;-0.0;0.0} % against after the first level"));
         _nextHour = (frame / _hourFrames + 1) * _hourFrames;
+        ended = end;
     }
 }

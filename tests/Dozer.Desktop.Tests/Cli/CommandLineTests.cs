@@ -54,6 +54,9 @@ public class CommandLineTests
     [InlineData(new[] { "--ad-close", "never" }, "--ad-close needs one of auto, player")]
     [InlineData(new[] { "--screenshots", "0:a.png" }, "--screenshots needs FRAME:PATH entries")]
     [InlineData(new[] { "--screenshots", "12" }, "--screenshots needs FRAME:PATH entries")]
+    [InlineData(new[] { "--autoplay", "--minutes", "60" }, "Option --minutes needs --headless and --autoplay.")]
+    [InlineData(new[] { "--headless", "--minutes", "60" }, "Option --minutes needs --headless and --autoplay.")]
+    [InlineData(new[] { "--headless", "--autoplay", "--minutes", "0" }, "--minutes needs a whole number from 1 to 100,000")]
     public void Refuses_a_bad_command_line_with_one_clear_line(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -12,6 +12,28 @@ public class ExecutableTests
         Assert.True(File.Exists(Path.Combine(dir.Path, "game.log")), "the log is written to the data directory");
     }
 
+    [Fact]
+    public void A_timed_autoplay_run_ends_at_the_first_level_change_after_its_minutes_and_weighs_memory_there()
+    {
+        using var dir = new TempDirectory();
+        var r = DesktopProcess.Run(["--headless", "--autoplay", "--minutes", "2", "--data-dir", dir.Path]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(static l => l.StartsWith("autoplay: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains("autoplay: between scenes after the first level: managed memory ", lines[1], StringComparison.Ordinal);
+        var finished = lines.Where(static l => l.Contains(" finished at frame ", StringComparison.Ordinal)).Select(FinishFrame).ToList();
+        // The first level change is the yardstick; the run ends at the next one from two minutes (7,200 frames) on.
+        Assert.True(finished.Count >= 2 && finished[^1] >= 7200 && (finished.Count == 2 || finished[^2] < 7200), string.Join(" | ", lines));
+        int end = lines.FindIndex(static l => l.StartsWith("autoplay: at the end, between scenes after ", StringComparison.Ordinal));
+        Assert.True(end > 0 && lines[end].Contains($"(frame {finished[^1]}): managed memory ", StringComparison.Ordinal), string.Join(" | ", lines));
+        Assert.Matches(@"^autoplay: \d+ levels \(now level \d+\)", lines[end + 1]);
+    }
+
+    private static long FinishFrame(string line)
+    {
+        int at = line.IndexOf(" finished at frame ", StringComparison.Ordinal) + " finished at frame ".Length;
+        return long.Parse(line[at..line.IndexOf(' ', at)], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Theory]
     [InlineData("--no-such-option", "Unknown option '--no-such-option'")]
     [InlineData("--frames=abc", "Option --frames needs a whole number")]
