@@ -10,7 +10,7 @@ namespace Dozer.Bench;
 /// a rewarded ad loaded, the banner on screen, no full-window ad showing. In a level below the first
 /// interstitial scene nothing of the ads runs per frame but their components, the banner's interface elements
 /// and the service clock, and the frame should allocate nothing. In an interstitial scene the countdown
-/// writes its lines every frame (the SDK's design), measured here with no log sink attached.
+/// logs its lines every frame (the SDK's design); held back as repeats, they allocate nothing either.
 /// </summary>
 [MemoryDiagnoser]
 public class AdsFrameBenchmarks : HostBenchmark

@@ -18,9 +18,13 @@ public sealed class PlatformLog
     /// <summary>Holds back lines that repeat every frame; the host tells it the frame.</summary>
     public RepeatFilter repeats { get; } = new();
 
-    public void Write(LogLevel level, string? text)
+    public void Write(LogLevel level, string? text) => Send(level, repeats.Pass(text ?? string.Empty));
+
+    /// <summary>Writes a line still in a buffer: a line held back as a repeat allocates nothing.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> text) => Send(level, repeats.Pass(text));
+
+    private void Send(LogLevel level, string? kept)
     {
-        string? kept = repeats.Pass(text ?? string.Empty);
         if (kept is null)
         {
             return;

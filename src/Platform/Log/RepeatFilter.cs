@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Dozer.Platform;
 
@@ -20,8 +19,15 @@ public sealed class RepeatFilter
     /// <summary>The longest wait between two lines of one repeating shape (10 min at 60 frames a second).</summary>
     public const int LongestFrames = 36_000;
 
-    private readonly Dictionary<string, Repeat> _shapes = new(StringComparer.Ordinal);
-    private readonly StringBuilder _shape = new();
+    private readonly Dictionary<string, Repeat> _shapes;
+    private readonly Dictionary<string, Repeat>.AlternateLookup<ReadOnlySpan<char>> _shapesBySpan;
+    private char[] _shape = new char[256];
+
+    public RepeatFilter()
+    {
+        _shapes = new(StringComparer.Ordinal);
+        _shapesBySpan = _shapes.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
     private long _frame;
     private long _sweptAt;
 
@@ -43,18 +49,23 @@ public sealed class RepeatFilter
     }
 
     /// <summary>The text to write for <paramref name="text"/>, or null to hold it back.</summary>
-    public string? Pass(string text)
+    public string? Pass(string text) => Pass(text.AsSpan(), text);
+
+    /// <summary>As <see cref="Pass(string)"/>, for a line still in a buffer: a line held back costs no allocation.</summary>
+    public string? Pass(ReadOnlySpan<char> text) => Pass(text, null);
+
+    private string? Pass(ReadOnlySpan<char> text, string? whole)
     {
         if (_frame == 0)
         {
-            return text;
+            return whole ?? text.ToString();
         }
 
-        string key = Shape(text);
-        if (!_shapes.TryGetValue(key, out var r))
+        var key = Shape(text);
+        if (!_shapesBySpan.TryGetValue(key, out var r))
         {
-            _shapes[key] = new Repeat { lastFrame = _frame, streak = 1, writtenAt = _frame, every = EveryFrames };
-            return text;
+            _shapesBySpan[key] = new Repeat { lastFrame = _frame, streak = 1, writtenAt = _frame, every = EveryFrames };
+            return whole ?? text.ToString();
         }
 
         if (r.lastFrame == _frame - 1)
@@ -75,7 +86,7 @@ public sealed class RepeatFilter
                 r.every = Math.Min(r.every * 2, LongestFrames);
             }
 
-            string written = r.held == 0 ? text : string.Create(CultureInfo.InvariantCulture, $"{text} ({r.held} more like this in the last {_frame - r.writtenAt} frames)");
+            string written = r.held == 0 ? whole ?? text.ToString() : string.Create(CultureInfo.InvariantCulture, $"{text} ({r.held} more like this in the last {_frame - r.writtenAt} frames)");
             r.held = 0;
             r.writtenAt = _frame;
             return written;
@@ -87,26 +98,31 @@ public sealed class RepeatFilter
     }
 
     // Numbers are the part of a repeating line that changes; the rest is its shape.
-    private string Shape(string text)
+    private ReadOnlySpan<char> Shape(ReadOnlySpan<char> text)
     {
-        _shape.Clear();
+        if (_shape.Length < text.Length)
+        {
+            _shape = new char[Math.Max(text.Length, _shape.Length * 2)];
+        }
+
+        int n = 0;
         bool inNumber = false;
         foreach (char c in text)
         {
             bool digit = char.IsAsciiDigit(c) || (inNumber && (c == '.' || c == ','));
             if (!digit)
             {
-                _shape.Append(c);
+                _shape[n++] = c;
             }
             else if (!inNumber)
             {
-                _shape.Append('#');
+                _shape[n++] = '#';
             }
 
             inNumber = digit;
         }
 
-        return _shape.ToString();
+        return _shape.AsSpan(0, n);
     }
 
     // Shapes not seen for a while are forgotten (a held-back count is told when the shape comes back, or lost with it).

@@ -48,6 +48,42 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(new LogEntry(LogLevel.Info, expected), Assert.Single(_t.LogSink.Entries));
     }
 
+    [Theory]
+    [InlineData(69.98333f)]
+    [InlineData(0.016666668f)]
+    [InlineData(-0.5f)]
+    [InlineData(1e9f)]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void A_line_with_a_number_reads_as_the_message_followed_by_the_number_in_the_sdk_format(float value)
+    {
+        Logger.LogInfo("Interstitial Timer: ", value, "Update", "/x/IronSourceInterstitialManager.cs");
+        Assert.Equal(new LogEntry(LogLevel.Info, "[TavorinSDK:IronSourceInterstitialManager] Update: Interstitial Timer: " + SdkNumberFormat.Format(value)),
+            Assert.Single(_t.LogSink.Entries));
+    }
+
+    [Fact]
+    public void A_countdown_held_back_as_a_repeat_costs_no_allocation()
+    {
+        float timer = 70f;
+        long allocated = 0;
+        for (int f = 0; f < 200; f++)
+        {
+            _t.Step();
+            timer -= 1f / 60f;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Logger.LogInfo("Interstitial Timer: ", timer, "Update", "/x/IronSourceInterstitialManager.cs");
+            Logger.LogInfo("IsTimeToShowAd: False", "IsInterstitialAvailable", "/x/IronSourceInterstitialManager.cs");
+            if (f >= RepeatFilter.StreakFrames)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        Assert.Equal(2 * (RepeatFilter.StreakFrames - 1), _t.LogSink.Entries.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Each_operation_writes_at_its_level_and_the_call_site_fills_caller_and_class()
     {

@@ -223,7 +223,7 @@ public sealed class IronSourceInterstitialManager : Component
         if (!isPreIntTimerPassed)
         {
             preIntTimer += dt;
-            Logger.LogInfo("Pre-Interstitial Timer: " + SdkNumberFormat.Format(preIntTimer));
+            Logger.LogInfo("Pre-Interstitial Timer: ", preIntTimer);
             if (preIntTimer >= GetPreInterstitialTimer())
             {
                 Settings.SetInt(PRE_INT_TIMER_PREF, 1);
@@ -236,7 +236,7 @@ public sealed class IronSourceInterstitialManager : Component
         if (IsAutoShowInterstitialEnabled())
         {
             interstitialTimer -= dt;
-            Logger.LogInfo("Interstitial Timer: " + SdkNumberFormat.Format(interstitialTimer));
+            Logger.LogInfo("Interstitial Timer: ", interstitialTimer);
             ShowInterstitialAd(autoShowInterstitialReason, false, false, null);
         }
     }
