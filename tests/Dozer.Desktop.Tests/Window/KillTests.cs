@@ -59,7 +59,9 @@ public sealed class KillTests
     /// <summary>
     /// The saved values are those of the last traced frame, of the one before, or of one more frame the kill left
     /// untraced (its stores committed, its line not yet written): a frame of selling (money up by one or three a piece sold, as each
-    /// piece pays once) or the move to the next level.
+    /// piece pays once) or the move to the next level. The settings (sold marks, coins) commit before the protected store
+    /// (money), so a kill between the two keeps that frame's marks with the money of the frame before: a piece is never
+    /// paid without its mark, which would pay it again.
     /// </summary>
     private static bool OneFrameBehindAtMost(SavedProgress restored, Run run)
     {
@@ -76,7 +78,8 @@ public sealed class KillTests
 
         int sold = restored.sold - last.sold;
         return restored.level == last.level && sold >= 0 && sold <= run.LargestSoldStep
-            && (restored.money - last.money == sold || restored.money - last.money == 3 * sold) && (restored.coinsLeft == last.coinsLeft || restored.coinsLeft == last.coinsLeft - 1);
+            && (restored.money == last.money || restored.money - last.money == sold || restored.money - last.money == 3 * sold)
+            && (restored.coinsLeft == last.coinsLeft || restored.coinsLeft == last.coinsLeft - 1);
     }
 
     private static string Describe(SavedProgress? p) => p?.ToString() ?? "none";
