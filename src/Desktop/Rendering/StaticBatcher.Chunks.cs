@@ -437,9 +437,23 @@ public sealed partial class StaticBatcher<T>
             return data;
         }
 
-        var custom = new MeshData();
-        MeshConversion.FromMesh(mesh, custom);
-        return custom;
+        // Read anew for every rebuild, a chunk of broken pieces made thousands of these a second.
+        var custom = _custom.GetOrCreateValue(mesh);
+        if (custom.Version != mesh.version)
+        {
+            custom.Data.Clear();
+            MeshConversion.FromMesh(mesh, custom.Data);
+            custom.Version = mesh.version;
+        }
+
+        return custom.Data;
+    }
+
+    private sealed class CustomShape
+    {
+        public int Version = -1;
+
+        public MeshData Data { get; } = new();
     }
 
     private void ReleaseParts(Chunk chunk)

@@ -39,6 +39,8 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly List<Space> _spaces = new();
     private readonly List<Chunk> _dirty = new();
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
+    // A custom mesh's triangles, read once per change of the mesh; an entry goes with its mesh.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, CustomShape> _custom = new();
     private readonly MeshData _build = new();
     private readonly FaceMerger _merger = new();
     private readonly Dictionary<MeshKind, bool> _flatKinds = new();

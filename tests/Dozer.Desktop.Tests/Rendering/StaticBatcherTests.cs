@@ -428,4 +428,82 @@ public class StaticBatcherTests
         f.Frame(f.Batcher.SettleFrames + 1);
         Assert.Equal(expected, f.Batcher.PlacementOf(piece));
     }
+
+    [Fact]
+    public void Custom_meshes_are_read_once_per_change_and_a_rebuild_shows_an_edited_one()
+    {
+        using var test = new Dozer.Platform.Testing.TestHost();
+        var uploads = new HighestUploader();
+        using var batcher = new StaticBatcher<int>(uploads) { SettleFrames = 3 };
+        var tent = Tent(height: 1f);
+        var renderers = new List<MeshRenderer>();
+        var plain = new Material("Plain") { color = new Color(0.6f, 0.6f, 0.6f) };
+        for (int i = 0; i < 200; i++)
+        {
+            var go = test.Host.CreateObject("Tent");
+            go.transform.position = new Vector3(i % 10 * 0.5f, 0f, i / 10 * 0.5f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = tent;
+            r.sharedMaterial = plain;
+            renderers.Add(r);
+        }
+
+        void Frame(int n = 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                test.Step();
+                batcher.Sync(test.Host.Graphics);
+            }
+        }
+
+        Frame(batcher.SettleFrames + 2);
+        Assert.Empty(batcher.Individuals);
+
+        // A rebuild of the chunk (one tent painted) copies no tent again: each of 200 copies cost about 1.4 KB.
+        renderers[0].sharedMaterial = new Material("Red") { color = new Color(1f, 0f, 0f) };
+        renderers[0].sharedMaterial = plain;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        test.Step();
+        batcher.Sync(test.Host.Graphics);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, batcher.RebuiltLastFrame);
+        Assert.True(allocated < 200 * 256, $"{allocated} B allocated by one rebuild");
+
+        // Edited, the mesh is read again: the next rebuild raises every tent.
+        tent.vertices = Tent(height: 3f).vertices;
+        tent.triangles = [0, 1, 2];
+        renderers[1].sharedMaterial = new Material("Blue") { color = new Color(0f, 0f, 1f) };
+        uploads.Highest = float.NegativeInfinity;
+        Frame(batcher.SettleFrames + 2);
+        Assert.Equal(3f, uploads.Highest, 3);
+    }
+
+    private static Mesh Tent(float height) => new("Tent")
+    {
+        vertices = [new Vector3(-0.2f, 0f, 0f), new Vector3(0f, height, 0f), new Vector3(0.2f, 0f, 0f)],
+        triangles = [0, 1, 2],
+    };
+
+    /// <summary>Notes the highest vertex uploaded, copying nothing (so a rebuild's own allocations can be weighed).</summary>
+    private sealed class HighestUploader : IMeshUploader<int>
+    {
+        private int _next;
+
+        public float Highest { get; set; } = float.NegativeInfinity;
+
+        public int Upload(MeshData data)
+        {
+            foreach (var p in data.Positions)
+            {
+                Highest = MathF.Max(Highest, p.Y);
+            }
+
+            return ++_next;
+        }
+
+        public void Release(int mesh)
+        {
+        }
+    }
 }
