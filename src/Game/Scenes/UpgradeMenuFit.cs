@@ -15,8 +15,8 @@ public sealed class UpgradeMenuFit : CanvasFit
     public const float RowHeight = 660f;
     public const float SideMargin = 24f;
 
-    /// <summary>Canvas units kept free above the menu in a landscape window.</summary>
-    public const float TopMargin = 40f;
+    /// <summary>Canvas units kept free above the menu in a landscape window: the pause button's (162 units from the top) and a gap.</summary>
+    public const float TopMargin = 180f;
 
     /// <summary>The four cards in slot order.</summary>
     public RectTransform[] cards = [];
@@ -52,6 +52,8 @@ public sealed class UpgradeMenuFit : CanvasFit
         }
 
         isSide = size.X > size.Y;
+        // Drawn over the HUD: at the right edge it covers the side buttons while the stand is open.
+        transform.SetSiblingIndex(int.MaxValue);
         float y = rect.anchoredPosition.Y;
         if (isSide)
         {

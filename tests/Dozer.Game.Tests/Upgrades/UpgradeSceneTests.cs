@@ -118,6 +118,25 @@ public class UpgradeSceneTests
             Assert.False(rect.Contains(new Vector2(at.X, at.Y)), $"{point} at {at} is not under the menu {rect}");
         }
 
+        // It is drawn over the HUD buttons it covers, and the pause button stays clear of it.
+        var items = test.Host.Ui.BuildDrawList();
+        int menuAt = Enumerable.Range(0, items.Count).First(i => items[i].graphic.gameObject == menu.gameObject);
+        var covered = test.Host.FindObjectsOfType<Button>()
+            .Where(b => !b.transform.IsChildOf(menu.transform) && b.GetComponent<RectTransform>()!.ScreenRect(window).Overlaps(rect))
+            .ToList();
+        foreach (var button in covered)
+        {
+            int at = Enumerable.Range(0, items.Count).FirstOrDefault(i => items[i].graphic.gameObject == button.gameObject, -1);
+            Assert.True(at < menuAt, $"{button.name} is drawn under the menu");
+        }
+
+        var pause = test.Host.Find(HudPrefab.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenRect(window);
+        Assert.False(pause.Overlaps(rect), $"the pause button {pause} is clear of the menu {rect}");
+        if (side)
+        {
+            Assert.NotEmpty(covered);
+        }
+
         // Every card is inside the menu, whichever way it is laid out.
         foreach (var card in menu.gameObject.GetComponentsInChildren<Button>().Where(static b => b.name.EndsWith(" card", StringComparison.Ordinal)))
         {
