@@ -22,14 +22,14 @@ public sealed class RepeatFilter
     private readonly Dictionary<string, Repeat> _shapes;
     private readonly Dictionary<string, Repeat>.AlternateLookup<ReadOnlySpan<char>> _shapesBySpan;
     private char[] _shape = new char[256];
+    private long _frame;
+    private long _sweptAt;
 
     public RepeatFilter()
     {
         _shapes = new(StringComparer.Ordinal);
         _shapesBySpan = _shapes.GetAlternateLookup<ReadOnlySpan<char>>();
     }
-    private long _frame;
-    private long _sweptAt;
 
     /// <summary>Lines held back so far.</summary>
     public long heldBack { get; private set; }

@@ -28,21 +28,9 @@ public static class Logger
     /// <summary>Info <paramref name="message"/> followed by <paramref name="value"/> in the SDK's number format.</summary>
     public static void LogInfo(string message, float value, [CallerMemberName] string? caller = "", [CallerFilePath] string? filePath = "")
     {
-        try
-        {
-            if (Host.current?.Log is not { } log)
-            {
-                return;
-            }
-
-            Span<char> number = stackalloc char[32];
-            value.TryFormat(number, out int written, default, CultureInfo.InvariantCulture);
-            log.Write(LogLevel.Info, Line(message, number[..written], caller, filePath));
-        }
-        catch (Exception)
-        {
-            // Logging must never take the caller down, whatever a log sink does.
-        }
+        Span<char> number = stackalloc char[32];
+        value.TryFormat(number, out int written, default, CultureInfo.InvariantCulture);
+        Write(LogLevel.Info, message, number[..written], caller, filePath);
     }
 
     public static void LogWarning(string? message, [CallerMemberName] string? caller = "", [CallerFilePath] string? filePath = "") =>
@@ -68,13 +56,15 @@ public static class Logger
     /// <summary>The line as it is written: "[TavorinSDK:" class "] " caller ": " message.</summary>
     public static string FormatLine(string? message, string? caller, string? filePath) => Line(message, default, caller, filePath).ToString();
 
-    private static void Write(LogLevel level, string? message, string? caller, string? filePath)
+    private static void Write(LogLevel level, string? message, string? caller, string? filePath) => Write(level, message, default, caller, filePath);
+
+    private static void Write(LogLevel level, string? message, ReadOnlySpan<char> number, string? caller, string? filePath)
     {
         try
         {
             if (Host.current?.Log is { } log)
             {
-                log.Write(level, Line(message, default, caller, filePath));
+                log.Write(level, Line(message, number, caller, filePath));
             }
         }
         catch (Exception)
