@@ -85,6 +85,33 @@ public class UpgradeSceneTests
     }
 
     [Theory]
+    [InlineData(false, UpgradeOpen.MenuShownY, UpgradeOpen.CostumShownX)]
+    [InlineData(true, UpgradeOpen.MenuHiddenY, UpgradeOpen.CostumHiddenX)]
+    public void Leaving_the_paint_panel_brings_the_menu_back_only_to_a_dozer_still_on_the_stand(bool leftThePad, float menuY, float paintX)
+    {
+        using var test = Level();
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        var stand = test.Get<UpgradeOpen>();
+        dozer.position = new Vector3(-0.5f, 0f, -1.5f);
+        test.RunSeconds(0.7);
+        if (leftThePad)
+        {
+            // Driven off, and the paint button tapped while it is still sliding away.
+            dozer.position = new Vector3(3f, 0f, 2f);
+            test.Step(2);
+            Assert.False(stand.isOpen);
+        }
+
+        test.Host.FindObjectOfType<CostumOpen>()!.Open();
+        test.RunSeconds(0.7);
+        Assert.Equal(UpgradeOpen.MenuHiddenY, stand.upgradeMenu!.anchoredPosition.Y, 2);
+        test.Host.FindObjectOfType<CostumManager>(includeInactive: true)!.Exit();
+        test.RunSeconds(0.7);
+        Assert.Equal(menuY, stand.upgradeMenu.anchoredPosition.Y, 2);
+        Assert.Equal(paintX, stand.costumButton!.anchoredPosition.X, 2);
+    }
+
+    [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(1920, 1080, true)]
     [InlineData(540, 960, false)]

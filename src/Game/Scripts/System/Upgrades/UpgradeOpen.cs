@@ -100,13 +100,17 @@ public sealed class UpgradeOpen : Component
         rocketUpgrade?.Check();
     }
 
-    /// <summary>Moves the menu and the costume button aside while the costume panel is open.</summary>
+    /// <summary>
+    /// Moves the menu and the costume button aside while the costume panel is open. They come back only to a dozer
+    /// still on the pad: one that left it meanwhile would find the menu up over the level, with no stand to leave.
+    /// </summary>
     public void CostumActive(bool isActive)
     {
-        upgradeMenu?.TweenAnchorPosY(isActive ? MenuHiddenY : MenuShownY, MenuSeconds);
+        bool back = !isActive && isOpen;
+        upgradeMenu?.TweenAnchorPosY(back ? MenuShownY : MenuHiddenY, MenuSeconds);
         if (costumButton is not null && Exists(costumButton))
         {
-            costumButton.TweenAnchorPosX(isActive ? CostumHiddenX : CostumShownX, CostumSeconds);
+            costumButton.TweenAnchorPosX(back ? CostumShownX : CostumHiddenX, CostumSeconds);
         }
     }
 
