@@ -13,13 +13,7 @@ public static unsafe class GpuMesh
             throw new InvalidOperationException($"{data.VertexCount} vertices do not fit one mesh of 16-bit indices.");
         }
 
-        var mesh = new Raylib_cs.Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocTangents();
-        mesh.AllocIndices();
+        var mesh = Allocate(data.VertexCount, data.TriangleCount);
         var positions = (Vector3*)mesh.Vertices;
         var normals = (Vector3*)mesh.Normals;
         var uvs = (Vector2*)mesh.TexCoords;
@@ -53,19 +47,26 @@ public static unsafe class GpuMesh
     /// <summary>A mesh of <paramref name="vertices"/> vertices whose attributes are rewritten every frame, with fixed triangles.</summary>
     public static Raylib_cs.Mesh UploadDynamic(int vertices, ushort[] indices)
     {
-        var mesh = new Raylib_cs.Mesh(vertices, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocTangents();
-        mesh.AllocIndices();
+        var mesh = Allocate(vertices, indices.Length / 3);
         for (int i = 0; i < indices.Length; i++)
         {
             mesh.Indices[i] = indices[i];
         }
 
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    // Every attribute the lit shader reads (tangents carry the glow), and the indices.
+    private static Raylib_cs.Mesh Allocate(int vertices, int triangles)
+    {
+        var mesh = new Raylib_cs.Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocTangents();
+        mesh.AllocIndices();
         return mesh;
     }
 
