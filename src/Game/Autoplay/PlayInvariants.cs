@@ -9,7 +9,7 @@ public sealed class InvariantException(string message) : Exception(message);
 /// <summary>
 /// Rules every frame of a game must keep, checked after each host step: money never negative; no piece paid
 /// twice; the floor's bar within 0 to 1 and never falling within a level; the level number only growing; every
-/// rewarded ad granting once; the lifetime ad revenue matching the revenue of the kept events; no exception in the
+/// rewarded ad granting once; the ad revenue gained matching that of the events kept meanwhile; no exception in the
 /// log. A broken rule throws <see cref="InvariantException"/> naming the frame and the values.
 /// </summary>
 public sealed class PlayInvariants : IDisposable
@@ -28,6 +28,8 @@ public sealed class PlayInvariants : IDisposable
     private int _levelFrame;
     private bool _pending;
     private double _revenueSeen = double.NaN;
+    private double _revenueAtStart = double.NaN;
+    private double _keptAtStart;
     private int _revenueCheckIn;
 
     /// <param name="eventsRevenue">The sum of the ad revenue records kept in the event store; null skips that rule.</param>
@@ -231,8 +233,9 @@ public sealed class PlayInvariants : IDisposable
         }
     }
 
-    // The lifetime revenue is compared with the kept events a little after it changes (both are written in the same
-    // frame, the events file by its own writer), and at the end.
+    // The revenue gained in this run is compared with that of the events kept in this run, a little after it changes
+    // (both are written in the same frame, the events file by its own writer), and at the end. The totals the run
+    // starts from may differ by an ad: a kill can land between the events file's write and the store's commit.
     private void CheckRevenue(bool force)
     {
         if (_eventsRevenue is null)
@@ -241,6 +244,12 @@ public sealed class PlayInvariants : IDisposable
         }
 
         double total = AdjustLtvCollector.Instance?.totalRevenue ?? _revenueSeen;
+        if (double.IsNaN(_revenueAtStart) && !double.IsNaN(total))
+        {
+            _revenueAtStart = total;
+            _keptAtStart = _eventsRevenue();
+        }
+
         if (total != _revenueSeen)
         {
             _revenueSeen = total;
@@ -258,9 +267,10 @@ public sealed class PlayInvariants : IDisposable
         }
 
         double kept = _eventsRevenue();
-        if (Math.Abs(kept - total) > 1e-9 * Math.Max(1.0, Math.Abs(total)))
+        double gained = total - _revenueAtStart, keptGained = kept - _keptAtStart;
+        if (Math.Abs(keptGained - gained) > 1e-9 * Math.Max(1.0, Math.Abs(total)))
         {
-            Fail($"the lifetime revenue is {total} but the kept events add up to {kept}");
+            Fail($"the lifetime revenue is {total} ({gained} in this run) but the kept events add up to {kept} ({keptGained} in this run)");
         }
     }
 

@@ -152,4 +152,32 @@ public class ScriptedPlayerTests
         Assert.StartsWith($"frame {rules.frame}: ", ex.Message, StringComparison.Ordinal);
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Revenue_is_checked_from_where_the_run_starts_so_a_save_one_ad_apart_from_the_events_passes()
+    {
+        using var test = new TestHost();
+        // A kill left the events file one ad (0.1) ahead of the saved total.
+        test.Host.Settings.SetString(Tavorin.SDK.AdjustLtvCollector.TOTAL_REVENUE_PREF, "0.3");
+        var ltv = test.Host.CreateObject("Ltv").AddComponent<Tavorin.SDK.AdjustLtvCollector>();
+        double kept = 0.4;
+        using var rules = new PlayInvariants(test.Host, () => kept);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                test.Step();
+                rules.AfterFrame();
+            }
+        }
+
+        Frames(5);
+        ltv.totalRevenue += 0.25;
+        kept += 0.25;
+        Frames(5);
+        ltv.totalRevenue += 0.25;
+        var ex = Assert.Throws<InvariantException>(() => Frames(3));
+        Assert.Contains("the lifetime revenue is 0.8", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("kept events add up to 0.65", ex.Message, StringComparison.Ordinal);
+    }
 }
