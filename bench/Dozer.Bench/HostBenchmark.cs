@@ -1,3 +1,5 @@
+using Dozer.Platform.Loop;
+
 namespace Dozer.Bench;
 
 /// <summary>

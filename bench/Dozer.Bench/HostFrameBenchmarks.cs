@@ -1,4 +1,7 @@
 using System.Collections;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
 
 namespace Dozer.Bench;
 

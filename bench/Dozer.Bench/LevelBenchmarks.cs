@@ -3,7 +3,10 @@ using BenchmarkDotNet.Engines;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Content;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
 
 namespace Dozer.Bench;
 

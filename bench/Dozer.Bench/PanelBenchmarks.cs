@@ -2,7 +2,13 @@ using BenchmarkDotNet.Engines;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Content;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Bench;
 

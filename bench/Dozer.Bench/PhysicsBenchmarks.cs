@@ -1,3 +1,7 @@
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+
 namespace Dozer.Bench;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Engines;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 
 namespace Dozer.Bench;
 

@@ -3,6 +3,9 @@ using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Bench;

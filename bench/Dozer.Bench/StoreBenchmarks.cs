@@ -1,3 +1,6 @@
+using Dozer.Platform.Log;
+using Dozer.Platform.Storage;
+
 namespace Dozer.Bench;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
+
 namespace Dozer.Bench;
 
 /// <summary>

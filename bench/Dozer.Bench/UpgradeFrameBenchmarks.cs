@@ -2,6 +2,10 @@ using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Loop;
 
 namespace Dozer.Bench;
 

@@ -1,3 +1,6 @@
+using Dozer.Desktop.Bench;
+using Dozer.Desktop.Cli;
+using Dozer.Desktop.Window;
 using Dozer.Platform.Content;
 using Tavorin.SDK;
 
@@ -71,7 +74,7 @@ public static class Program
         {
             try
             {
-                Dozer.LocalServices.EventLog.PrintLast(options.DataDirectory, count, output);
+                Dozer.LocalServices.Events.EventLog.PrintLast(options.DataDirectory, count, output);
             }
             catch (Exception ex) when (ex is (IOException and not StandardOutputException) or UnauthorizedAccessException)
             {

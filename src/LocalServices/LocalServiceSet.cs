@@ -1,4 +1,10 @@
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.LocalServices.Android;
+using Dozer.LocalServices.Consent;
+using Dozer.LocalServices.Events;
+using Dozer.LocalServices.Reachability;
+using Dozer.LocalServices.Social;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 
 namespace Dozer.LocalServices;

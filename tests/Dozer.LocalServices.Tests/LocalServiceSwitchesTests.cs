@@ -1,7 +1,11 @@
-using Dozer.LocalServices;
-using Dozer.Platform;
-using Dozer.Platform.Services;
+using Dozer.LocalServices.Reachability;
 using Dozer.LocalServices.Tests.Support;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Services;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Tests;
 

@@ -1,7 +1,8 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Ads;
 
 /// <summary>
 /// One ad test level: a rewarded ad pays 100 coins; finishing asks for the level-end interstitial and opens the

@@ -1,7 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 using Tavorin.SDK;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Ads;
 
 /// <summary>The ad test scene's loading screen: opens level 1 once the SDK start-up has raised its finished notification.</summary>
 public sealed class AdTestLoader : Component

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.LocalServices.Ui;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Ads;
 
 /// <summary>
 /// Scenes that drive the ads until the game's own level flow does: a loading scene (build index 0) that opens

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Audio;
 
 /// <summary>
 /// The window's sound: the mixer's samples streamed to raylib's audio device, or, without a device, the

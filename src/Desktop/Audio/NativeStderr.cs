@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Audio;
 
 /// <summary>
 /// Silences the process's native standard error for a moment: the sound libraries print pages of probing

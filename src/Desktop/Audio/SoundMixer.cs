@@ -1,7 +1,7 @@
 using Dozer.Game.Audio;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Audio;
 
 /// <summary>
 /// The game's audio backend: keeps what every source plays and mixes it into mono float samples. With a sound

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Bench;
 
 /// <summary>Drives its object round a circle, facing where it goes (the bench's carrier of the stack).</summary>
 public sealed class BenchCircle : Component

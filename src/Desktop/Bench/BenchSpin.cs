@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Bench;
 
 /// <summary>Turns its object about its up axis, like a coin waiting to be picked up.</summary>
 public sealed class BenchSpin : Component

@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Cli;
+using Dozer.Desktop.Rendering;
+using Dozer.Desktop.Window;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Scenes;
 using Raylib = Raylib_cs.Raylib;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Bench;
 
 /// <summary>
 /// Measures drawing: a square floor of N pieces, a carried stack of 4,000 pieces on a parent that drives in a

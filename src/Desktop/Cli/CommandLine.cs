@@ -2,8 +2,11 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.Globalization;
+using Dozer.Desktop.Ads;
+using Dozer.Desktop.Input;
+using Dozer.Desktop.Window;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Cli;
 
 /// <summary>
 /// The executable's options, read with System.CommandLine: standard help (-h, -?, --help), suggestions for a

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Cli;
 
 /// <summary>A command line that cannot be run; the message is the one line printed for it.</summary>
 public sealed class CommandLineException(string message) : Exception(message);

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Cli;
 
 /// <summary>
 /// One option of the executable: the System.CommandLine symbol (name, value name, help line, parser) and what

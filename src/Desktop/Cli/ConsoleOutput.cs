@@ -1,4 +1,6 @@
-namespace Dozer.Desktop;
+using Dozer.Desktop.Window;
+
+namespace Dozer.Desktop.Cli;
 
 /// <summary>
 /// Standard output as the executable uses it: a closed or full output raises <see cref="StandardOutputException"/>,

@@ -1,4 +1,8 @@
-namespace Dozer.Desktop;
+using Dozer.Desktop.Ads;
+using Dozer.Desktop.Input;
+using Dozer.Desktop.Window;
+
+namespace Dozer.Desktop.Cli;
 
 /// <summary>What the command line asked for. Defaults are those of a plain start.</summary>
 public sealed class LaunchOptions

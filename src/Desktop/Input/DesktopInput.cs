@@ -1,8 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Cli;
+using Dozer.Desktop.Window;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Input;
 
 /// <summary>Reads the mouse, keyboard and gamepad each frame and writes them into the host's input.</summary>
 public sealed class DesktopInput

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Input;
 
 /// <summary>
 /// A recorded drive for runs of a fixed length: steering keys (or Esc) held in turn, each for a number of frames

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Input;
 
 /// <summary>
 /// The on-screen joystick as logic: a press in the play area puts the ring where it lands, dragging moves the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Input;
 
 /// <summary>Turns keys and a gamepad stick into the same joystick axes the on-screen joystick gives.</summary>
 public static class JoystickAxes

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>How a renderer is drawn.</summary>
 public enum BatchPlacement

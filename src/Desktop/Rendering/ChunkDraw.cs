@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// One merged mesh to draw this frame: its texture (null for plain colour), the matrix of its space, and the squared

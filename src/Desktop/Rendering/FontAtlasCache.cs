@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// A rasterised font kept in the data folder (<c>cache/</c>), so later starts read the atlas instead of

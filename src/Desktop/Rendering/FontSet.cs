@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// The interface's fonts: DejaVu Sans (regular and bold) found through fontconfig, or raylib's built-in font when

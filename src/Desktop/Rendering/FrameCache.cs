@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// Native copies kept per object (GPU textures, laid-out captions): each is stamped with the frame it was last

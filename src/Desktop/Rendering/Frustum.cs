@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// The six planes of a camera's view, taken from a world-to-clip matrix in the row-vector convention with depth

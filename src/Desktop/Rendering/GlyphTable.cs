@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// The advance of every character of one font, looked up by the character itself (raylib's own lookup searches

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>Moves triangles built on the CPU into raylib meshes on the GPU.</summary>
 public static unsafe class GpuMesh

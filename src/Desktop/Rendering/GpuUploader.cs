@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>Uploads batcher chunks to the GPU and frees them.</summary>
 public sealed class GpuUploader : IMeshUploader<Raylib_cs.Mesh>

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>Where the batcher's built triangles go: the GPU in the window, a counter in tests.</summary>
 public interface IMeshUploader<T>

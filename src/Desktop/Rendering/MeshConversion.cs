@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>Reads a custom <see cref="Mesh"/> into <see cref="MeshData"/>, filling in what it leaves out.</summary>
 public static class MeshConversion

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// Triangles being put together on the CPU: positions, normals, texture coordinates, colours and an emission

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>What the last frame sent to the GPU.</summary>
 public struct RenderStats

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view of the current scene: merged chunks from <see cref="StaticBatcher{T}"/>, then the renderers
@@ -18,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly StaticBatcher<Raylib_cs.Mesh> _batcher = new(new GpuUploader());
     private readonly Dictionary<MeshKind, Raylib_cs.Mesh> _shapes = new();
-    private readonly Dictionary<Platform.Mesh, CustomEntry> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Platform.Graphics.Mesh, CustomEntry> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly List<ChunkDraw<Raylib_cs.Mesh>> _draws = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly MeshData _scratch = new();
@@ -161,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 Mirrored(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    internal static Raylib_cs.Color ToRaylib(Platform.Color c)
+    internal static Raylib_cs.Color ToRaylib(Platform.Graphics.Color c)
     {
         Color32 b = c;
         return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
@@ -214,7 +215,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var m = r.sharedMaterial;
-        var e = m?.emissionColor ?? Platform.Color.black;
+        var e = m?.emissionColor ?? Platform.Graphics.Color.black;
         _shader.Use(flat: false);
         _shader.SetSurface(
             _textures.Get(m?.mainTexture),
@@ -240,7 +241,7 @@ public sealed class SceneRenderer : IDisposable
         _stats.Vertices += mesh.VertexCount;
     }
 
-    private Raylib_cs.Mesh GpuMeshOf(Platform.Mesh mesh)
+    private Raylib_cs.Mesh GpuMeshOf(Platform.Graphics.Mesh mesh)
     {
         if (mesh.kind != MeshKind.Custom)
         {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>The built-in shapes of <see cref="MeshKind"/> as triangles, centred on the origin, facing outwards.</summary>
 public static class Shapes

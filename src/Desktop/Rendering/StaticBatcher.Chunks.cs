@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>The chunks: members joining and leaving, the faces neighbours cover, rebuilds, and what is drawn.</summary>
 public sealed partial class StaticBatcher<T>

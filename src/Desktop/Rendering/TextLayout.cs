@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>Breaks a caption into lines: at its line breaks, and between words where a line would run past the width.</summary>
 public static class TextLayout

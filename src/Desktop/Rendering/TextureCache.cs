@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the game's textures: uploaded on first use and again only when the texture's version moves
@@ -10,7 +10,7 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private readonly FrameCache<Platform.Texture2D, Entry> _entries = new(EvictAfterFrames, static e => Free(e));
+    private readonly FrameCache<Platform.Graphics.Texture2D, Entry> _entries = new(EvictAfterFrames, static e => Free(e));
 
     public TextureCache()
     {
@@ -28,7 +28,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(Platform.Texture2D? texture)
+    public Texture2D Get(Platform.Graphics.Texture2D? texture)
     {
         if (texture is null)
         {
@@ -45,7 +45,7 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Uploads <paramref name="texture"/> now if needed and keeps its copy until <see cref="ReleasePrepared"/>, drawn or not.</summary>
-    public void Prepare(Platform.Texture2D texture)
+    public void Prepare(Platform.Graphics.Texture2D texture)
     {
         var e = _entries.Pin(texture);
         if (e.Version != texture.version)
@@ -70,7 +70,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private void Upload(Platform.Texture2D texture, Entry e)
+    private void Upload(Platform.Graphics.Texture2D texture, Entry e)
     {
         Uploads++;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -92,8 +92,8 @@ public sealed unsafe class TextureCache : IDisposable
             }
         }
 
-        Raylib.SetTextureFilter(e.Gpu, texture.filterMode == Platform.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(e.Gpu, texture.wrapMode == Platform.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureFilter(e.Gpu, texture.filterMode == Platform.Graphics.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Gpu, texture.wrapMode == Platform.Graphics.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         e.Version = texture.version;
         UploadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

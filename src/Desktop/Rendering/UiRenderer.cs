@@ -1,8 +1,14 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Input;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
+using Dozer.Platform.Ui;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface over the 3D view from the host's draw list: images (colour, picture, horizontal, vertical
@@ -48,10 +54,10 @@ public sealed unsafe class UiRenderer : IDisposable
         ItemsDrawn = 0;
         Batches = 0;
         _batchTexture = uint.MaxValue;
-        var window = Platform.Rect.MinMax(Vector2.Zero, host.Ui.WindowSize);
+        var window = Platform.Ui.Rect.MinMax(Vector2.Zero, host.Ui.WindowSize);
         Rlgl.DisableBackfaceCulling();
         bool scissor = false;
-        Platform.Rect clip = default;
+        Platform.Ui.Rect clip = default;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -79,7 +85,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
             switch (item.graphic)
             {
-                case Platform.Image image:
+                case Platform.Ui.Image image:
                     DrawImage(image, item);
                     break;
                 case Text text:
@@ -123,12 +129,12 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void PrepareTree(Platform.Transform t)
+    private void PrepareTree(Platform.Objects.Transform t)
     {
         var comps = t.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Platform.Image { sprite: { } sprite })
+            if (comps[i] is Platform.Ui.Image { sprite: { } sprite })
             {
                 _textures.Prepare(sprite);
             }
@@ -146,7 +152,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// (a menu slid away) or outside its clip (a list row scrolled out). Drawing those only split the batches.
     /// A caption may run past its rectangle, so it counts as twice its size.
     /// </summary>
-    private static bool MayShow(in UiDrawItem item, Platform.Rect window)
+    private static bool MayShow(in UiDrawItem item, Platform.Ui.Rect window)
     {
         var r = item.screenRect;
         if (r.width <= 0f || r.height <= 0f)
@@ -156,7 +162,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         if (item.graphic is Text)
         {
-            r = Platform.Rect.MinMax(new Vector2(r.x - r.width / 2f, r.y - r.height / 2f), new Vector2(r.xMax + r.width / 2f, r.yMax + r.height / 2f));
+            r = Platform.Ui.Rect.MinMax(new Vector2(r.x - r.width / 2f, r.y - r.height / 2f), new Vector2(r.xMax + r.width / 2f, r.yMax + r.height / 2f));
         }
 
         return r.Overlaps(window) && (!item.clipped || r.Overlaps(item.clipRect));
@@ -192,7 +198,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private static Vector2 At(in UiDrawItem item, float u, float v) =>
         item.bottomLeft + (item.bottomRight - item.bottomLeft) * u + (item.topLeft - item.bottomLeft) * v;
 
-    private void DrawImage(Platform.Image image, in UiDrawItem item)
+    private void DrawImage(Platform.Ui.Image image, in UiDrawItem item)
     {
         var texture = _textures.Get(image.sprite);
         var color = SceneRenderer.ToRaylib(item.color);

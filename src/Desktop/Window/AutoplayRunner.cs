@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dozer.Desktop.Cli;
 using Dozer.Game;
 using Dozer.Game.Autoplay;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Loop;
 using Tavorin.SDK;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// "--autoplay N": the scripted player plays the game at full speed until N levels are finished, the rules of play

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// Weighs live managed memory between two scenes, when the old level is gone and the next not yet built: what the

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// Compiles the game's code on a low-priority worker while the game starts, so the first use of a path (a
@@ -26,8 +26,8 @@ public static class CodeWarmup
         // The game's own code first: the SDK's and the stand-ins' mostly run at start-up, before the warm-up reaches them.
         Assembly[] assemblies =
         [
-            typeof(Dozer.Game.GameBuild).Assembly, typeof(Dozer.Platform.Host).Assembly, typeof(CodeWarmup).Assembly,
-            typeof(Tavorin.SDK.SdkConfiguration).Assembly, typeof(Dozer.LocalServices.HouseAdNetwork).Assembly,
+            typeof(Dozer.Game.GameBuild).Assembly, typeof(Dozer.Platform.Loop.Host).Assembly, typeof(CodeWarmup).Assembly,
+            typeof(Tavorin.SDK.SdkConfiguration).Assembly, typeof(Dozer.LocalServices.Ads.HouseAdNetwork).Assembly,
         ];
         foreach (var assembly in assemblies)
         {

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// Start-up check of the data folder: it must be a folder that exists (or can be made) and can be written,

@@ -1,7 +1,8 @@
-using Dozer.Platform;
+using Dozer.Desktop.Audio;
+using Dozer.Platform.Input;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// The window's side of the device: a haptic tap is a short rumble of the first gamepad when one is connected

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Dozer.Desktop.Audio;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// Asks the X server, before raylib does, whether a window can be had: raylib ends the process with a

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// Frame times (step, draw and present) of the scene entered last, after it has settled for a few frames, split

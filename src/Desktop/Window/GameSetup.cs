@@ -1,13 +1,18 @@
+using Dozer.Desktop.Ads;
+using Dozer.Desktop.Cli;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.Platform.Audio;
 using Dozer.Platform.Content;
+using Dozer.Platform.Loop;
 using Tavorin.SDK;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>Makes the host the executable runs, with the game's build list, for the window and the headless loop alike.</summary>
 public static class GameSetup

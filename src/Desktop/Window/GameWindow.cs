@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Audio;
+using Dozer.Desktop.Cli;
+using Dozer.Desktop.Input;
+using Dozer.Desktop.Rendering;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// The native window: opens it, runs the host's frame loop at the display rate (60 frames a second at most),
@@ -230,7 +236,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.HouseAdNetwork ads, StopSignals? signals)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
     {
         var input = DesktopInput.For(host, options);
         bool quit = false;

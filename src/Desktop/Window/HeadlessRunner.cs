@@ -1,7 +1,8 @@
-using Dozer.Platform;
 using System.Diagnostics;
+using Dozer.Desktop.Audio;
+using Dozer.Desktop.Cli;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>The game loop without a window: steps of 1/60 s, paced in real time unless a frame count is given.</summary>
 public static class HeadlessRunner

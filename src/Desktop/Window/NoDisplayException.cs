@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>No window can be opened here.</summary>
 public sealed class NoDisplayException(string? detail = null)

@@ -1,4 +1,4 @@
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>Checks before a run that the screenshot can be written where it was asked for, so a long run is not wasted.</summary>
 public static class ScreenshotTarget

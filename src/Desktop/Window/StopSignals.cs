@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// SIGTERM, SIGHUP and SIGINT (Ctrl+C in the terminal) ask the game to end the way closing the window does:

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Dozer.Platform;
+using Dozer.Desktop.Cli;
+using Dozer.Platform.Loop;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>
 /// The window's size, position and fullscreen choice, kept in the data folder ("window.json") from one start to the

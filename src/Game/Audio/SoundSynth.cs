@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Audio;
 
 namespace Dozer.Game.Audio;
 

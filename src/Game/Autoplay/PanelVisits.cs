@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Autoplay;

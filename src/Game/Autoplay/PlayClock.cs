@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 
 namespace Dozer.Game.Autoplay;
 

@@ -1,4 +1,10 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Autoplay;

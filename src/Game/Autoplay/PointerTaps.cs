@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Autoplay;
 

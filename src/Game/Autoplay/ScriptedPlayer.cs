@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
 
 namespace Dozer.Game.Autoplay;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Autoplay;
 

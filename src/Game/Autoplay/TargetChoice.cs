@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Autoplay;
 

@@ -1,5 +1,5 @@
-using Dozer.Platform;
 using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
 
 namespace Dozer.Game.Levels;
 

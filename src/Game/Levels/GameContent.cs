@@ -1,3 +1,5 @@
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;

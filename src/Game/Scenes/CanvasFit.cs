@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

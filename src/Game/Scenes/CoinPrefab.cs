@@ -1,5 +1,12 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

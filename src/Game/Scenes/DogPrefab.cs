@@ -1,5 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scenes;
 

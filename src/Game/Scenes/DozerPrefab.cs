@@ -1,6 +1,15 @@
 using System.Numerics;
 using Dozer.Game.Audio;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
 using Dozer.Game.Audio;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

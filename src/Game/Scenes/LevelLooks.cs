@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scenes;
 

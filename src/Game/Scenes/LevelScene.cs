@@ -1,6 +1,12 @@
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scenes;
 

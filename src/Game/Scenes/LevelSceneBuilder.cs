@@ -1,7 +1,18 @@
 using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
 
 namespace Dozer.Game.Scenes;
 

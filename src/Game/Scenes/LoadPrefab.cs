@@ -1,5 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

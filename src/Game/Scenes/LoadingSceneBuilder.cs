@@ -1,5 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

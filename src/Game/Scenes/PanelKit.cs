@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,5 +1,9 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Tweens;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Scenes;

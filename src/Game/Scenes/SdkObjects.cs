@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 using TavorinSDK.Ads;
 

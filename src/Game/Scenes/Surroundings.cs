@@ -1,6 +1,10 @@
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scenes;
 

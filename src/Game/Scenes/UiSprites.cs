@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
 
 namespace Dozer.Game.Scenes;
 

@@ -2,7 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>
 /// The art of the house's own made-up game, "Pocket Orchard", drawn in code: a poster for interstitials and the

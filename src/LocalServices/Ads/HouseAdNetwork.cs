@@ -1,7 +1,10 @@
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>
 /// The desktop's ad mediation service: a house network that serves ads for the house's own made-up games,

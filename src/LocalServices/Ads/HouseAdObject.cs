@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>One ad object of the house network. Its events are raised by the network's runner, inside the host's frame.</summary>
 public abstract class HouseAdObject : IAdObject

@@ -1,7 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>The ad-quality companion on the desktop: it starts a frame after it is asked and tells its callback.</summary>
 public sealed class HouseAdQuality : IAdQualityService

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.LocalServices.Ui;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>
 /// The house network's presence in the game: delivers its events through the <see cref="ServiceClock"/> and draws its ads as interface elements on a canvas above every other.

@@ -1,6 +1,6 @@
 using Dozer.Platform.Content;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>
 /// The house ad network's behaviour: how long a start and a load take, how often a load fills, what an

@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>A banner strip of the house network at the bottom centre of the window.</summary>
 public sealed class HouseBannerAd : HouseAdObject, IBannerAd

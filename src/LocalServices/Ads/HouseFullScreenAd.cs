@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>An interstitial or rewarded ad of the house network: loaded, shown full-window, closed by the player.</summary>
 public abstract class HouseFullScreenAd : HouseAdObject, IFullScreenAd

@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>A full-window card for one of the house's games; its close button appears after a short delay.</summary>
 public sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd

@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ads;
 
 /// <summary>A full-window "video" with a countdown; the reward is earned when it has run, then it can be closed.</summary>
 public sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd

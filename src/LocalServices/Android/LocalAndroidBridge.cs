@@ -1,7 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Android;
 
 /// <summary>
 /// The Android bridge on the desktop. The current activity is the game window: finishing its task ends the

@@ -1,9 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.LocalServices.Ui;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Consent;
 
 /// <summary>
 /// The consent-form service on the desktop. The user's answer is kept in "consent.json" in the data directory

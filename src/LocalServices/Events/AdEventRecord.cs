@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 public sealed record AdEventRecord(AnalyticsAdAction AdAction, AnalyticsAdType AdType, string AdSdkName, string Placement, long Duration)
     : AnalyticsEventRecord;

@@ -1,4 +1,4 @@
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>One event the local product analytics service received.</summary>
 public abstract record AnalyticsEventRecord;

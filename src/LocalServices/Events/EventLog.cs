@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>Reads the local event store back for people: the desktop's "--events [N]" option.</summary>
 public static class EventLog

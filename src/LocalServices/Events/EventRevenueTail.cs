@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>
 /// Adds up the ad revenue records of the event store as they are appended (full-screen ads only: banner

@@ -1,6 +1,6 @@
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>
 /// The attribution service on the desktop: its start, every event and every ad revenue record go to the

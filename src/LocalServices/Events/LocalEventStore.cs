@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Text.Json;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Storage;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>
 /// The append-only store of every analytics and attribution event received on this machine: one JSON object

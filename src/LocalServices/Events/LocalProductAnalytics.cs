@@ -1,8 +1,9 @@
 using System.Text.Json;
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>
 /// The product analytics service on the desktop: every event goes to the local event store, in order, with

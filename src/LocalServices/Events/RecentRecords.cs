@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Events;
 
 /// <summary>
 /// The last records a service received, oldest first, for tests and checks to read. The event store keeps every

@@ -2,7 +2,7 @@ using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Reachability;
 
 /// <summary>
 /// Reachability read from the machine's network interfaces: an interface that is up, is not loopback or a

@@ -1,7 +1,8 @@
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Social;
 
 /// <summary>
 /// The social network's app-event service on the desktop: it initialises a moment after it is asked, activates

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices;
+namespace Dozer.LocalServices.Ui;
 
 /// <summary>Small builders of interface elements for the stand-ins' own screens (ads, consent form).</summary>
 public static class UiParts

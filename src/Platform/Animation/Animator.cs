@@ -1,4 +1,8 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Animation;
 
 /// <summary>
 /// Named states with lengths, and parameters (booleans, floats, integers, triggers) the game sets. While live,

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Animation;
 
 /// <summary>
 /// One state of an <see cref="Animator"/>: a named clip of <see cref="length"/> seconds, looping or played

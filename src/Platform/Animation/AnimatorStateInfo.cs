@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Animation;
 
 /// <summary>
 /// The current state of an animator at one moment. <see cref="normalizedTime"/> counts passes: its whole part

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Audio;
 
 /// <summary>A sound made by the game: mono samples in −1..1 at a sample rate.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Audio;
 
 /// <summary>Plays clips through the host's audio backend.</summary>
 public sealed class AudioSource : Component

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Audio;
 
 /// <summary>Where audio sources send their sound: the window's audio device, or a recorder in tests.</summary>
 public interface IAudioBackend : IDisposable

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Audio;
 
 /// <summary>
 /// An audio backend without a device: it keeps what each source plays and for how long, by the host's

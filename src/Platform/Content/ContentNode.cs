@@ -1,4 +1,7 @@
 using System.Globalization;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Ui;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -274,7 +277,7 @@ public sealed class ContentNode
     public Color Color()
     {
         string t = Text();
-        if (t.Length is not (7 or 9) || !Dozer.Platform.Color.TryParseHex(t, out var c))
+        if (t.Length is not (7 or 9) || !Dozer.Platform.Graphics.Color.TryParseHex(t, out var c))
         {
             throw Fail($"'{t}' is not a colour written #rrggbb or #rrggbbaa");
         }

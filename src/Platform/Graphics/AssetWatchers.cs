@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// The registries that draw a mesh or material and want to hear of its changes. One asset may be shared by the

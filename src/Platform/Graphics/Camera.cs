@@ -1,6 +1,9 @@
 using System.Numerics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// A view into the world from its object's transform, looking along forward with up as up. The renderer draws

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Dozer.Platform.Mathx;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>A colour as four floats, usually 0..1 (red, green, blue, alpha).</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>A colour as four bytes in memory order R, G, B, A: the pixel format of <see cref="Texture2D"/>.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// What the renderer draws in 3D, per host: the live mesh renderers, cameras and lights, kept up to date as

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>A light. A directional light shines along its object's forward direction.</summary>
 public sealed class Light : Component

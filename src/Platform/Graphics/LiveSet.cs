@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// Live components of one kind, with O(1) add and remove (the last entry fills the hole). Order is not

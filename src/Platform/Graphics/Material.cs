@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Input;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// The look of a surface: named colour properties ("_Color", the main colour; "_EmissionColor", light it gives

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// A shape: one of the built-in kinds (see <see cref="MeshKind"/>) or custom triangles. Custom data is set

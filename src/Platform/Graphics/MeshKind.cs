@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// Built-in shapes, all centred on the origin: Cube 1×1×1; Cylinder radius 0.5, height 2 along y; Sphere

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// Draws <see cref="mesh"/> with <see cref="sharedMaterial"/> at its object's transform while live.

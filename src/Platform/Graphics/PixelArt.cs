@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// Pictures kept as data: rows of characters, top row first, and a palette mapping each character to a

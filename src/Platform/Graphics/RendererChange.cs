@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>What happened to a renderer since the drawing side last took the reports (<see cref="GraphicsRegistry.DrainChanges"/>).</summary>
 [Flags]

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// One renderer's changes since the last drain. <see cref="movedFrom"/> is the transform whose own placement

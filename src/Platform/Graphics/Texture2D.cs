@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// A picture made by the game: width × height pixels of <see cref="Color32"/>, row 0 at the bottom

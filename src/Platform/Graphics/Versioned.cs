@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Graphics;
 
 /// <summary>
 /// The one rule of the version-counted properties (textures, meshes, materials, renderers, interface graphics):

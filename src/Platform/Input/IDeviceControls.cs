@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Input;
 
 /// <summary>What the game may switch on the device it runs on: the sound and the fullscreen window. Absent without a window.</summary>
 public interface IDeviceControls

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Input;
 
 /// <summary>The device's haptics, registered on the host's services; absent where there are none.</summary>
 public interface IHaptics

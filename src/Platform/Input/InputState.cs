@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Input;
 
 /// <summary>
 /// Input as the game sees it. The window (or a test) writes the raw state — pointer held and position,

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Input;
 
 /// <summary>
 /// The on-screen joystick as the game reads it: two axes, each −1..1, 0 when released. The window draws

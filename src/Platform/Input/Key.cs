@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Input;
 
 /// <summary>Keys the game reads. The desktop maps its keyboard onto these.</summary>
 public enum Key

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Log;
 
 /// <summary>
 /// Appends lines to a log file; flushed per line so a crash keeps what was written. The file is bounded: once

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Ui;
+
+namespace Dozer.Platform.Log;
 
 public readonly record struct LogEntry(LogLevel Level, string Text)
 {

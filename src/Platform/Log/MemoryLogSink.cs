@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Ui;
+
+namespace Dozer.Platform.Log;
 
 /// <summary>Keeps every line in memory so tests can read what was logged, in order.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Log;
 
 /// <summary>The engine's log: one line of text at one of three levels, fanned out to every sink.</summary>
 public sealed class PlatformLog

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Log;
 
 /// <summary>
 /// Keeps lines that come back every frame (a countdown, a check that keeps failing) from filling the log: a line of

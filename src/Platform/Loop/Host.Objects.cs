@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Loop;
 
 /// <summary>The host's object calls, as components and builders make them; the work is done by the parts named in each.</summary>
 public sealed partial class Host

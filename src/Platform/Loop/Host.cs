@@ -1,7 +1,18 @@
 using System.Collections;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Scenes;
 using Dozer.Platform.Services;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Loop;
 
 /// <summary>
 /// The engine host: objects, scenes, time, routines, tweens, physics, input, audio, stores and log of one

@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Log;
+
+namespace Dozer.Platform.Loop;
 
 public sealed class HostOptions
 {

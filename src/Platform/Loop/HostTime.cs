@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Loop;
 
 /// <summary>
 /// Frame and game time. Game time is frame time times <see cref="timeScale"/>; during a physics

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Loop;
 
 /// <summary>
 /// The class-level instances of singleton components, kept per host so that hosts running side by side

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Loop;
 
 /// <summary>
 /// The engine's one seedable random source (xoshiro128**). Float ranges include both ends,

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Loop;
 
 /// <summary>
 /// The class-level instance of a singleton component, resolved through the running host

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Mathx;
 
 /// <summary>
 /// Conversions between quaternions and Euler degrees. The world is y-up with +z forward;

@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Scenes;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Base of every component. The host calls the moments below; a component overrides only those it

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+
+namespace Dozer.Platform.Objects;
 
 /// <summary>Runs the moments of every component of one host and keeps the every-frame lists.</summary>
 internal sealed class ComponentLifecycle

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Destroys asked for during a frame and carried out at its end (frame step 10), destroys after a delay,

@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Physics;
+
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// A scene object: a transform, a tag, a shown/hidden flag and components. Objects created as

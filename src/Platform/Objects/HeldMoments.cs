@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Holds back the moments of components added while a hold is open (a scene build, a builder wiring

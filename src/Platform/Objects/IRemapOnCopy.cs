@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// A value held in a component's field that a spawned copy must not share with its template as it is: the

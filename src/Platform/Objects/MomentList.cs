@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Live components of one every-frame moment, kept in creation order. Removals during iteration

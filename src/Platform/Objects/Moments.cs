@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Scenes;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 [Flags]
 internal enum Moments

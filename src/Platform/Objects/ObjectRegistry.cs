@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
+
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// The objects of one host: the root objects in order, creation ids, the finds by name, tag and type, and

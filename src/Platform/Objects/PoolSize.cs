@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>How big a pooled array is left after a trim: the next power of two that holds what is in use, never below a floor.</summary>
 internal static class PoolSize

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Items in the order they were added, each knowing its slot, so removal is O(1): a removed item leaves a

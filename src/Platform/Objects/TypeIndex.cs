@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Objects;
 
 /// <summary>
 /// Registered components by their exact type, each list in creation order, for the finds by type. A component

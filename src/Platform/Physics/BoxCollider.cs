@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider

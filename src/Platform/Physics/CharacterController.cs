@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>
 /// An upright capsule that moves its object on request and stops at, or slides along, solid

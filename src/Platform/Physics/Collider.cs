@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>
 /// Base of trigger volumes and colliders. While live (enabled on a shown object) a collider is part of

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>Where a character controller's last move touched solid colliders.</summary>
 [Flags]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>World-space shape of one collider, rebuilt only when its transform or its values change.</summary>
 internal struct PhysicsShape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>Character motion: a capsule moved in short sub-moves and pushed out of solid colliders.</summary>
 public sealed partial class PhysicsWorld

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Input;
+
+namespace Dozer.Platform.Physics;
 
 /// <summary>Contacts between bodies: found by testing a moved body against its neighbours, pooled, kept in pair creation order, and ended when a collider leaves.</summary>
 public sealed partial class PhysicsWorld

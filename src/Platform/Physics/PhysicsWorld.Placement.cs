@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>Placement of colliders in the grid: bodies and the transforms they watch, moves synced before a step, and the gathering of neighbours.</summary>
 public sealed partial class PhysicsWorld

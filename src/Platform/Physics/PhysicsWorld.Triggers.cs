@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Physics;
 
 /// <summary>Dispatch of the trigger moments of a step: exits, then entries, then stays, to the components that override them.</summary>
 public sealed partial class PhysicsWorld

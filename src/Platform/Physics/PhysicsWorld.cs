@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Loop;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>
 /// Fixed physics steps of 0.02 s game time: every-physics-step moments, then trigger detection and the

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 internal enum ShapeKind : byte
 {

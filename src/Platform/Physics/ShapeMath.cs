@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>Overlap and push-out tests between world shapes.</summary>
 internal static class ShapeMath

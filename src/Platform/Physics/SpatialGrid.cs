@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Physics;
 
 /// <summary>
 /// Flat uniform grid over the floor plane (x, z). Cell coordinates wrap into a fixed table, so the

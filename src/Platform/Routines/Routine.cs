@@ -1,6 +1,8 @@
 using System.Collections;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Routines;
 
 /// <summary>
 /// A timed routine: steps separated by waits. It may yield null (one frame), a <see cref="YieldInstruction"/>,

@@ -1,6 +1,8 @@
 using System.Collections;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Routines;
 
 /// <summary>Resumes every running routine once per frame, in the order they were started.</summary>
 public sealed class RoutineRunner

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Routines;
 
 /// <summary>How far one routine has come through its current wait.</summary>
 internal struct WaitProgress

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+
+namespace Dozer.Platform.Routines;
 
 /// <summary>
 /// Something a routine can yield to pause until it is over. The progress of a wait is kept by the

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress climbs to 0.9 while loading; activation (the swap to the new

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Scenes;
 
 public readonly record struct Scene(int buildIndex, string name)
 {

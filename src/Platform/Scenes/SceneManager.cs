@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Loop;
+
+namespace Dozer.Platform.Scenes;
 
 /// <summary>
 /// The build list and scene loading. A plain load replaces the current scene at the start of the next

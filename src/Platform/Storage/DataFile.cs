@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>Files of the data folder: what "set aside" means for all of them (stores, key, logs, event log).</summary>
 public static class DataFile

@@ -1,9 +1,11 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
 using Microsoft.Data.Sqlite;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>
 /// The tamper-protected store of integers ("protected.db" in the data directory). Every value is kept

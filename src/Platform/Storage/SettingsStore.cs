@@ -1,6 +1,8 @@
+using Dozer.Platform.Log;
+using Dozer.Platform.Ui;
 using Microsoft.Data.Sqlite;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>
 /// The persistent store of integers, floats and texts under string keys. Reads come from memory; writes

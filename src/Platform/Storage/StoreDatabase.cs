@@ -1,7 +1,8 @@
 using System.Globalization;
+using Dozer.Platform.Log;
 using Microsoft.Data.Sqlite;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>
 /// One SQLite store file: opened in WAL mode with synchronous=NORMAL, so a committed transaction survives

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>
 /// What a store file must look like: SQLite's application id tells our files apart (so a settings file

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Storage;
 
 /// <summary>
 /// A store's values in memory with the keys changed since they were last written: reads never touch the file,

@@ -1,3 +1,8 @@
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
+
 namespace Dozer.Platform.Testing;
 
 /// <summary>

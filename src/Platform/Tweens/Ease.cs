@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>The curve that maps a tween's share of time to its share of the way.</summary>
 public enum Ease

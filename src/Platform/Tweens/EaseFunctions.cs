@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>The easing curves. Every curve maps 0 to 0 and 1 to 1; the back and elastic curves overshoot in between.</summary>
 public static class EaseFunctions

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>Tweens of on-screen elements and material colours, built on the engine's value tweens.</summary>
 public static class InterfaceTweens

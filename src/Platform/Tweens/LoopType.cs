@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>How a looping tween begins its next cycle.</summary>
 public enum LoopType

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>How a rotation tween travels towards Euler target angles.</summary>
 public enum RotateMode

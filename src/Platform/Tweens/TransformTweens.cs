@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>
 /// Tweens of a transform's placement. Each reads its start value when it starts (after its delay) and

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>
 /// A handle to one tween: a small value (no allocation per tween) naming the tween's record in its engine and the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>What a tween reads when its delay ends and writes every frame, by kind: progress with easing and loops, and the interpolation of positions, turns, jumps and values.</summary>
 public sealed partial class TweenEngine

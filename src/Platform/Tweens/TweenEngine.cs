@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>
 /// Runs every tween of one host, in creation order, at frame step 7 (after routines, before late updates).

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>What a tween drives; decides how its start and end values are read and written.</summary>
 internal enum TweenKind : byte

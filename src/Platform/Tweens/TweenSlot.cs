@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>
 /// One tween's data, kept by value in the engine's array so a frame walks memory in order and allocates nothing.

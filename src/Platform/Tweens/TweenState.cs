@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Tweens;
 
 /// <summary>Where a tween is in its life. Waiting and Running count as active.</summary>
 internal enum TweenState : byte

@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// A pressable element. A click (press and release over this button, no drag between) runs

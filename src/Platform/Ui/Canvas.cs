@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// The root of an on-screen layout. Its elements are laid out in canvas units against

@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>Settings for a whole branch of elements: fading, turning its buttons off, letting the pointer through.</summary>
 public sealed class CanvasGroup : Component

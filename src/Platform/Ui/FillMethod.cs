@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// How a filled image grows with its fill amount. Origins: Horizontal 0 left, 1 right; Vertical 0 bottom,

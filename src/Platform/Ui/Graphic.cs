@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// Base of what an interface element draws (<see cref="Image"/>, <see cref="Text"/>). A graphic is drawn

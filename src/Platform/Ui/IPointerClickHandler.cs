@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// A component that takes clicks of its element: press and release over the same handler, without a drag in

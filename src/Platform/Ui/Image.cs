@@ -1,4 +1,7 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// A rectangle of colour, or of a picture (<see cref="sprite"/>) tinted by the colour. A filled image shows

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>The pointer as an interface handler sees it, in window pixels (origin top left).</summary>
 public sealed class PointerEventData

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>An axis-aligned rectangle: corner (x, y) and size. In canvas units y grows upwards; in window pixels downwards.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

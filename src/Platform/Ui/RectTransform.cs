@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// Placement of an on-screen element inside its parent element, in canvas units (y up). The anchors

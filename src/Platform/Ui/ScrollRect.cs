@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// A scroll view: <see cref="content"/> moves inside <see cref="viewport"/> (this element when not set),

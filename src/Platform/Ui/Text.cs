@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Graphics;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// A caption in its element's rectangle. Font size is in canvas units. Unlike images, text does not take the

@@ -1,4 +1,4 @@
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// One graphic to draw, in draw order, with everything placed in window pixels (origin top left, y down);

@@ -1,4 +1,6 @@
-namespace Dozer.Platform;
+using Dozer.Platform.Objects;
+
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// Listeners of an interface event (a button's click), run in the order they were added. Adding or removing

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Platform;
+namespace Dozer.Platform.Ui;
 
 /// <summary>
 /// The on-screen interface of one host. Each frame, right after the before-the-first-frame calls, the pointer

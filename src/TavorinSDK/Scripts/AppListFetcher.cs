@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 
 namespace Tavorin.SDK;

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 
 namespace Tavorin.SDK;
 

@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 
 namespace Tavorin.SDK;

@@ -1,4 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
 namespace Tavorin.SDK;
 

@@ -1,8 +1,10 @@
+using Dozer.Desktop.Audio;
 using Dozer.Game.Audio;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Audio;
 
 public class SoundMixerTests
 {

@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Cli;
+
+namespace Dozer.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {

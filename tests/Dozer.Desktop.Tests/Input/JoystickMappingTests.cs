@@ -1,11 +1,13 @@
+using System.Numerics;
+using Dozer.Desktop.Input;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Input;
 
 public class JoystickMappingTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Rendering;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Rendering;
 
 public class CubeBatchTests
 {

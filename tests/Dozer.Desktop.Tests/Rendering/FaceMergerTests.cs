@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Rendering;
 
 /// <summary>Merged faces through the batcher: what the window would show, checked from above at every piece and between them.</summary>
 public class FaceMergerTests

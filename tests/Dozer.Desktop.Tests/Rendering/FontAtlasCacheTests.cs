@@ -1,4 +1,7 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Rendering;
+using Dozer.Desktop.Tests.Support;
+
+namespace Dozer.Desktop.Tests.Rendering;
 
 public class FontAtlasCacheTests
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Rendering;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Rendering;
 
 public class StaticBatcherTests
 {

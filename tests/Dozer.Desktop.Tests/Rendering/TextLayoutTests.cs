@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Rendering;
+
+namespace Dozer.Desktop.Tests.Rendering;
 
 public class TextLayoutTests
 {

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Rendering;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>A host with cubes to batch, a batcher whose uploads are counted, and a camera to draw through.</summary>
 public sealed class BatcherFixture : IDisposable

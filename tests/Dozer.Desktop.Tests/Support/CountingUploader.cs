@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Desktop.Rendering;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>Stands in for the GPU: keeps a copy of every mesh uploaded and not yet freed.</summary>
 public sealed class CountingUploader : IMeshUploader<int>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>Runs the built desktop executable as its own process, with or without a display.</summary>
 public static class DesktopProcess

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>The screenshot's pixels as colours 0..1, addressed in window pixels (origin top left).</summary>
 public sealed class Picture(ImageResult image)
@@ -29,7 +29,7 @@ public sealed class Picture(ImageResult image)
         return pass * 3 >= all * 2;
     }
 
-    public int Count(Platform.Rect rect, Func<(float R, float G, float B), bool> test)
+    public int Count(Platform.Ui.Rect rect, Func<(float R, float G, float B), bool> test)
     {
         int n = 0;
         for (int y = (int)rect.y; y < (int)rect.yMax; y++)

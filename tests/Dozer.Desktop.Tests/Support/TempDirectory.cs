@@ -1,4 +1,4 @@
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 public sealed class TempDirectory : IDisposable

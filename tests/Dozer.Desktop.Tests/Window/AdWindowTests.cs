@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Dozer.Desktop.Tests.Support;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.Platform.Ui;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The ads and the consent form as the player sees them in the real window: the consent dialog on a first start,
@@ -37,7 +39,7 @@ public class AdWindowTests
         float buttonsY = Height / 2f + (145f - 22f - 24f) * Scale;
         Assert.True(shot.Mostly(new Vector2(Width / 2f + 124 * Scale, buttonsY), 3, static c => c.B > 0.8f && c.R < 0.4f), "accept is blue");
         Assert.True(shot.Mostly(new Vector2(Width / 2f - 124 * Scale, buttonsY), 3, static c => c.R is > 0.75f and < 0.95f && Math.Abs(c.R - c.B) < 0.1f), "decline is grey");
-        var title = new Platform.Rect(Width / 2f - 120 * Scale, Height / 2f - 105 * Scale - 10, 240 * Scale, 20);
+        var title = new Platform.Ui.Rect(Width / 2f - 120 * Scale, Height / 2f - 105 * Scale - 10, 240 * Scale, 20);
         Assert.True(shot.Count(title, static c => c.R + c.G + c.B < 0.6f) > 60, "the title is written in dark letters");
         // Around the box the game is dimmed.
         Assert.True(shot.Mostly(new Vector2(8, 8), 3, static c => c.R + c.G + c.B < 1.2f), $"the game is dimmed: {shot.At(new Vector2(8, 8))}");
@@ -68,14 +70,14 @@ public class AdWindowTests
         var i = Shot(interstitial);
         Assert.True(i.Mostly(new Vector2(Width / 2f, 70 * Scale), 4, static c => c.B > c.R + 0.2f && c.B > 0.5f), $"title plate: {i.At(new Vector2(Width / 2f, 70 * Scale))}");
         Assert.True(i.Mostly(new Vector2(Width / 2f - 80 * Scale, Height - 56 * Scale), 3, static c => c.G > 0.6f && c.R < 0.35f), "play button");
-        var titleBand = new Platform.Rect(Width / 2f - 140 * Scale, 85 * Scale, 280 * Scale, 40 * Scale);
+        var titleBand = new Platform.Ui.Rect(Width / 2f - 140 * Scale, 85 * Scale, 280 * Scale, 40 * Scale);
         Assert.True(i.Count(titleBand, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 100, "the game's name in white");
         Assert.False(i.Mostly(new Vector2(Width - 30 * Scale, 30 * Scale), 4, static c => c.R + c.G + c.B < 0.5f), "no close button before its delay");
 
         // The rewarded video: dark around the picture, a yellow countdown and progress under it.
         var v = Shot(rewarded);
         Assert.True(v.Mostly(new Vector2(6, Height / 2f), 3, static c => c.R + c.G + c.B < 0.4f), "dark backdrop");
-        var countdown = new Platform.Rect(Width / 2f - 120 * Scale, Height - 122 * Scale, 240 * Scale, 44 * Scale);
+        var countdown = new Platform.Ui.Rect(Width / 2f - 120 * Scale, Height - 122 * Scale, 240 * Scale, 44 * Scale);
         Assert.True(v.Count(countdown, static c => c.R > 0.85f && c.G > 0.75f && c.B < 0.5f) > 80, "a yellow countdown");
         Assert.True(v.Mostly(new Vector2(Width / 2f - 140 * Scale, Height - 55 * Scale), 1, static c => c.R > 0.85f && c.G > 0.65f && c.B < 0.4f), "the progress bar has begun to fill");
 

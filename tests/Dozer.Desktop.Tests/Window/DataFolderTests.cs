@@ -1,4 +1,7 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Desktop.Window;
+
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The data folder check with the failures a file system gives that cannot be made here on purpose: a full disk

@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Tests.Support;
+
+namespace Dozer.Desktop.Tests.Window;
 
 public class ExecutableTests
 {
@@ -64,7 +66,7 @@ public class ExecutableTests
     public void Events_prints_the_last_kept_events_oldest_first()
     {
         using var dir = new TempDirectory();
-        var analytics = new Dozer.LocalServices.LocalProductAnalytics(new Dozer.LocalServices.LocalEventStore(dir.Path), dir.Path);
+        var analytics = new Dozer.LocalServices.Events.LocalProductAnalytics(new Dozer.LocalServices.Events.LocalEventStore(dir.Path), dir.Path);
         foreach (var level in new[] { "1", "2", "3" })
         {
             analytics.NewProgressionEvent(Dozer.Platform.Services.ProgressionStatus.Start, level);

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dozer.Desktop.Tests.Support;
 using Dozer.Game.Autoplay;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// Progress survives a kill: the headless game with the scripted player is killed (SIGKILL) at random moments and

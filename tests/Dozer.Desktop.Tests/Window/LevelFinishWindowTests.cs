@@ -1,13 +1,23 @@
 using System.Numerics;
+using Dozer.Desktop.Tests.Support;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The picture under the floor, the load on the dozer and the level's finish in the real window. Each run starts

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Dozer.Desktop.Tests.Support;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Ui;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The level's panels as the player sees them, from the panel tour (each panel open for a second, then the daily
@@ -51,17 +53,17 @@ public class PanelWindowTests
             var band = Bands[i];
             float y = ((1920f - Heights[i]) / 2f + 75f) / 2f;
             Assert.True(p[i].Mostly(new Vector2(380, y), 3, c => Near(c, band, 0.08f)), $"{Names[i]}: title band {p[i].At(new Vector2(380, y))}");
-            Assert.True(p[i].Count(new Platform.Rect(40, y - 20, 200, 40), static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 60, $"{Names[i]}: white title");
+            Assert.True(p[i].Count(new Platform.Ui.Rect(40, y - 20, 200, 40), static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 60, $"{Names[i]}: white title");
         }
 
         // The coins panel's first row shows a gold coin face; the album a lock picture; the paint panel its light box and yellow swatch.
-        Assert.True(p[0].Count(new Platform.Rect(60, 175, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face");
-        Assert.True(p[2].Count(new Platform.Rect(60, 140, 200, 200), static c => c.R > 0.75f && c.G > 0.55f && c.B < 0.3f) > 800, "a lock picture");
+        Assert.True(p[0].Count(new Platform.Ui.Rect(60, 175, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face");
+        Assert.True(p[2].Count(new Platform.Ui.Rect(60, 140, 200, 200), static c => c.R > 0.75f && c.G > 0.55f && c.B < 0.3f) > 800, "a lock picture");
         Assert.True(p[4].Mostly(new Vector2(150, 740), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"paint box {p[4].At(new Vector2(150, 740))}");
         Assert.True(p[4].Mostly(new Vector2(270, 687), 4, static c => c.R > 0.9f && c.G > 0.6f && c.B < 0.25f), $"swatch {p[4].At(new Vector2(270, 687))}");
 
         // The wheel: centre (270, 435), 171 pixels across at rest; under the pointer at three quarters of the radius.
-        var wheel = new Platform.Rect(270 - 160, 435 - 160, 320, 320);
+        var wheel = new Platform.Ui.Rect(270 - 160, 435 - 160, 320, 320);
         Assert.True(Differ(p[5], p[6], wheel) > 2000, "mid-turn, the wheel moves between two frames");
         Assert.True(Differ(p[7], p[8], wheel) < 50, "at rest, the wheel stands still");
         var under = p[7].At(new Vector2(270, 307));
@@ -89,7 +91,7 @@ public class PanelWindowTests
         // 213 pixels down.
         Assert.True(shot.Mostly(new Vector2(740, 150), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 150))}");
         Assert.True(shot.Mostly(new Vector2(640, 30), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
-        Assert.True(shot.Count(new Platform.Rect(370, 265, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
+        Assert.True(shot.Count(new Platform.Ui.Rect(370, 265, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
         Assert.True(shot.Mostly(new Vector2(640, 600), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(640, 600))}");
     }
 
@@ -99,7 +101,7 @@ public class PanelWindowTests
     private static bool Near((float R, float G, float B) c, Color32 want, float tolerance) =>
         Near(c, new Color(want.r / 255f, want.g / 255f, want.b / 255f), tolerance);
 
-    private static int Differ(Picture a, Picture b, Platform.Rect rect)
+    private static int Differ(Picture a, Picture b, Platform.Ui.Rect rect)
     {
         int n = 0;
         for (int y = (int)rect.y; y < (int)rect.yMax; y += 2)

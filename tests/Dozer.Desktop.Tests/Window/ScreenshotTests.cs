@@ -1,13 +1,17 @@
 using System.Numerics;
+using Dozer.Desktop.Tests.Support;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// Opens the real window (under Xvfb when there is no display), runs the game from its loading scene into the
@@ -116,7 +120,7 @@ public class ScreenshotTests
         test.Host.FindObjectOfType<PausePanel>()!.Open();
         var panel = test.Host.Find(HudPrefab.PausePanelName)!.transform.Find("Box")!.gameObject.GetComponent<RectTransform>()!.ScreenRect(new Vector2(Width, Height));
         Assert.True(shot.Mostly(new Vector2(panel.x + 12f, panel.center.Y), 3, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the panel is light: {shot.At(new Vector2(panel.x + 12f, panel.center.Y))}");
-        var title = new Platform.Rect(panel.x + panel.width * 0.25f, panel.y + 10f, panel.width * 0.5f, panel.height * 0.12f);
+        var title = new Platform.Ui.Rect(panel.x + panel.width * 0.25f, panel.y + 10f, panel.width * 0.5f, panel.height * 0.12f);
         Assert.True(shot.Count(title, c => c.R + c.G + c.B < 0.9f) > 60, "its title is written in dark letters");
         // The level behind is dimmed.
         var outside = new Vector2(panel.x / 2f, panel.yMax + 20f);
@@ -138,7 +142,7 @@ public class ScreenshotTests
         Assert.True(shot.Mostly(middle, 6, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"the panel is light at the middle: {shot.At(middle)}");
 
         // Its title is written in dark letters across the panel's upper part.
-        var band = new Platform.Rect(Width * 0.2f, Height * 0.35f, Width * 0.6f, Height * 0.15f);
+        var band = new Platform.Ui.Rect(Width * 0.2f, Height * 0.35f, Width * 0.6f, Height * 0.15f);
         Assert.True(shot.Count(band, c => c.R + c.G + c.B < 0.8f) > 60, "the panel carries dark text");
     }
 

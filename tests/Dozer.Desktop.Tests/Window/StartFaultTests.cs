@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Dozer.Desktop.Tests.Support;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// Starts that cannot go on, caused from outside: each ends in one line on standard error naming what and where,

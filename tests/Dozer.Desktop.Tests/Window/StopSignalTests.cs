@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Dozer.Platform;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Platform.Log;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>A stop signal ends the game the way closing the window does: the pause moment runs, the stores are saved, exit 0.</summary>
 public sealed class StopSignalTests

@@ -1,12 +1,23 @@
 using System.Numerics;
+using Dozer.Desktop.Cli;
+using Dozer.Desktop.Input;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Desktop.Window;
 using Dozer.Game;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// One window run through the first level with the rocket launcher and the helper bot granted: the dozer drives
@@ -84,7 +95,7 @@ public class UpgradeWindowTests
         var camera = test.Host.Graphics.ActiveCamera!;
         var size = new Vector2(Width, Height);
         // The bursts' fire and the rockets' red show on screen.
-        var all = new Platform.Rect(0f, Height * 0.12f, Width, Height * 0.88f);
+        var all = new Platform.Ui.Rect(0f, Height * 0.12f, Width, Height * 0.88f);
         int fire = shot.Count(all, static c => c.R > 0.92f && c.G is > 0.45f and < 0.9f && c.B < 0.45f);
         int red = shot.Count(all, static c => c.R > 0.7f && c.G < 0.3f && c.B < 0.3f);
         Assert.True(fire + red > 150, $"{fire} fire and {red} rocket-red pixels");
@@ -92,7 +103,7 @@ public class UpgradeWindowTests
         // The helper's white shell where the replay has it.
         var at = camera.WorldToScreenPoint(helper.transform.position + new Vector3(0f, 0.7f, 0f), size);
         Assert.True(at.Z > 0f && at.X is > 0f and < Width && at.Y is > 0f and < Height, "the helper is in view");
-        var around = new Platform.Rect(at.X - 25f, at.Y - 25f, 50f, 50f);
+        var around = new Platform.Ui.Rect(at.X - 25f, at.Y - 25f, 50f, 50f);
         int white = shot.Count(around, static c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f);
         Assert.True(white > 40, $"{white} pixels of the helper's white shell round {at}");
     }

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Dozer.Desktop.Tests.Support;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>The window comes back with the size, position and fullscreen choice it had when it was closed.</summary>
 public sealed class WindowPlacementTests

@@ -1,6 +1,9 @@
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
 using Tavorin.SDK;

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Ads;
@@ -21,7 +25,7 @@ public sealed class BannerAndConfigTests
 
         // 320 x 50 units of a 360-unit-wide layout: 480 x 75 pixels in a 540 x 960 window, centred at the bottom.
         var rect = w.Ads.Runner.BannerViews[banner].GetComponent<RectTransform>()!.ScreenRect();
-        Assert.Equal(new Platform.Rect(30, 885, 480, 75), rect);
+        Assert.Equal(new Platform.Ui.Rect(30, 885, 480, 75), rect);
         w.T.Step();
         Assert.True(w.Host.Ui.IsOverInterface(new Vector2(270, 930)));
         Assert.False(w.Host.Ui.IsOverInterface(new Vector2(270, 500)), "the banner takes no press outside itself");

@@ -1,4 +1,6 @@
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
+using Dozer.LocalServices.Ads;
 using Dozer.Platform.Services;
 
 namespace Dozer.Game.Tests.Ads;

@@ -1,3 +1,4 @@
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Services;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;

@@ -1,4 +1,7 @@
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
+using Dozer.LocalServices.Ads;
+using Dozer.LocalServices.Events;
 
 namespace Dozer.Game.Tests.Ads;
 
@@ -52,7 +55,7 @@ public sealed class RewardedTests
         w.T.RunSeconds(1);
 
         Assert.Equal(0, granted);
-        var warnings = w.Entries.Where(static e => e.Level == Dozer.Platform.LogLevel.Warning && e.Text.Contains("Rewarded ads", StringComparison.Ordinal)).ToList();
+        var warnings = w.Entries.Where(static e => e.Level == Dozer.Platform.Log.LogLevel.Warning && e.Text.Contains("Rewarded ads", StringComparison.Ordinal)).ToList();
         Assert.Equal("[TavorinSDK:IronSourceRewardedManager] IsRewardedAvailable: Rewarded ads not initialized. Rewarded ads are not available.", Assert.Single(warnings).Text);
     }
 

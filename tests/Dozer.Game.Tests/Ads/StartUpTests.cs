@@ -1,5 +1,9 @@
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Android;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Ads;

@@ -1,8 +1,11 @@
 using Dozer.Game.Autoplay;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Autoplay;
 

@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Finish;

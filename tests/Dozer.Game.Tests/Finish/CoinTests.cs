@@ -1,5 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Finish;

@@ -1,7 +1,9 @@
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Finish;
 

@@ -1,4 +1,7 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Finish;

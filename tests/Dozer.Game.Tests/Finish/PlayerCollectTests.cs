@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Floor;
 
 namespace Dozer.Game.Tests.Finish;
 

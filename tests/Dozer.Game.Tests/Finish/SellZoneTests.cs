@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Tests.Finish;
 

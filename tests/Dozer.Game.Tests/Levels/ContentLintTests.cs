@@ -34,9 +34,9 @@ public class ContentLintTests
             {
                 SdkConfiguration.Load(file);
             }
-            else if (relative.EndsWith(Dozer.LocalServices.HouseAdSettings.FileName, StringComparison.Ordinal))
+            else if (relative.EndsWith(Dozer.LocalServices.Ads.HouseAdSettings.FileName, StringComparison.Ordinal))
             {
-                Dozer.LocalServices.HouseAdSettings.Load(file);
+                Dozer.LocalServices.Ads.HouseAdSettings.Load(file);
             }
             else
             {

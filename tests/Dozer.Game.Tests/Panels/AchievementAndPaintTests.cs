@@ -1,6 +1,10 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;
 

@@ -1,3 +1,5 @@
+using Dozer.Game.Scripts.System.Economy;
+
 namespace Dozer.Game.Tests.Panels;
 
 public sealed class CoinPanelTests

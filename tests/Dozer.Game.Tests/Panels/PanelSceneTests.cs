@@ -1,7 +1,12 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;
 

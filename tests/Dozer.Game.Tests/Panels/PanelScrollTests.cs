@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;
 
@@ -8,7 +9,7 @@ public sealed class PanelScrollTests
     [Fact]
     public void The_coin_list_scrolls_with_the_wheel_and_by_dragging_and_opens_at_its_top()
     {
-        using var w = new PanelWorld(save: s => s.SetString(Dozer.Game.CoinGuide.CoinGuideKey, "OK"));
+        using var w = new PanelWorld(save: s => s.SetString(Dozer.Game.Scripts.System.Economy.CoinGuide.CoinGuideKey, "OK"));
         w.H.Ui.WindowSize = new Vector2(1080f, 1920f);
         w.Press(w.Parts.CoinsButton);
         var scroll = w.Parts.Coins.coinUI!.GetComponentInChildren<ScrollRect>()!;

@@ -1,11 +1,19 @@
 using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Tests.Upgrades;
 using Dozer.LocalServices;
-using Dozer.Platform;
 using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Panels;

@@ -1,5 +1,9 @@
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;
 

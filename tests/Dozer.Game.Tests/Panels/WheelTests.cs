@@ -1,6 +1,9 @@
 using System.Globalization;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;
 

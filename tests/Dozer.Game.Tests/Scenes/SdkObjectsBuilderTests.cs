@@ -1,8 +1,11 @@
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 
@@ -83,7 +86,7 @@ public sealed class SdkObjectsBuilderTests : IDisposable
         Assert.Same(sdk.InternetManager, InternetManager.Instance);
         Assert.Same(sdk.LtvCollector, AdjustLtvCollector.Instance);
         Assert.All(
-            new Dozer.Platform.Component[] { sdk.AdsManager, sdk.EventsManager, sdk.AdjustInitializer, sdk.LtvCollector, sdk.InternetManager, sdk.Canvas },
+            new Dozer.Platform.Objects.Component[] { sdk.AdsManager, sdk.EventsManager, sdk.AdjustInitializer, sdk.LtvCollector, sdk.InternetManager, sdk.Canvas },
             c => Assert.False(c.gameObject.destroyed));
 
         // The loading scene entered again hands back the first objects and adds none beside them.

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Scripts;

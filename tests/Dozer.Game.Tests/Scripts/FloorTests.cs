@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Scripts;

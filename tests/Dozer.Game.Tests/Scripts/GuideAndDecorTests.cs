@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Tests.Scripts;
 
@@ -49,7 +53,7 @@ public class GuideAndDecorTests
         Assert.Equal(1f, Vector3.Dot(arrow.transform.forward, Vector3.UnitX), 3);
         arrow.SaveAndDelete();
         test.Step();
-        Assert.False(Platform.Component.Exists(arrow));
+        Assert.False(Platform.Objects.Component.Exists(arrow));
         Assert.True(test.Host.Settings.HasKey(GuideArrow.GuideKey));
     }
 

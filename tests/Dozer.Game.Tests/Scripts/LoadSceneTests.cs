@@ -1,6 +1,8 @@
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Scenes;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Scripts;

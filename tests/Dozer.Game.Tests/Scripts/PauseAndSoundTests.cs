@@ -1,6 +1,9 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
 
 namespace Dozer.Game.Tests.Scripts;
 

@@ -1,4 +1,4 @@
-using Dozer.Game;
+using Dozer.Game.Scripts.System.Upgrades;
 
 namespace Dozer.Game.Tests.Upgrades;
 
@@ -67,7 +67,7 @@ public class DozerExtraTests
         Assert.Equal(1, f.Tools.toolIndex);
         Assert.True(f.ToolsPad.lockImage!.activeSelf);
         Assert.Equal("Reach\nLevel 7", f.ToolsPad.levelInfo!.text);
-        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Collider>()!.enabled);
+        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Physics.Collider>()!.enabled);
         Assert.Equal(UpgradeOpen.PlayCamera, f.ActiveCamera);
 
         // A press while the button shrinks away asks for nothing more.
@@ -77,11 +77,11 @@ public class DozerExtraTests
 
         f.Restart(6);
         Assert.True(f.ToolsPad.lockImage!.activeSelf);
-        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Collider>()!.enabled);
+        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Physics.Collider>()!.enabled);
 
         f.Restart(7);
         Assert.False(f.ToolsPad.lockImage!.activeSelf);
-        Assert.True(f.ToolsPad.GetComponent<Dozer.Platform.Collider>()!.enabled);
+        Assert.True(f.ToolsPad.GetComponent<Dozer.Platform.Physics.Collider>()!.enabled);
         f.DriveTo(UpgradeFixture.ToolsAt);
         f.ToolsPad.ButtonAction();
         f.Ads.End();
@@ -92,6 +92,6 @@ public class DozerExtraTests
 
         f.Restart(20);
         Assert.True(f.ToolsPad.maxObject!.activeSelf);
-        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Collider>()!.enabled);
+        Assert.False(f.ToolsPad.GetComponent<Dozer.Platform.Physics.Collider>()!.enabled);
     }
 }

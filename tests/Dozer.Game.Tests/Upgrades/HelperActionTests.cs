@@ -1,6 +1,11 @@
 using System.Numerics;
-using Dozer.Game;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Upgrades;

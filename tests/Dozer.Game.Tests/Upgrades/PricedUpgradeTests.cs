@@ -1,4 +1,6 @@
-using Dozer.Game;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
 
 namespace Dozer.Game.Tests.Upgrades;
 

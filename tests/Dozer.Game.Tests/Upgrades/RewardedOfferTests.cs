@@ -1,6 +1,9 @@
 using System.Numerics;
-using Dozer.Game;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Upgrades;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Dozer.Game;
 using Dozer.Game.Scenes;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Upgrades;

@@ -1,9 +1,19 @@
 using System.Numerics;
-using Dozer.Game;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Upgrades;

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
 using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Upgrades;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Dozer.LocalServices;
-using Dozer.Platform;
-using Dozer.Platform.Content;
-using Dozer.Platform.Services;
+using Dozer.LocalServices.Ads;
 using Dozer.LocalServices.Tests.Support;
+using Dozer.Platform.Content;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices.Tests;
+namespace Dozer.LocalServices.Tests.Ads;
 
 public sealed class HouseAdNetworkTests : IDisposable
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Consent;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
-namespace Dozer.LocalServices.Tests;
+namespace Dozer.LocalServices.Tests.Consent;
 
 public sealed class ConsentFormTests
 {

@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Log;
+using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Tests.Events;
 

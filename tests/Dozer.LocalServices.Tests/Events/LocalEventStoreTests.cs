@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Dozer.LocalServices;
-using Dozer.Platform.Services;
+using Dozer.LocalServices.Events;
 using Dozer.LocalServices.Tests.Support;
+using Dozer.Platform.Services;
 
 namespace Dozer.LocalServices.Tests.Events;
 
@@ -98,8 +98,8 @@ public sealed class LocalEventStoreTests : IDisposable
     public void A_store_that_cannot_write_loses_the_event_with_one_warning_instead_of_throwing()
     {
         var dir = Path.Combine(_w.T.DataDirectory, "locked");
-        var log = new Dozer.Platform.PlatformLog();
-        var sink = new Dozer.Platform.MemoryLogSink();
+        var log = new Dozer.Platform.Log.PlatformLog();
+        var sink = new Dozer.Platform.Log.MemoryLogSink();
         log.AddSink(sink);
         var store = new LocalEventStore(dir, log);
         var analytics = new LocalProductAnalytics(store, dir);
@@ -110,7 +110,7 @@ public sealed class LocalEventStoreTests : IDisposable
         analytics.NewDesignEvent("x", 1f);
 
         Assert.Equal(2, store.Lost);
-        Assert.Single(sink.Entries, e => e.Level == Dozer.Platform.LogLevel.Warning && e.Text.StartsWith("Event store: could not write analytics progression", StringComparison.Ordinal));
+        Assert.Single(sink.Entries, e => e.Level == Dozer.Platform.Log.LogLevel.Warning && e.Text.StartsWith("Event store: could not write analytics progression", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Log;
 
 namespace Dozer.LocalServices.Tests.Events;
 

@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 
 namespace Dozer.LocalServices.Tests.Support;

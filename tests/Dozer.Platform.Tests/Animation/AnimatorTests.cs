@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Animation;

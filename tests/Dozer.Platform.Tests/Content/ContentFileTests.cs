@@ -1,4 +1,5 @@
 using Dozer.Platform.Content;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Content;
 

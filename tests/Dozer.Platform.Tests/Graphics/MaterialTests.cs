@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Graphics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
 namespace Dozer.Platform.Tests.Graphics;
 

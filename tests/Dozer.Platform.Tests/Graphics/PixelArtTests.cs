@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
 namespace Dozer.Platform.Tests.Graphics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Graphics;

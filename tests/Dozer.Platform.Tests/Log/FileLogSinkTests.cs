@@ -1,3 +1,4 @@
+using Dozer.Platform.Log;
 using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Log;

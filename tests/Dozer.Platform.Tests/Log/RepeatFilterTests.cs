@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Log;

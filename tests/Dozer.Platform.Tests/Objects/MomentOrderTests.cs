@@ -1,7 +1,10 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;
+using Dozer.Platform.Tweens;
 
 namespace Dozer.Platform.Tests.Objects;
 

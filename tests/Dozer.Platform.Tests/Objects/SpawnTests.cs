@@ -1,5 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Objects;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Objects;

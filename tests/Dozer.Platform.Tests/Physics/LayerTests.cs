@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Platform;
 using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Physics;

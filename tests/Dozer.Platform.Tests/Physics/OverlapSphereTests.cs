@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Physics;

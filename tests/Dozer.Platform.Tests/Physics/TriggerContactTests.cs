@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Physics;

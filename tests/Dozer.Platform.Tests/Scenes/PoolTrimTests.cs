@@ -1,7 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Scenes;
 

@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;
 

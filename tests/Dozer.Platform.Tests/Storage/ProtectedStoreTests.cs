@@ -1,3 +1,5 @@
+using Dozer.Platform.Input;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Tests.Support;
 
 namespace Dozer.Platform.Tests.Storage;

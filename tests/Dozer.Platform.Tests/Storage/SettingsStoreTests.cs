@@ -1,6 +1,9 @@
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
-using Microsoft.Data.Sqlite;
 using Dozer.Platform.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Dozer.Platform.Tests.Storage;
 

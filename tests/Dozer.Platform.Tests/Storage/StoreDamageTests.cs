@@ -1,3 +1,5 @@
+using Dozer.Platform.Loop;
+using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;
 

@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
 
 namespace Dozer.Platform.Tests.Support;
 

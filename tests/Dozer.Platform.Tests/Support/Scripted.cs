@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
 namespace Dozer.Platform.Tests.Support;
 

@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 
 namespace Dozer.Platform.Tests.Support;
 

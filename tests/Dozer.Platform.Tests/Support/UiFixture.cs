@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Support;
 

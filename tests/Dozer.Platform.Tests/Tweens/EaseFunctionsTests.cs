@@ -1,4 +1,4 @@
-using Dozer.Platform;
+using Dozer.Platform.Tweens;
 
 namespace Dozer.Platform.Tests.Tweens;
 

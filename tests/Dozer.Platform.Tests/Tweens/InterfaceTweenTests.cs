@@ -1,6 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Tweens;
 

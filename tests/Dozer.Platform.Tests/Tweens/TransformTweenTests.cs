@@ -1,6 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Tweens;
 
 namespace Dozer.Platform.Tests.Tweens;
 

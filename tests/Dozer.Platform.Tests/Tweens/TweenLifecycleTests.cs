@@ -1,6 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Tweens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Tests.Support;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Ui;
 

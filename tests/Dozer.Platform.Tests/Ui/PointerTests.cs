@@ -1,6 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Tests.Support;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Ui;
 

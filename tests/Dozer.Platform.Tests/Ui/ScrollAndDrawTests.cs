@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Tests.Support;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Ui;
 

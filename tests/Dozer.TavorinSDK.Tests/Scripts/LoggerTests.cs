@@ -1,5 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts;

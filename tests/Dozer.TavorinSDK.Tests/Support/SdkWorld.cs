@@ -1,6 +1,8 @@
 using System.Globalization;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 using Tavorin.SDK;
 using TavorinSDK.Ads;

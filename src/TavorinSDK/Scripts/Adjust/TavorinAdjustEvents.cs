@@ -1,5 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 
 namespace Tavorin.SDK;
 

@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Scenes;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace TavorinSDK.Ads;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Tweens;
 
 namespace Tavorin.SDK;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 
 namespace Tavorin.SDK;

@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 
 namespace Tavorin.SDK;

@@ -1,5 +1,7 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
 
 namespace Tavorin.SDK;
 

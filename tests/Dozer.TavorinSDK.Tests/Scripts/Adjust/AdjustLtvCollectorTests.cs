@@ -1,6 +1,11 @@
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Input;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 

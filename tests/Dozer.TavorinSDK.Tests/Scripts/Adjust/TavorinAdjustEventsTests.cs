@@ -123,7 +123,7 @@ public sealed partial class TavorinAdjustEventsTests : IDisposable
 
         Assert.Empty(Tracked);
         var line = Assert.Single(_w.Entries);
-        Assert.Equal(Dozer.Platform.LogLevel.Warning, line.Level);
+        Assert.Equal(Dozer.Platform.Log.LogLevel.Warning, line.Level);
         Assert.Equal("Token is empty. Cannot send data event.", line.Text);
     }
 

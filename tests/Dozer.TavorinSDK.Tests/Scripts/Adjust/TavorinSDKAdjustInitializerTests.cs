@@ -1,4 +1,5 @@
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;

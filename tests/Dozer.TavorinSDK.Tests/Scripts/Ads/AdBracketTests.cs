@@ -1,4 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 using TavorinSDK.Ads;

@@ -1,7 +1,8 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>The scrape of breaking floor pieces: plays in stretches of <see cref="soundDuration"/> while pieces keep breaking, then pauses.</summary>
 public sealed class BrokenSound : Component

@@ -1,7 +1,9 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 using Tavorin.SDK;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>The pick-up trigger on the dozer's front: broken pieces it touches go onto the stack.</summary>
 public sealed class CollectBrokens : Component

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>
 /// An effect that ends itself one second after it appears: destroyed, or handed back to the launcher that

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>Shows the saved dozer model and the won extras (extra blade, crown).</summary>
 public sealed class DozerSelect : Component

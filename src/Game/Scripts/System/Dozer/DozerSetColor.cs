@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>Paints the dozer's body with the saved colour choice ("DozerColor").</summary>
 public sealed class DozerSetColor : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>
 /// Local jumps of carried pieces (onto the stack, and off it into a sell zone), kept by value in one array so

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>
 /// Drives the dozer forward along its heading by the joystick's deflection (never in reverse), at the saved

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>Turns the dozer towards the joystick's direction in world space (up on the stick is +z).</summary>
 public sealed class PlayerRotate : Component

@@ -1,7 +1,8 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>The dozer's pick-up and upgrade sounds; a quickly repeated pick-up starts its clip at most once per <see cref="soundDuration"/>.</summary>
 public sealed class PlayerSound : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>
 /// The launcher on the dozer: while it stands in a rocket arena it fires a rocket at most every half second in a

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>Spins its object about its local axes: <see cref="rotationVector"/> degrees per second at speed 1.</summary>
 public sealed class Rotator : Component

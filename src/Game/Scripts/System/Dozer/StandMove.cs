@@ -1,7 +1,8 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>
 /// The dozer's front assembly: lowered with its cutters spinning while the player steers (the mouse button,

@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using System.Numerics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>Mounts the saved tool attachment ("ToolIndex") and the next or last one on request.</summary>
 public sealed class ToolsSelect : Component
@@ -41,7 +43,7 @@ public sealed class ToolsSelect : Component
         HideAll();
         var tool = tools[toolIndex];
         var scale = tool.transform.localScale;
-        tool.transform.localScale = System.Numerics.Vector3.Zero;
+        tool.transform.localScale = Vector3.Zero;
         tool.SetActive(true);
         tool.transform.TweenScale(scale, 0.5f);
     }

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Loop;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>The light haptic tap, through the running host's haptics (a short gamepad rumble on the desktop).</summary>
 public static class Vibration

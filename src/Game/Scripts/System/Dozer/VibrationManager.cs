@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Dozer;
 
 /// <summary>The haptics gate of a level: the player's on/off switch ("VibrationStatus") and at most one pulse per 0.17 s.</summary>
 public sealed class VibrationManager : Component

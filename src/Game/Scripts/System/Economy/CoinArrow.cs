@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The arrow on the dozer that points, on the floor plane, at the nearest coin still to collect.</summary>
 public sealed class CoinArrow : Component

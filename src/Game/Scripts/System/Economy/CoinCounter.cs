@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using System.Globalization;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The HUD's coin button caption: the coins still to collect in this level ("✓" once none are left).</summary>
 public sealed class CoinCounter : Component
@@ -20,6 +22,6 @@ public sealed class CoinCounter : Component
         }
 
         _shown = left;
-        label.text = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "OK";
+        label.text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : "OK";
     }
 }

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// The face of each coin kind: read from content/coins/&lt;Kind&gt;.yaml when the file is there, else drawn here

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The one-time hint over the coins panel: gone for good after the first touch or click.</summary>
 public sealed class CoinGuide : Component

@@ -1,4 +1,4 @@
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The coin kinds, one for each run of 25 level numbers; levels above the last run have no coins.</summary>
 public static class CoinKinds

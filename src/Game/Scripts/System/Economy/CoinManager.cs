@@ -1,7 +1,11 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// One row of the coins panel: how many coins of one kind are needed and how many have been collected, and

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>A coin on the floor: driven over by the dozer it flies up, spins, counts for its kind and vanishes.</summary>
 public sealed class CoinObject : Component

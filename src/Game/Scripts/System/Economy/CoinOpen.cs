@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>Opens and closes the coins panel through the HUD gate (the dozer stops, the HUD slides away).</summary>
 public sealed class CoinOpen : Component

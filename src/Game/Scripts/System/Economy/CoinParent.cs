@@ -1,7 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// Spawns the coins still to collect in this level inside its box; the count left is saved per level number,

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>Shows the top of the coins list each time the panel opens.</summary>
 public sealed class CoinsSort : Component

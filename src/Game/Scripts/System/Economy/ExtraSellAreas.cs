@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The level's hidden extra sell zones; the ones unlocked for good (by rewards) are shown.</summary>
 public sealed class ExtraSellAreas : Component

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// The player's money: one balance in the protected store ("Money"), saved at the end of the frame of every change and shown in its

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// A sell zone: a loaded dozer that drives in opens the door and has its stack unloaded into the receiving

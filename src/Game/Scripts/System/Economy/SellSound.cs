@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>The selling sound of a zone, with a haptic pulse at most every 0.17 s while it is asked for.</summary>
 public sealed class SellSound : Component

@@ -1,9 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Floor;
 
 /// <summary>
 /// One floor piece: breaks when a tool or rocket touches it (its broken look, then a scatter by material),

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Floor;
 
 /// <summary>
 /// The level's floor: the pieces still present, the progress bar that grows by one share per piece sold, the

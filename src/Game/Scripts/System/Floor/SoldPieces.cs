@@ -1,7 +1,7 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Floor;
 
 /// <summary>The sold-piece marks of the floor: "_" + level + "_" + sibling index, value "Destroy".</summary>
 public static class SoldPieces

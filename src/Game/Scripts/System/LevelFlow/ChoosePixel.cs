@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>Shows one of a pixel level's layouts per visit, in turn ("PixelLevel" holds the next one).</summary>
 public sealed class ChoosePixel : Component

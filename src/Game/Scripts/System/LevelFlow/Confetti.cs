@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// Paper confetti over the screen at the end of a level: coloured flakes on a canvas rectangle that burst upwards

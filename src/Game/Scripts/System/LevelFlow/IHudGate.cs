@@ -1,4 +1,4 @@
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>What the floor progress asks of the HUD gate when the level is finished.</summary>
 public interface IHudGate

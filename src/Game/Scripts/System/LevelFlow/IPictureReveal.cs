@@ -1,4 +1,4 @@
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>What the level counter asks of the picture under the floor when a normal level is done.</summary>
 public interface IPictureReveal

@@ -1,6 +1,6 @@
 using Tavorin.SDK;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>The one place the level counter asks for a level-end interstitial.</summary>
 public static class LevelEndAds

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// The level counter of one level scene: the displayed number ("FakeLevel", kept in both stores), the scene

@@ -1,7 +1,9 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// The loading scene: a bar that creeps on its own up to <see cref="maxBar"/>, an animated "Loading" caption,

@@ -1,7 +1,11 @@
 using System.Collections;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>The next button: plays the level-end show, centres the revealed picture, then moves to the next level.</summary>
 public sealed class NextButton : Component

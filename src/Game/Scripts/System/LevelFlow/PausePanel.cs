@@ -1,6 +1,10 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// The pause panel on Esc (or the pause button): game time stands still while it is open; it resumes, switches

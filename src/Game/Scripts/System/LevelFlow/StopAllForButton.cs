@@ -1,6 +1,9 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// The HUD gate of a level: hides the side buttons and freezes the dozer while a panel is open, brings them back

@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// The album panel: the current theme's album, its revealed pictures and a lock picture for the rest, and a

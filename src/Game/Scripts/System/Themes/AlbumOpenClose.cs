@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// Opens and closes the album panel with a haptic pulse; it shares the new-level badge with the themes panel.

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>The album page: its header and its picture slots in order.</summary>
 public sealed class AlbumSetup

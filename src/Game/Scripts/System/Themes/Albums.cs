@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>One album: the theme's name (its counter's key) and its pictures in reveal order.</summary>
 public sealed class Albums

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>Switches between the level's cameras: 0 play, 1 upgrade stand, 2 tools stand, 3 map chooser.</summary>
 public sealed class CameraManager : Component

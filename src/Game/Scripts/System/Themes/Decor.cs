@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>Keeps its object turned towards the main camera (a billboard).</summary>
 public sealed class LockToCamera : Component

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using System.Numerics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>The start guide overlay: shown until the first press, then never again ("StarterGuide").</summary>
 public sealed class Guide : Component
@@ -21,7 +22,7 @@ public sealed class Guide : Component
     protected override void Update()
     {
         // On the desktop a steering key or the stick starts the drive as a press does.
-        bool steering = Input.joystick != System.Numerics.Vector2.Zero;
+        bool steering = Input.joystick != Vector2.Zero;
         bool started = steering && !_steeringBefore;
         _steeringBefore = steering;
         if (!_done && (Input.pointerPressed || started))

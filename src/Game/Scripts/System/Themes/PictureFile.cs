@@ -1,7 +1,8 @@
-using Dozer.Platform;
 using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>A picture read from content: its caption and its cells, top row first.</summary>
 public sealed record PictureDefinition(string Id, string Name, int Width, int Height, Color32[] Cells)

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>One theme: its name (also its saved counter's key) and its pictures in reveal order.</summary>
 public sealed class PictureSetup

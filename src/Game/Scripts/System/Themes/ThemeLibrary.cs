@@ -1,7 +1,8 @@
-using Dozer.Platform;
 using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>A theme as listed in content/pictures/themes.yaml, with its pictures read.</summary>
 public sealed record ThemeDefinition(string Id, string Name, IReadOnlyList<PictureDefinition> Pictures);

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>The themes panel's list: every card set up again after a selection, and the picture under the floor follows at once.</summary>
 public sealed class ThemeManager : Component

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// One theme card: an unlocked theme is selected with its button; a locked one is unlocked by watching

@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// Opens and closes the themes panel through the HUD gate; the badge on its HUD button marks a new level until

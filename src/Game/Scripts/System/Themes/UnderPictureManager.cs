@@ -1,6 +1,10 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// Chooses the picture under the floor from the current theme and its saved counter, presents it in the

@@ -1,6 +1,9 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>The HUD button of the achievement window; gone once the last slot has been claimed.</summary>
 public sealed class AchievementButton : Component

@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>One achievement slot's button: a rewarded ad, then the slot's reward.</summary>
 public sealed class AchievementButtonRW : Component

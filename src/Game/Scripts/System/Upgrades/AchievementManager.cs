@@ -1,6 +1,11 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Storage;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// The achievement window's five slots: locked until the level number reaches the slot's level, then claimable

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>The dog runs after the dozer when it is more than <see cref="followDistance"/> away and sits otherwise.</summary>
 public sealed class DogFollow : Component

@@ -1,6 +1,6 @@
-using Dozer.Platform;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>The pet dog: hidden until granted ("Dog"), then shown in every level.</summary>
 public sealed class DogManager : Component

@@ -1,6 +1,12 @@
-using Dozer.Platform;
+using System.Globalization;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Animation;
+using Dozer.Platform.Audio;
+using Dozer.Platform.Input;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// A menu button that buys a dozer extra for three levels: saved as the level number it ends at, shown on the
@@ -92,7 +98,7 @@ public abstract class DozerExtraUpgrade : Component
 
         spanText.text = levelsLeft <= 0 ? SpanLevels + " LEVELS"
             : levelsLeft > SpanLevels ? "ON"
-            : "ON: " + levelsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture) + (levelsLeft == 1 ? " LEVEL" : " LEVELS");
+            : "ON: " + levelsLeft.ToString(CultureInfo.InvariantCulture) + (levelsLeft == 1 ? " LEVEL" : " LEVELS");
     }
 
     protected void SetButton(bool interactable)

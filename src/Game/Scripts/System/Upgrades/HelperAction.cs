@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// The helper bot: drives to the nearest broken floor piece, picks it up onto its tray and turns it into money at

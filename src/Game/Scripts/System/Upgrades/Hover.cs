@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Mathx;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>Keeps a floating sign or pick-up model turning about y and bobbing up and down.</summary>
 public sealed class Hover : Component

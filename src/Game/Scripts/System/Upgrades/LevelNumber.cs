@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Input;
+using Dozer.Platform.Storage;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>The displayed level number as the upgrade family reads it: the settings copy of "FakeLevel".</summary>
 internal static class LevelNumber

@@ -1,6 +1,7 @@
-using Dozer.Platform;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>The colours of a map variant: while it is shown, the level's ground and the cameras' sky take them.</summary>
 public sealed class MapLook : Component

@@ -1,6 +1,8 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// The map chooser: a window with arrows that browse the level's map variants on the map camera; a rewarded ad

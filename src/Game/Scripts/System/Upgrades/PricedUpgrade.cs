@@ -1,6 +1,10 @@
-using Dozer.Platform;
+using System.Globalization;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// A menu button that buys the next level of a dozer upgrade: each level costs <see cref="addPrice"/> more than
@@ -76,7 +80,7 @@ public abstract class PricedUpgrade : Component
 
         if (levelText is not null)
         {
-            levelText.text = "Lvl." + levelCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelText.text = "Lvl." + levelCount.ToString(CultureInfo.InvariantCulture);
         }
     }
 

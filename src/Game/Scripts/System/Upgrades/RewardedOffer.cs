@@ -1,7 +1,14 @@
+using System.Collections;
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Routines;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// Common steps of the rewarded offers: a confirmation window that scales in from 0, an accept button that asks
@@ -181,7 +188,7 @@ public abstract class LevelBoostOffer : RewardedOffer
     /// <summary>The boost itself, also applied again when the level is entered again.</summary>
     protected abstract void Apply();
 
-    private System.Collections.IEnumerator ReapplyLater()
+    private IEnumerator ReapplyLater()
     {
         yield return new WaitForSeconds(ReapplySeconds);
         Apply();

@@ -1,7 +1,6 @@
-using Dozer.Platform;
 using Tavorin.SDK;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// One offer's rewarded ad request. A press while its ad is on the way is ignored, and the reward of one ad is

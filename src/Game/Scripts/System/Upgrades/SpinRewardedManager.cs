@@ -1,7 +1,9 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Tweens;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// The once-a-day rule of the prize wheel: its window is shown at level start once 24 hours have passed since the

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Physics;
+using Dozer.Platform.Tweens;
+using Dozer.Platform.Ui;
 
-namespace Dozer.Game;
+namespace Dozer.Game.Scripts.System.Upgrades;
 
 /// <summary>
 /// The tools stand: a pad where a rewarded ad steps the dozer's tool up to the next one. After each ad the stand
