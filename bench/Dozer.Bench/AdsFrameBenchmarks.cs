@@ -1,7 +1,5 @@
-using BenchmarkDotNet.Attributes;
 using Dozer.Game.Scenes;
 using Dozer.LocalServices;
-using Dozer.Platform.Loop;
 using Tavorin.SDK;
 
 namespace Dozer.Bench;

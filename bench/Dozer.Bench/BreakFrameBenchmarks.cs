@@ -1,8 +1,6 @@
-using Dozer.Game;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Physics;
 
 namespace Dozer.Bench;

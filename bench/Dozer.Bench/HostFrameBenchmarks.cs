@@ -1,5 +1,4 @@
 using System.Collections;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Routines;
 

@@ -1,5 +1,3 @@
-using BenchmarkDotNet.Engines;
-using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
@@ -7,7 +5,6 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Content;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Bench;

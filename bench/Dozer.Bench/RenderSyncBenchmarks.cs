@@ -1,11 +1,6 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using Dozer.Desktop;
 using Dozer.Desktop.Bench;
 using Dozer.Desktop.Rendering;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
-using Dozer.Platform.Testing;
 
 namespace Dozer.Bench;
 

@@ -1,12 +1,8 @@
-using BenchmarkDotNet.Attributes;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Testing;
 
 namespace Dozer.Bench;
 

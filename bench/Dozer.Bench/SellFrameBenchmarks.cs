@@ -1,16 +1,10 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
-using Dozer.Game;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
-using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Bench;

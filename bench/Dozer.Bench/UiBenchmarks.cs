@@ -1,4 +1,3 @@
-using Dozer.Platform.Loop;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Bench;

@@ -3,9 +3,7 @@ using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
-using Dozer.Platform.Loop;
 
 namespace Dozer.Bench;
 

@@ -1,7 +1,6 @@
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Scenes;
 using Tavorin.SDK;

@@ -1,11 +1,9 @@
 using Dozer.LocalServices.Reachability;
 using Dozer.LocalServices.Tests.Support;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 using Dozer.Platform.Storage;
-using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Tests;
 

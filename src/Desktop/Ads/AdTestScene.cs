@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
 using Dozer.LocalServices.Ui;
 using Dozer.Platform.Graphics;

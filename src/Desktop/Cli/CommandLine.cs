@@ -2,9 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.Globalization;
-using Dozer.Desktop.Ads;
 using Dozer.Desktop.Input;
-using Dozer.Desktop.Window;
 
 namespace Dozer.Desktop.Cli;
 

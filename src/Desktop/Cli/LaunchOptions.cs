@@ -1,4 +1,3 @@
-using Dozer.Desktop.Ads;
 using Dozer.Desktop.Input;
 using Dozer.Desktop.Window;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Objects;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Desktop.Rendering;
 

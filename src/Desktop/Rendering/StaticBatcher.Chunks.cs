@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
-using Dozer.Platform.Objects;
 
 namespace Dozer.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
 using Dozer.Platform.Objects;
 
 namespace Dozer.Desktop.Rendering;

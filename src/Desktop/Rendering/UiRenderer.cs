@@ -1,9 +1,7 @@
 using System.Numerics;
 using Dozer.Desktop.Input;
-using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
-using Dozer.Platform.Objects;
 using Dozer.Platform.Scenes;
 using Dozer.Platform.Ui;
 using Raylib_cs;

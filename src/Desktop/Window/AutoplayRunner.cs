@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Dozer.Desktop.Cli;
-using Dozer.Game;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Loop;
 using Tavorin.SDK;

@@ -16,6 +16,9 @@ internal sealed class BetweenScenesMemory
     private readonly long? _endFrame;
     private long _nextHour;
 
+    /// <param name="host">The host whose scene changes are watched.</param>
+    /// <param name="frame">The current frame number.</param>
+    /// <param name="hourFrames">Frames in an hour of game time.</param>
     /// <param name="endFrame">The run ends at the first level change from this frame on, weighed as its end.</param>
     public BetweenScenesMemory(Host host, Func<long> frame, long hourFrames, long? endFrame = null)
     {

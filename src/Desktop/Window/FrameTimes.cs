@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
-using Dozer.Platform.Scenes;
 
 namespace Dozer.Desktop.Window;
 

@@ -7,7 +7,6 @@ using Dozer.Desktop.Input;
 using Dozer.Desktop.Rendering;
 using Dozer.Platform.Input;
 using Dozer.Platform.Loop;
-using Dozer.Platform.Scenes;
 using Raylib_cs;
 
 namespace Dozer.Desktop.Window;

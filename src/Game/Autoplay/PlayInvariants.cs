@@ -4,13 +4,9 @@ using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Log;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Autoplay;
-
-/// <summary>A rule of play broken in a run: the frame and the values that broke it.</summary>
-public sealed class InvariantException(string message) : Exception(message);
 
 /// <summary>
 /// Rules every frame of a game must keep, checked after each host step: money never negative; no piece paid
@@ -38,6 +34,7 @@ public sealed class PlayInvariants : IDisposable
     private double _keptAtStart;
     private int _revenueCheckIn;
 
+    /// <param name="host">The host whose game is checked.</param>
     /// <param name="eventsRevenue">The sum of the ad revenue records kept in the event store; null skips that rule.</param>
     public PlayInvariants(Host host, Func<double>? eventsRevenue = null)
     {

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Dozer.Game.Levels;
 
-/// <summary>What lies on the floor for the player to drive into: a money gift or the helper bot.</summary>
-public enum PickupKind
-{
-    Money,
-    Helper,
-}
-
-/// <summary>A pick-up offer on the floor at x, z.</summary>
-public readonly record struct PickupSpot(PickupKind Kind, float X, float Z);
-
 /// <summary>
 /// The upgrade family of one level: the upgrade stand (every level has one), the tools stand, the rocket arena,
 /// the on-screen offers, the income pop-up, the floor pick-ups and the map variants: looks of the surroundings

@@ -13,20 +13,6 @@ using Dozer.Platform.Physics;
 
 namespace Dozer.Game.Scenes;
 
-/// <summary>The parts of a built dozer that the level and its other prefabs wire to.</summary>
-public sealed record DozerParts(
-    GameObject Root,
-    PlayerMove Move,
-    PlayerRotate Rotate,
-    StandMove Stand,
-    PlayerSound Sound,
-    DozerSelect Select,
-    DozerSetColor Paint,
-    ToolsSelect Tools,
-    GuideArrow Arrow,
-    Transform StackPoint,
-    Material BodyMaterial);
-
 /// <summary>
 /// The dozer, built from boxes and shapes: two models (a classic and a heavy one) on tracks with a painted
 /// body and a cab, the front blade stand with four tool attachments, an extra rear blade and a crown won

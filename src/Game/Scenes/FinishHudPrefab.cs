@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;

@@ -1,23 +1,7 @@
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scenes;
-
-/// <summary>The carrying, selling, coin, picture and finish parts of one level scene, for the builder and for tests.</summary>
-public sealed record FinishObjects(
-    PlayerCollect Collect,
-    SellManager SellZone,
-    ExtraSellAreas ExtraZones,
-    CoinParent? Coins,
-    CoinArrow CoinArrow,
-    UnderPictureManager? Pictures,
-    StopAllForButton Gate,
-    NextButton Next,
-    GameObject Confetti);
 
 /// <summary>
 /// Where the selling, coin, picture and finish prefabs join a level scene: the level builder calls

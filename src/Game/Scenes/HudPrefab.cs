@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Game.Audio;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Audio;
@@ -11,21 +10,6 @@ using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
-
-/// <summary>The parts of the HUD the level wires to.</summary>
-public sealed record HudParts(
-    Canvas Canvas,
-    Joystick Joystick,
-    Text LevelText,
-    Text MoneyText,
-    Image Bar,
-    Image Star,
-    Image VibrationIcon,
-    Button VibrationButton,
-    PausePanel Pause,
-    GameObject StartGuide,
-    List<RectTransform> RightButtons,
-    List<RectTransform> LeftButtons);
 
 /// <summary>
 /// The level's HUD on a canvas laid out for 1080×1920 and scaled to the window: the level caption, the

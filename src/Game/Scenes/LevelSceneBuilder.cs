@@ -8,7 +8,6 @@ using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;

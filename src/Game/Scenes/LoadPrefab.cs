@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
 using Dozer.Platform.Ui;

@@ -1,15 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
-using static Dozer.Game.Scenes.OfferPrefab;
 using static Dozer.Game.Scenes.UpgradesPrefab;
-using static Dozer.Game.Scenes.UpgradeStandPrefab;
 
 namespace Dozer.Game.Scenes;
 
@@ -107,30 +103,5 @@ internal static class MapPrefab
         watch.onClick.AddListener(() => manager.SureWindowBTN(true));
         close.onClick.AddListener(() => manager.SureWindowBTN(false));
         return manager;
-    }
-}
-
-/// <summary>Writes the name of the map being browsed under the browser's title.</summary>
-public sealed class MapNameLabel : Component
-{
-    public MapManager? maps;
-    public Text? text;
-    public string[] names = [];
-
-    private int _shown = -1;
-
-    protected override void LateUpdate()
-    {
-        if (maps is null || text is null)
-        {
-            return;
-        }
-
-        int i = maps.MapIndexShow;
-        if (i != _shown && i >= 0 && i < names.Length)
-        {
-            _shown = i;
-            text.text = names[i];
-        }
     }
 }

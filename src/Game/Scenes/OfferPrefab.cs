@@ -1,17 +1,11 @@
-using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
-using static Dozer.Game.Scenes.OfferPrefab;
 using static Dozer.Game.Scenes.UpgradesPrefab;
-using static Dozer.Game.Scenes.UpgradeStandPrefab;
 
 namespace Dozer.Game.Scenes;
 

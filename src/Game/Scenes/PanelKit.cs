@@ -6,14 +6,6 @@ using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 
-/// <summary>A panel as built: its root (shown and hidden), its box, and the list inside when it has one.</summary>
-public sealed record PanelShell(GameObject Root, RectTransform Box, Text Title, Button CloseButton)
-{
-    public ScrollRect? Scroll { get; init; }
-
-    public RectTransform? Content { get; init; }
-}
-
 /// <summary>
 /// The pieces every panel is made of: a canvas above the HUD, a dimmed backdrop that takes the pointer, a
 /// rounded box that fits the window, a title, a close button, and a scrolling list.

@@ -1,14 +1,10 @@
 using System.Collections;
-using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Routines;
 using Dozer.Platform.Tweens;
 
 namespace Dozer.Game.Scenes;
-
-/// <summary>Asks the level's panels to show themselves in a fixed tour (unattended window runs); set on the host's instances before the level loads.</summary>
-public sealed class PanelTourRequest;
 
 /// <summary>
 /// The panels one after another from the level's start, each open for a second: coins, themes, album,

@@ -1,72 +1,11 @@
 using System.Numerics;
-using Dozer.Game.Audio;
-using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Game.Scripts.System.Themes;
-using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
-
-/// <summary>What the level builder hands the panels: the HUD and its gate, the bank, the dozer, and the other prefabs' parts they act on.</summary>
-public sealed record PanelInputs(
-    Host Host,
-    Canvas Hud,
-    GameSounds Sounds,
-    StopAllForButton Gate,
-    MoneyBankManager Bank,
-    VibrationManager? Vibration,
-    DozerParts Dozer,
-    ThemeLibrary? Themes,
-    CoinFaces Coins)
-{
-    /// <summary>The inputs of a level scene as built, with the finish parts (gate, zones, pictures, coins button).</summary>
-    public static PanelInputs Of(LevelScene scene, FinishObjects finish) =>
-        new(scene.Host, scene.Hud.Canvas, scene.Sounds, finish.Gate, scene.Money, scene.Vibration, scene.Dozer, scene.Content.Themes, scene.Content.CoinFaces)
-        {
-            SellAreas = finish.ExtraZones,
-            Pictures = finish.Pictures,
-            CoinsButton = finish.Coins?.coinButton,
-        };
-
-    public ExtraSellAreas? SellAreas { get; init; }
-
-    public UnderPictureManager? Pictures { get; init; }
-
-    public UpgradeOpen? Stand { get; init; }
-
-    /// <summary>The level's coins button, which opens the coins panel; made here when the level has none.</summary>
-    public RectTransform? CoinsButton { get; init; }
-}
-
-/// <summary>The panels of one level, for the builder and for tests.</summary>
-public sealed class PanelParts
-{
-    public Canvas Canvas { get; internal set; } = null!;
-    public CoinOpen Coins { get; internal set; } = null!;
-    public List<CoinManager> CoinRows { get; internal set; } = null!;
-    public SpinWheelManager Wheel { get; internal set; } = null!;
-    public SpinRewardedManager Daily { get; internal set; } = null!;
-    public AchievementButton Achievements { get; internal set; } = null!;
-    public CostumManager Paint { get; internal set; } = null!;
-    public CostumOpen PaintOpen { get; internal set; } = null!;
-    public DogManager Dogs { get; internal set; } = null!;
-    public DogFollow Dog { get; internal set; } = null!;
-    /// <summary>The themes and album panels; absent when the game has no pictures.</summary>
-    public ThemesOpenClose? Themes { get; internal set; }
-    public ThemeManager? ThemeList { get; internal set; }
-    public AlbumOpenClose? Albums { get; internal set; }
-    public AlbumManager? AlbumPage { get; internal set; }
-    public Button CoinsButton { get; internal set; } = null!;
-    public Button? ThemesButton { get; internal set; }
-    public Button? AlbumButton { get; internal set; }
-    public Button AchievementButton { get; internal set; } = null!;
-    public Button PaintButton { get; internal set; } = null!;
-}
 
 /// <summary>
 /// Builds the level's panels on their own canvas over the HUD (coins, daily wheel, achievements, paint, themes,

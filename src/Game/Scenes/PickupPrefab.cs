@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Upgrades;
@@ -9,7 +8,6 @@ using Dozer.Platform.Physics;
 using Dozer.Platform.Ui;
 using static Dozer.Game.Scenes.OfferPrefab;
 using static Dozer.Game.Scenes.UpgradesPrefab;
-using static Dozer.Game.Scenes.UpgradeStandPrefab;
 
 namespace Dozer.Game.Scenes;
 

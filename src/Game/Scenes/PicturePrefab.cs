@@ -1,8 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Physics;
 
 namespace Dozer.Game.Scenes;

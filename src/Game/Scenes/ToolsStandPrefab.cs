@@ -1,13 +1,8 @@
-using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
-using Dozer.Platform.Ui;
-using static Dozer.Game.Scenes.OfferPrefab;
 using static Dozer.Game.Scenes.UpgradesPrefab;
 using static Dozer.Game.Scenes.UpgradeStandPrefab;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Mathx;
 

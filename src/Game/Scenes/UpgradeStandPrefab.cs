@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Audio;
@@ -10,9 +7,7 @@ using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
 using Dozer.Platform.Ui;
-using static Dozer.Game.Scenes.OfferPrefab;
 using static Dozer.Game.Scenes.UpgradesPrefab;
-using static Dozer.Game.Scenes.UpgradeStandPrefab;
 
 namespace Dozer.Game.Scenes;
 

@@ -1,13 +1,7 @@
-using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.Economy;
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Scripts.System.Upgrades;
-using Dozer.Platform.Animation;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
@@ -16,64 +10,6 @@ using Dozer.Platform.Physics;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
-
-/// <summary>What the level scene hands the upgrade family: the dozer's parts, the HUD and its gate, the bank, the cameras.</summary>
-public sealed record UpgradeInputs(
-    Host Host,
-    LevelDefinition Level,
-    Canvas Hud,
-    Transform Dozer,
-    PlayerMove Move,
-    PlayerCollect Collect,
-    StandMove Stand,
-    ToolsSelect Tools,
-    Animator? DozerAnimator,
-    MoneyBankManager Bank,
-    StopAllForButton Gate,
-    CameraManager Cameras,
-    VibrationManager? Vibration,
-    GameSounds Sounds)
-{
-    public UpgradeLayout Layout => Level.Upgrades ?? throw new InvalidOperationException($"{Level.Name} has no upgrade section.");
-
-    /// <summary>The HUD's right and left button columns, whose buttons the gate slides; offers join them.</summary>
-    public RectTransform? RightColumn { get; init; }
-
-    public RectTransform? LeftColumn { get; init; }
-
-    public RectTransform? CostumButton { get; init; }
-
-    /// <summary>The level's ground round the floor, which the map variants paint.</summary>
-    public MeshRenderer? Ground { get; init; }
-
-    /// <summary>Roof of the dozer, where the launcher sits, in the dozer's own space.</summary>
-    public Vector3 LauncherMount { get; init; } = new(0f, 1.55f, -0.55f);
-
-    /// <summary>Half the dozer's width and the height and forward place of its side blades, in its own space.</summary>
-    public Vector3 BladeMount { get; init; } = new(1.05f, 0.35f, 0.6f);
-}
-
-/// <summary>The objects the upgrade family made in one level.</summary>
-public sealed class UpgradeParts
-{
-    public UpgradeOpen Stand { get; internal set; } = null!;
-    public RectTransform Menu { get; internal set; } = null!;
-    public SpeedUpgrade Speed { get; internal set; } = null!;
-    public LoadUpgrade Load { get; internal set; } = null!;
-    public BladesUpgrade Blades { get; internal set; } = null!;
-    public RocketUpgrade Rockets { get; internal set; } = null!;
-    public RocketLauncher Launcher { get; internal set; } = null!;
-    public ToolsUpgradeManager? ToolsStand { get; internal set; }
-    public GameObject? RocketArena { get; internal set; }
-    public MaxSpeedManager? MaxSpeed { get; internal set; }
-    public MaxCollcetManager? MaxCollect { get; internal set; }
-    public BrokeFloorManager? BrokeFloor { get; internal set; }
-    public XIncomeManager? Income { get; internal set; }
-    public List<MoneyRewardedManager> MoneyGifts { get; } = new();
-    public List<HelperRewarded> HelperPickups { get; } = new();
-    public HelperAction Helper { get; internal set; } = null!;
-    public MapManager? Maps { get; internal set; }
-}
 
 /// <summary>
 /// Builds the upgrade family of a level from its layout: the upgrade stand with its menu, the tools stand, the

@@ -2,7 +2,6 @@ using Dozer.LocalServices.Events;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Ads;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.LocalServices.Ui;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;

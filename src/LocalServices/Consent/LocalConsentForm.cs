@@ -6,7 +6,6 @@ using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Consent;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Dozer.Platform.Input;
 using Dozer.Platform.Log;
 using Dozer.Platform.Services;
 

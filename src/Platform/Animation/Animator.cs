@@ -1,4 +1,3 @@
-using Dozer.Platform.Input;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
-using Dozer.Platform.Ui;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 

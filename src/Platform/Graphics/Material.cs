@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Platform.Input;
 
 namespace Dozer.Platform.Graphics;
 

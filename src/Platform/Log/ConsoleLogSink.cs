@@ -1,5 +1,3 @@
-using Dozer.Platform.Ui;
-
 namespace Dozer.Platform.Log;
 
 public sealed class ConsoleLogSink : ILogSink

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Dozer.Platform.Storage;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Log;
 

@@ -1,5 +1,3 @@
-using Dozer.Platform.Ui;
-
 namespace Dozer.Platform.Log;
 
 /// <summary>Keeps every line in memory so tests can read what was logged, in order.</summary>

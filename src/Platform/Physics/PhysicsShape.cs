@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Platform.Objects;
 
 namespace Dozer.Platform.Physics;
 

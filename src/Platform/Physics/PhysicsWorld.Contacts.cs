@@ -1,5 +1,3 @@
-using Dozer.Platform.Input;
-
 namespace Dozer.Platform.Physics;
 
 /// <summary>Contacts between bodies: found by testing a moved body against its neighbours, pooled, kept in pair creation order, and ended when a collider leaves.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dozer.Platform.Physics;
 
 /// <summary>A sphere around <see cref="Collider.center"/>; its radius grows with the largest axis of its object's scale.</summary>

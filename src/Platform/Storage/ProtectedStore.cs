@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Dozer.Platform.Input;
 using Dozer.Platform.Log;
 using Microsoft.Data.Sqlite;
 

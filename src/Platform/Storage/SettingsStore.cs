@@ -1,5 +1,4 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Dozer.Platform.Storage;

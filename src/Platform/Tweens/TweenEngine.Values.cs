@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Mathx;
-using Dozer.Platform.Objects;
 
 namespace Dozer.Platform.Tweens;
 

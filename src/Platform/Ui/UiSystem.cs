@@ -9,7 +9,7 @@ namespace Dozer.Platform.Ui;
 /// The on-screen interface of one host. Each frame, right after the before-the-first-frame calls, the pointer
 /// pass finds the topmost graphic under the pointer that takes it, presses and clicks buttons (a click needs
 /// press and release over the same handler without a drag), drags scroll views, and sets
-/// <see cref="InputState.pointerOverInterface"/>. The renderer draws <see cref="BuildDrawList"/>: canvases by
+/// <see cref="Input.InputState.pointerOverInterface"/>. The renderer draws <see cref="BuildDrawList"/>: canvases by
 /// sorting order (then creation order), graphics within a canvas in hierarchy order, last on top.
 /// </summary>
 public sealed class UiSystem

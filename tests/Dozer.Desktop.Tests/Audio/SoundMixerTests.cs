@@ -1,7 +1,6 @@
 using Dozer.Desktop.Audio;
 using Dozer.Game.Audio;
 using Dozer.Platform.Audio;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Desktop.Tests.Audio;

@@ -3,7 +3,6 @@ using Dozer.Desktop.Input;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
 

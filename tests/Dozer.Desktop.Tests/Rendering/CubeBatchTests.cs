@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Desktop.Rendering;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 

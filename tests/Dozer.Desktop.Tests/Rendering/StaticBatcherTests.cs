@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.Desktop.Rendering;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 
 namespace Dozer.Desktop.Tests.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Dozer.Desktop.Tests.Support;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
 using Dozer.Platform.Ui;
 using StbImageSharp;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Game.Autoplay;

@@ -10,8 +10,6 @@ using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Game.Scenes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Ui;
 using StbImageSharp;
 
 namespace Dozer.Desktop.Tests.Window;

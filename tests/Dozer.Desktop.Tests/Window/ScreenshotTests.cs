@@ -6,7 +6,6 @@ using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
 using StbImageSharp;

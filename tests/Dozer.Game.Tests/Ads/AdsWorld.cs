@@ -1,5 +1,4 @@
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
 using Dozer.Platform.Log;
@@ -13,7 +12,7 @@ namespace Dozer.Game.Tests.Ads;
 /// <summary>
 /// The SDK objects as the game builds them from the shipped configuration, over the desktop stand-ins, in a
 /// headless host with a loading scene (0) and three empty levels. The house network answers at once (no latency,
-/// always filled) unless a test sets its switches; the consent form answers as <see cref="Consent"/> says.
+/// always filled) unless a test sets its switches; the consent form answers as the consent argument says.
 /// </summary>
 internal sealed class AdsWorld : IDisposable
 {

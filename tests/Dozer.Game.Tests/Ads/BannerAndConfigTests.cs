@@ -1,8 +1,5 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 using Dozer.Platform.Ui;

@@ -1,7 +1,5 @@
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Services;
 using Dozer.TavorinSDK.Tests.Support;
-using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Ads;
 

@@ -1,5 +1,3 @@
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
 using Dozer.LocalServices.Events;
 

@@ -1,9 +1,5 @@
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.LocalServices;
 using Dozer.LocalServices.Android;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Ads;

@@ -5,7 +5,6 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Autoplay;

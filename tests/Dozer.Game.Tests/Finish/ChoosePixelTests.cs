@@ -1,5 +1,4 @@
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 

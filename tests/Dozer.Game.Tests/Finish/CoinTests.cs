@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;

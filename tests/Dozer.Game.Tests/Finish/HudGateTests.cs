@@ -1,7 +1,6 @@
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
 

@@ -1,14 +1,10 @@
-using System.Numerics;
 using Dozer.Game.Autoplay;
-using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Input;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Finish;

@@ -1,6 +1,5 @@
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 

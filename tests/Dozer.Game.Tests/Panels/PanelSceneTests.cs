@@ -5,7 +5,6 @@ using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;

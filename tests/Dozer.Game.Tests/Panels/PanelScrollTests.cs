@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Panels;

@@ -18,16 +18,6 @@ using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Panels;
 
-/// <summary>A wall clock the test moves by hand.</summary>
-public sealed class SetClock : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
-
-    public override DateTimeOffset GetUtcNow() => Now;
-
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-}
-
 /// <summary>
 /// A level's panels as the prefab builds them, over a HUD with its gate, a dozer, a bank, two hidden extra sell
 /// zones and the shipped pictures; the SDK's rewarded ads over the house network (each ad ends by itself half a

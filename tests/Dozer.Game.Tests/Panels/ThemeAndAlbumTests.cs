@@ -1,7 +1,6 @@
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 

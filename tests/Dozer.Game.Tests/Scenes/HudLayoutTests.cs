@@ -1,11 +1,8 @@
 using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Tests.Scenes;

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 

@@ -1,7 +1,5 @@
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;

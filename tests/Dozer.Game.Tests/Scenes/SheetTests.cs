@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Scenes;

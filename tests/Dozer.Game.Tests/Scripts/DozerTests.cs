@@ -1,10 +1,8 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Input;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 

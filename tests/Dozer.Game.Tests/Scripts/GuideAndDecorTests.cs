@@ -1,11 +1,8 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Tests.Scripts;
 

@@ -2,7 +2,6 @@ using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Scripts;

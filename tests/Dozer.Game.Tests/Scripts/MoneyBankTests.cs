@@ -1,5 +1,4 @@
 using Dozer.Game.Scripts.System.Economy;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
 
 namespace Dozer.Game.Tests.Scripts;

@@ -3,7 +3,6 @@ using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Input;
-using Dozer.Platform.Loop;
 
 namespace Dozer.Game.Tests.Scripts;
 

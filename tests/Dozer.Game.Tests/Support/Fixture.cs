@@ -1,10 +1,7 @@
 using System.Text;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Support;

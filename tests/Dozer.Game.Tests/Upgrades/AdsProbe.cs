@@ -1,7 +1,6 @@
 using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;
 using Dozer.Platform.Testing;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Upgrades;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;

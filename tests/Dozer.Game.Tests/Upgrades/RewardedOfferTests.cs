@@ -1,7 +1,5 @@
-using System.Numerics;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.Upgrades;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 

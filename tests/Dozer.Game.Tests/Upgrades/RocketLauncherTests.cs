@@ -1,8 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;

@@ -8,7 +8,6 @@ using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Content;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 

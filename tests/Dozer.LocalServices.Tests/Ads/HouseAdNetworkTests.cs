@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozer.LocalServices.Ads;
 using Dozer.LocalServices.Tests.Support;
 using Dozer.Platform.Content;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.Platform.Ui;
 

@@ -1,6 +1,5 @@
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
-using Dozer.Platform.Ui;
 
 namespace Dozer.LocalServices.Tests.Events;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Animation;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 

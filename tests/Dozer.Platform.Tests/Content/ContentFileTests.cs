@@ -1,5 +1,4 @@
 using Dozer.Platform.Content;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Graphics;

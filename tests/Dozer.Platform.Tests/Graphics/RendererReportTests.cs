@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;

@@ -1,4 +1,3 @@
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Platform.Tests.Log;

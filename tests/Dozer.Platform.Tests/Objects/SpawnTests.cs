@@ -1,4 +1,3 @@
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;

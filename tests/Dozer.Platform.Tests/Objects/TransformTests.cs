@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 

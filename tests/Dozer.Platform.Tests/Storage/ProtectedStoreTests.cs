@@ -1,4 +1,3 @@
-using Dozer.Platform.Input;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Tests.Support;
 

@@ -1,5 +1,4 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;

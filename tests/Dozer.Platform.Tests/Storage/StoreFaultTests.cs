@@ -1,9 +1,7 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tests.Support;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Storage;
 

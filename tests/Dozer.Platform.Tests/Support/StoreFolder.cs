@@ -1,6 +1,5 @@
 using Dozer.Platform.Log;
 using Dozer.Platform.Storage;
-using Dozer.Platform.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Dozer.Platform.Tests.Support;

@@ -1,7 +1,5 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Testing;
 

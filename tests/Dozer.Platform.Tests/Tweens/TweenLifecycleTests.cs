@@ -5,7 +5,6 @@ using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Tweens;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Platform.Tests.Tweens;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Tests.Support;
 using Dozer.Platform.Ui;
 

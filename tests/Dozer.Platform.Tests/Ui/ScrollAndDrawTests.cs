@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Tests.Support;
 using Dozer.Platform.Ui;
 

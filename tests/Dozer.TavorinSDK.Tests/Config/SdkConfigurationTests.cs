@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Dozer.Platform.Services;
-using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Config;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;

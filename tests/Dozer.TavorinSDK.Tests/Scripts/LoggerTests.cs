@@ -1,7 +1,6 @@
 using Dozer.Platform.Log;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts;

@@ -1,7 +1,5 @@
-using Dozer.Platform.Input;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.Platform.Ui;
 
 namespace Tavorin.SDK;
 

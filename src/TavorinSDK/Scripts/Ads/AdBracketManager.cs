@@ -1,6 +1,5 @@
 using Dozer.Platform.Objects;
 using Dozer.Platform.Scenes;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace TavorinSDK.Ads;

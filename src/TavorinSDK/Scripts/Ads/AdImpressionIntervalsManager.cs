@@ -1,5 +1,4 @@
 using Dozer.Platform.Objects;
-using Dozer.Platform.Ui;
 using Tavorin.SDK;
 
 namespace TavorinSDK.Ads;

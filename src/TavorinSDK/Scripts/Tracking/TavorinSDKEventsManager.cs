@@ -1,8 +1,6 @@
-using Dozer.Platform.Input;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.Platform.Ui;
 
 namespace Tavorin.SDK;
 

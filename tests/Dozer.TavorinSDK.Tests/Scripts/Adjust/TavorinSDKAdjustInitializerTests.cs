@@ -1,5 +1,4 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;

@@ -1,6 +1,4 @@
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 using TavorinSDK.Ads;

@@ -1,9 +1,6 @@
-using Dozer.LocalServices;
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Storage;
-using Dozer.Platform.Ui;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
 using TavorinSDK.Ads;

@@ -1,7 +1,5 @@
-using Dozer.LocalServices;
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Services;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;

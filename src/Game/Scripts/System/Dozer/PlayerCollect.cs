@@ -9,7 +9,6 @@ using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
 using Dozer.Platform.Tweens;
 using Dozer.Platform.Ui;
-using Tavorin.SDK;
 
 namespace Dozer.Game.Scripts.System.Dozer;
 

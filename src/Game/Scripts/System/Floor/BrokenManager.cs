@@ -4,7 +4,6 @@ using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
 using Dozer.Platform.Storage;

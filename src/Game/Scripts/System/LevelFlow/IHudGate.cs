@@ -6,10 +6,3 @@ public interface IHudGate
     /// <summary>The HUD goes to its finish layout and the next button slides in.</summary>
     void Final();
 }
-
-/// <summary>What the floor progress asks of the dozer's load once the bar has passed 0.9 on a normal level.</summary>
-public interface ICoinArrow
-{
-    /// <summary>Shows the arrow that points to the remaining coins.</summary>
-    void ActiveCoinArrow();
-}

@@ -1,11 +1,7 @@
 using Dozer.Platform.Content;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scripts.System.Themes;
-
-/// <summary>A theme as listed in content/pictures/themes.yaml, with its pictures read.</summary>
-public sealed record ThemeDefinition(string Id, string Name, IReadOnlyList<PictureDefinition> Pictures);
 
 /// <summary>
 /// The themes and their pictures (content/pictures), read once and kept: their textures are made on first use

@@ -1,6 +1,5 @@
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
-using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;

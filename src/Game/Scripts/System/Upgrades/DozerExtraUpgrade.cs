@@ -2,7 +2,6 @@ using System.Globalization;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Audio;
-using Dozer.Platform.Input;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -108,42 +107,4 @@ public abstract class DozerExtraUpgrade : Component
             button.interactable = interactable;
         }
     }
-}
-
-/// <summary>Two extra blades on the dozer's sides for three levels.</summary>
-public sealed class BladesUpgrade : DozerExtraUpgrade
-{
-    public const string BladesKey = "Blades";
-
-    public GameObject?[] blades = [];
-
-    public override string Key => BladesKey;
-
-    /// <summary>The blades for good (an achievement reward).</summary>
-    public void BladeUpgradeForAll()
-    {
-        Settings.SetInt(Key, LevelNumber.Read(Settings) + ForAllLevels);
-        ShowExtra(true);
-        SetButton(false);
-    }
-
-    protected override void ShowExtra(bool shown)
-    {
-        for (int i = 0; i < blades.Length && i < 2; i++)
-        {
-            blades[i]?.SetActive(shown);
-        }
-    }
-}
-
-/// <summary>The rocket launcher on the dozer's roof for three levels.</summary>
-public sealed class RocketUpgrade : DozerExtraUpgrade
-{
-    public const string RocketKey = "RocketLauncher";
-
-    public GameObject? rocketLauncher;
-
-    public override string Key => RocketKey;
-
-    protected override void ShowExtra(bool shown) => rocketLauncher?.SetActive(shown);
 }

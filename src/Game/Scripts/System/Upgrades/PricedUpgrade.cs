@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
@@ -158,38 +157,4 @@ public abstract class PricedUpgrade : Component
         Upgrade();
         price = 0;
     }
-}
-
-/// <summary>The speed upgrade of the stand's menu.</summary>
-public sealed class SpeedUpgrade : PricedUpgrade
-{
-    public const string MaxSpeedPriceKey = "MaxSpeedPrice";
-    public const string LevelSpeedKey = "LevelSpeed";
-
-    public PlayerMove? playerMove;
-
-    public override string PriceKey => MaxSpeedPriceKey;
-
-    public override string LevelKey => LevelSpeedKey;
-
-    public override string RewardedReason => "SpeedUpgrade";
-
-    protected override void Upgrade() => playerMove?.ChangeMaxSpeed();
-}
-
-/// <summary>The load capacity upgrade of the stand's menu.</summary>
-public sealed class LoadUpgrade : PricedUpgrade
-{
-    public const string MaxLoadPriceKey = "MaxLoadPrice";
-    public const string LevelLoadKey = "LevelLoad";
-
-    public PlayerCollect? playerCollect;
-
-    public override string PriceKey => MaxLoadPriceKey;
-
-    public override string LevelKey => LevelLoadKey;
-
-    public override string RewardedReason => "LoadUpgrade";
-
-    protected override void Upgrade() => playerCollect?.ChangeMaxCollect();
 }

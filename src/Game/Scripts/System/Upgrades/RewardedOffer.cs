@@ -1,12 +1,7 @@
-using System.Collections;
 using System.Globalization;
-using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Objects;
-using Dozer.Platform.Routines;
 using Dozer.Platform.Tweens;
-using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scripts.System.Upgrades;
 
@@ -127,113 +122,4 @@ public abstract class RewardedOffer : Component
     protected abstract void Reward();
 
     private void Granted() => AfterAD();
-}
-
-/// <summary>
-/// An offer opened by an on-screen button and bound to the level number: taken once per level, applied again when
-/// the level is entered again, gone once the level number moves on.
-/// </summary>
-public abstract class LevelBoostOffer : RewardedOffer
-{
-    public const float ReapplySeconds = 0.15f;
-
-    /// <summary>The base key; before the first frame it becomes the base key followed by the level number.</summary>
-    public string id_forThis = "";
-
-    protected override void Start()
-    {
-        id_forThis = LevelKey(id_forThis, LevelNumber.Read(Settings));
-        if (Settings.HasKey(id_forThis))
-        {
-            StartCoroutine(ReapplyLater());
-        }
-    }
-
-    /// <summary>The offer button's handler: stops the dozer and opens the window.</summary>
-    public void ButtonAction()
-    {
-        if (IsGranted)
-        {
-            return;
-        }
-
-        stopAll?.Close();
-        OpenWindow();
-    }
-
-    protected override void Decline()
-    {
-        stopAll?.Open();
-        CloseWindow(thenRemove: false);
-    }
-
-    protected override void Reward()
-    {
-        if (GetComponent<Image>() is { } image)
-        {
-            image.enabled = false;
-        }
-
-        if (transform.childCount > 0)
-        {
-            transform.GetChild(0).gameObject.SetActive(false);
-        }
-
-        Apply();
-        Settings.SetString(id_forThis, id_forThis);
-        stopAll?.Open();
-        CloseWindow(thenRemove: true);
-    }
-
-    /// <summary>The boost itself, also applied again when the level is entered again.</summary>
-    protected abstract void Apply();
-
-    private IEnumerator ReapplyLater()
-    {
-        yield return new WaitForSeconds(ReapplySeconds);
-        Apply();
-        Remove();
-    }
-}
-
-/// <summary>The speed boost: the dozer runs faster for the rest of the level.</summary>
-public sealed class MaxSpeedManager : LevelBoostOffer
-{
-    public PlayerMove? playerMove;
-
-    public override string Reason => "MaxSpeed";
-
-    protected override void Apply()
-    {
-        if (playerMove is not null)
-        {
-            playerMove.isMaxSpeed = true;
-        }
-    }
-}
-
-/// <summary>The load boost: no load limit for the rest of the level.</summary>
-public sealed class MaxCollcetManager : LevelBoostOffer
-{
-    public PlayerCollect? playerCollect;
-
-    public override string Reason => "MaxCollect";
-
-    protected override void Apply() => playerCollect?.MaximumCollect();
-}
-
-/// <summary>The floor break: every remaining floor piece breaks at once.</summary>
-public sealed class BrokeFloorManager : LevelBoostOffer
-{
-    public BrokenParent? brokeParent;
-
-    public override string Reason => "BrokeFloor";
-
-    protected override void Start()
-    {
-        brokeParent = FindObjectOfType<BrokenParent>();
-        base.Start();
-    }
-
-    protected override void Apply() => brokeParent?.BrokeFloors();
 }

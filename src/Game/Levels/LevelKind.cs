@@ -1,0 +1,7 @@
+namespace Dozer.Game.Levels;
+
+public enum LevelKind
+{
+    Normal,
+    Pixel,
+}
