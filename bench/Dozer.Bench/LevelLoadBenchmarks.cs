@@ -64,14 +64,14 @@ public class LevelLoadBenchmarks : HostBenchmark
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(pieces));
         var sb = new StringBuilder("kind: normal\ncellSize: 0.4\norigin: {x: 0, z: 0}\nlegend: {g: Grass, r: Rocks, p: Parquets, s: Snows, i: Ices, a: Asphalts}\nfloor:\n");
-        const string cats = "grpsia";
+        const string Cats = "grpsia";
         int left = pieces;
         for (int r = 0; r < side; r++)
         {
             sb.Append("  - '");
             for (int c = 0; c < side; c++)
             {
-                sb.Append(left-- > 0 ? cats[(r / 7 + c / 7) % cats.Length] : '.');
+                sb.Append(left-- > 0 ? Cats[(r / 7 + c / 7) % Cats.Length] : '.');
             }
 
             sb.Append("'\n");

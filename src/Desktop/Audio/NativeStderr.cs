@@ -22,8 +22,9 @@ internal static partial class NativeStderr
             int devnull = Open("/dev/null", 1);
             if (saved >= 0 && devnull >= 0)
             {
-                Dup2(devnull, 2);
-                Close(devnull);
+                // Best effort: when a descriptor call fails, raylib's lines simply stay on stderr.
+                _ = Dup2(devnull, 2);
+                _ = Close(devnull);
             }
 
             return action();
@@ -32,8 +33,8 @@ internal static partial class NativeStderr
         {
             if (saved >= 0)
             {
-                Dup2(saved, 2);
-                Close(saved);
+                _ = Dup2(saved, 2);
+                _ = Close(saved);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozer.Platform.Graphics;
 
+// Longer than 400 lines: one greedy merge per face direction with its texel layout; the steps share the lattice buffers of one chunk.
 namespace Dozer.Desktop.Rendering;
 
 /// <summary>
@@ -160,10 +161,10 @@ public sealed class FaceMerger
     /// <summary>Whether face <paramref name="outer"/> covers face <paramref name="inner"/> across the plane of <paramref name="axis"/>.</summary>
     private static bool Contains(in Cell outer, in Cell inner, int axis)
     {
-        const float tolerance = (float)LengthTolerance;
+        const float Tolerance = (float)LengthTolerance;
         for (int a = 0; a < 3; a++)
         {
-            if (a != axis && (Component(outer.Min, a) > Component(inner.Min, a) + tolerance || Component(outer.Max, a) < Component(inner.Max, a) - tolerance))
+            if (a != axis && (Component(outer.Min, a) > Component(inner.Min, a) + Tolerance || Component(outer.Max, a) < Component(inner.Max, a) - Tolerance))
             {
                 return false;
             }

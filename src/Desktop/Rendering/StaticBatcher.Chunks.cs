@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Dozer.Platform.Graphics;
 
+// Longer than 400 lines: joining, leaving, covered faces and rebuilds act on the same chunk records and are tuned together for the frame budget.
 namespace Dozer.Desktop.Rendering;
 
 /// <summary>The chunks: members joining and leaving, the faces neighbours cover, rebuilds, and what is drawn.</summary>

@@ -35,8 +35,8 @@ public sealed partial class StaticBatcher<T>
 
     private static bool IsRightAngled(Matrix4x4 m)
     {
-        const float eps = 1e-4f;
-        return RowAligned(m.M11, m.M12, m.M13, eps) && RowAligned(m.M21, m.M22, m.M23, eps) && RowAligned(m.M31, m.M32, m.M33, eps);
+        const float Eps = 1e-4f;
+        return RowAligned(m.M11, m.M12, m.M13, Eps) && RowAligned(m.M21, m.M22, m.M23, Eps) && RowAligned(m.M31, m.M32, m.M33, Eps);
     }
 
     private static bool RowAligned(float a, float b, float c, float eps)

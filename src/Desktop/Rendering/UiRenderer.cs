@@ -6,6 +6,7 @@ using Dozer.Platform.Scenes;
 using Dozer.Platform.Ui;
 using Raylib_cs;
 
+// Longer than 400 lines: one pass over the draw list, each kind of item beside the others, so their shared batching state stays in one place.
 namespace Dozer.Desktop.Rendering;
 
 /// <summary>

@@ -71,8 +71,8 @@ public sealed class SoundSynth
 
     private static float Envelope(float t, float duration, float decay)
     {
-        const float attack = 0.004f;
-        float a = t < attack ? t / attack : 1f;
+        const float Attack = 0.004f;
+        float a = t < Attack ? t / Attack : 1f;
         float release = MathF.Max(0f, MathF.Min(1f, (duration - t) / 0.02f));
         return a * MathF.Exp(-decay * t) * release;
     }

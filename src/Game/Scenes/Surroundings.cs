@@ -47,12 +47,12 @@ public static class Surroundings
         var slab = Slab(level);
         var grass = Models.Solid("Ground top", LevelLooks.Ground(level.Look));
         var soil = Models.Solid("Ground side", new Color(0.5f, 0.36f, 0.25f));
-        const float height = 1.8f, y = -0.95f;
+        const float Height = 1.8f, Y = -0.95f;
         float wall = MathF.Min(1f, MathF.Min(slab.Width, slab.Depth) / 4f);
-        Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMin + wall / 2f), new Vector3(slab.Width, height, wall), soil);
-        Models.Box(host, GroundName, null, new Vector3(slab.X, y, slab.ZMax - wall / 2f), new Vector3(slab.Width, height, wall), soil);
-        Models.Box(host, GroundName, null, new Vector3(slab.XMin + wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
-        Models.Box(host, GroundName, null, new Vector3(slab.XMax - wall / 2f, y, slab.Z), new Vector3(wall, height, slab.Depth - 2f * wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.X, Y, slab.ZMin + wall / 2f), new Vector3(slab.Width, Height, wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.X, Y, slab.ZMax - wall / 2f), new Vector3(slab.Width, Height, wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.XMin + wall / 2f, Y, slab.Z), new Vector3(wall, Height, slab.Depth - 2f * wall), soil);
+        Models.Box(host, GroundName, null, new Vector3(slab.XMax - wall / 2f, Y, slab.Z), new Vector3(wall, Height, slab.Depth - 2f * wall), soil);
         // Open under the picture plane, which lies over it there (overlapping it by a hair, so no crack shows).
         FloorRect? under = level.Picture is { } p ? p with { Width = p.Width - 0.02f, Depth = p.Depth - 0.02f } : null;
         Models.Sheet(host, GroundName + " Top", null, -0.03f, slab, under, grass);
@@ -111,13 +111,13 @@ public static class Surroundings
 
     private static Texture2D WaveTexture()
     {
-        const int n = 64;
-        var t = new Texture2D(n, n, "Waves") { wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Bilinear };
-        for (int y = 0; y < n; y++)
+        const int N = 64;
+        var t = new Texture2D(N, N, "Waves") { wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Bilinear };
+        for (int y = 0; y < N; y++)
         {
-            for (int x = 0; x < n; x++)
+            for (int x = 0; x < N; x++)
             {
-                float u = x / (float)n * MathF.PI * 2f, v = y / (float)n * MathF.PI * 2f;
+                float u = x / (float)N * MathF.PI * 2f, v = y / (float)N * MathF.PI * 2f;
                 float w = 0.5f + 0.25f * MathF.Sin(u * 2f + MathF.Sin(v) * 1.5f) + 0.25f * MathF.Sin(v * 3f + MathF.Cos(u) * 1.2f);
                 float k = 0.72f + 0.28f * w;
                 float crest = w > 0.9f ? 0.25f : 0f;
@@ -131,11 +131,11 @@ public static class Surroundings
 
     private static Texture2D FlagTexture()
     {
-        const int n = 32;
-        var t = new Texture2D(n, n / 2, "Flag") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Point };
-        for (int y = 0; y < n / 2; y++)
+        const int N = 32;
+        var t = new Texture2D(N, N / 2, "Flag") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Point };
+        for (int y = 0; y < N / 2; y++)
         {
-            for (int x = 0; x < n; x++)
+            for (int x = 0; x < N; x++)
             {
                 bool light = ((x / 4) + (y / 4)) % 2 == 0;
                 t.SetPixel(x, y, light ? new Color(1f, 0.85f, 0.2f) : new Color(0.15f, 0.15f, 0.2f));

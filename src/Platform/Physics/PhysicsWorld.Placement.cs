@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozer.Platform.Objects;
 
+// Longer than 400 lines: the grid, the bodies and their watched transforms change together in every move; split further they would share private state across files.
 namespace Dozer.Platform.Physics;
 
 /// <summary>Placement of colliders in the grid: bodies and the transforms they watch, moves synced before a step, and the gathering of neighbours.</summary>

@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
     public bool GetIgnoreLayerCollision(int a, int b) =>
         (uint)a < LayerCount && (uint)b < LayerCount && ((_ignoredLayers[a] >> b) & 1) != 0;
 
-    /// <summary>Frame step 4.</summary>
+    /// <summary>Frame step 5: the fixed steps due in this frame, each followed by trigger detection.</summary>
     internal void Advance(float gameDelta)
     {
         _accumulator += gameDelta;

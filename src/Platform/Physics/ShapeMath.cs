@@ -123,9 +123,9 @@ internal static class ShapeMath
             return Vector3.DistanceSquared(onSegment, onBox);
         }
 
-        const float g = 0.618034f;
+        const float Golden = 0.618034f;
         float lo = 0f, hi = 1f;
-        float x1 = hi - (g * (hi - lo)), x2 = lo + (g * (hi - lo));
+        float x1 = hi - (Golden * (hi - lo)), x2 = lo + (Golden * (hi - lo));
         float f1 = PointBox(box, a + (ab * x1)), f2 = PointBox(box, a + (ab * x2));
         for (int i = 0; i < 28; i++)
         {
@@ -134,7 +134,7 @@ internal static class ShapeMath
                 hi = x2;
                 x2 = x1;
                 f2 = f1;
-                x1 = hi - (g * (hi - lo));
+                x1 = hi - (Golden * (hi - lo));
                 f1 = PointBox(box, a + (ab * x1));
             }
             else
@@ -142,7 +142,7 @@ internal static class ShapeMath
                 lo = x1;
                 x1 = x2;
                 f1 = f2;
-                x2 = lo + (g * (hi - lo));
+                x2 = lo + (Golden * (hi - lo));
                 f2 = PointBox(box, a + (ab * x2));
             }
         }

@@ -69,7 +69,7 @@ public sealed class SceneManager
         throw new ArgumentException($"No scene named '{name}' in the build.", nameof(name));
     }
 
-    /// <summary>Frame step 2: carries out a load asked for earlier.</summary>
+    /// <summary>Frame step 3: carries out a load asked for earlier.</summary>
     internal void ProcessLoads()
     {
         int target = _requested;

@@ -81,10 +81,10 @@ public static class EaseFunctions
                 return OutBounce(t);
             case Ease.InOutElastic:
             {
-                const float period = 2f * MathF.PI / 4.5f;
+                const float Period = 2f * MathF.PI / 4.5f;
                 return t < 0.5f
-                    ? -0.5f * MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * period)
-                    : 0.5f * MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * period) + 1f;
+                    ? -0.5f * MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * Period)
+                    : 0.5f * MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * Period) + 1f;
             }
 
             default:
@@ -94,26 +94,26 @@ public static class EaseFunctions
 
     private static float OutBounce(float t)
     {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        const float N1 = 7.5625f;
+        const float D1 = 2.75f;
+        if (t < 1f / D1)
         {
-            return n * t * t;
+            return N1 * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / D1)
         {
-            t -= 1.5f / d;
-            return n * t * t + 0.75f;
+            t -= 1.5f / D1;
+            return N1 * t * t + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / D1)
         {
-            t -= 2.25f / d;
-            return n * t * t + 0.9375f;
+            t -= 2.25f / D1;
+            return N1 * t * t + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
+        t -= 2.625f / D1;
+        return N1 * t * t + 0.984375f;
     }
 }

@@ -2,10 +2,11 @@ using System.Numerics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 
+// Longer than 400 lines: the slot array, the pass and its squeeze are one allocation-free loop; what each kind reads and writes is already apart (TweenEngine.Values).
 namespace Dozer.Platform.Tweens;
 
 /// <summary>
-/// Runs every tween of one host, in creation order, at frame step 7 (after routines, before late updates).
+/// Runs every tween of one host, in creation order, at frame step 8 (after routines, before late updates).
 /// Tweens live by value in one array and ended ones are squeezed out after each pass, so a steady frame
 /// allocates nothing. A tween started from a callback during the pass first advances in the next frame.
 /// When two tweens drive the same value, the one created later wins. Tweens keep running on hidden
@@ -235,7 +236,7 @@ public sealed partial class TweenEngine
         _freeRecords.EnsureCapacity(256);
     }
 
-    /// <summary>Frame step 7: advances tweens by game time (or real time for tweens that ignore the time scale).</summary>
+    /// <summary>Frame step 8: advances tweens by game time (or real time for tweens that ignore the time scale).</summary>
     internal void Advance(float gameDelta, float unscaledDelta)
     {
         if (_advancing)

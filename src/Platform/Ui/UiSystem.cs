@@ -3,6 +3,7 @@ using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 
+// Longer than 400 lines: the pointer pass and the draw list walk the same canvases in the same order, and are kept side by side so the two never disagree.
 namespace Dozer.Platform.Ui;
 
 /// <summary>

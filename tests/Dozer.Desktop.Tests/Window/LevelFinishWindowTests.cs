@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Game;
@@ -102,10 +103,10 @@ public class LevelFinishWindowTests
             s.SetInt(PlayerCollect.MaxCollectKey, 10);
             s.SetString(Guide.StarterGuideKey, "OK");
         });
-        const int driveFrom = 130, driveFor = 150;
+        const int DriveFrom = 130, DriveFor = 150;
         // Up into the floor (the blade breaks it), then back down over the broken pieces (the collector takes them).
-        var shot = Run(dir, data, driveFrom + driveFor, "--drive", $"wait:{driveFrom},up:{driveFor / 2},down:{driveFor / 2}");
-        using var test = Replay(replay, driveFrom + driveFor, steerFrom: driveFrom, turnAt: driveFrom + driveFor / 2);
+        var shot = Run(dir, data, DriveFrom + DriveFor, "--drive", $"wait:{DriveFrom},up:{DriveFor / 2},down:{DriveFor / 2}");
+        using var test = Replay(replay, DriveFrom + DriveFor, steerFrom: DriveFrom, turnAt: DriveFrom + DriveFor / 2);
         var collect = test.Host.FindObjectOfType<PlayerCollect>()!;
         Assert.True(collect.isFull, $"{collect.brokenList.Count} of {collect.maxCollect} carried");
 
@@ -146,9 +147,9 @@ public class LevelFinishWindowTests
             }
         });
 
-        const int frames = LevelFrames + 80;
-        var shot = Run(dir, data, frames, "--autoplay");
-        using var test = Replay(replay, frames, autoplay: true);
+        const int Frames = LevelFrames + 80;
+        var shot = Run(dir, data, Frames, "--autoplay");
+        using var test = Replay(replay, Frames, autoplay: true);
         Assert.Equal(1, test.Host.Scenes.activeScene.buildIndex);
         var next = test.Host.FindObjectOfType<NextButton>()!;
         Assert.True(next.isPressed, "next was pressed");
@@ -199,7 +200,7 @@ public class LevelFinishWindowTests
     private static Picture Run(TempDirectory dir, string data, int frames, params string[] more)
     {
         string png = Path.Combine(dir.Path, "shot.png");
-        var r = DesktopProcess.Run(["--consent", "accept", "--ad-fill", "0", "--frames", frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", data, .. more], window: true);
+        var r = DesktopProcess.Run(["--consent", "accept", "--ad-fill", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", data, .. more], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         return new Picture(ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
     }

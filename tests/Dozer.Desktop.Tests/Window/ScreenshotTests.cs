@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Game;
@@ -148,7 +149,7 @@ public class ScreenshotTests
     private static Picture Run(TempDirectory dir, string name, int frames, params string[] more)
     {
         string png = Path.Combine(dir.Path, name);
-        var r = DesktopProcess.Run(["--consent", "accept", "--ad-fill", "0", "--frames", frames.ToString(), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"), .. more], window: true);
+        var r = DesktopProcess.Run(["--consent", "accept", "--ad-fill", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"), .. more], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
 
         // At most one warning line: no sound device under Xvfb.

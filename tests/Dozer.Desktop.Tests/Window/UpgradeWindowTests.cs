@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dozer.Desktop.Cli;
 using Dozer.Desktop.Input;
@@ -41,7 +42,7 @@ public class UpgradeWindowTests
         Seed(data);
         string Shot(int frame) => Path.Combine(dir.Path, $"shot{frame}.png");
         var r = DesktopProcess.Run(
-            ["--frames", (GiftShot + 1).ToString(), "--screenshots", $"{ArenaShot}:{Shot(ArenaShot)},{StandShot}:{Shot(StandShot)},{GiftShot}:{Shot(GiftShot)}",
+            ["--frames", (GiftShot + 1).ToString(CultureInfo.InvariantCulture), "--screenshots", $"{ArenaShot}:{Shot(ArenaShot)},{StandShot}:{Shot(StandShot)},{GiftShot}:{Shot(GiftShot)}",
              "--size", $"{Width}x{Height}", "--data-dir", data, "--consent", "accept", "--ad-fill", "0", "--drive", Route], window: true, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
 

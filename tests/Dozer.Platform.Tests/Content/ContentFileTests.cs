@@ -39,12 +39,12 @@ public sealed class ContentFileTests
     [Fact]
     public void A_json_file_reads_past_its_comments_but_not_past_slashes_in_its_texts()
     {
-        const string json = """
+        const string Json = """
             // a note
             { "url": "http://example.org/a//b", /* inline */ "n": 3,
               "bad": "x" }
             """;
-        var root = ContentFile.Parse(json, "t.json");
+        var root = ContentFile.Parse(Json, "t.json");
 
         Assert.Equal("http://example.org/a//b", root["url"].StrictText());
         Assert.Equal(3, root.Int("n"));

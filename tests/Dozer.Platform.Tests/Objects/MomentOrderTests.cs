@@ -244,8 +244,8 @@ public sealed class MomentOrderTests : IDisposable
         _journal.Clear();
         _t.Step();
 
-        Assert.Equal(new[] { "first:Update", "middle:Update", "last:Update" }, _journal.Where(l => l.EndsWith(":Update")));
-        Assert.Equal(new[] { "first:LateUpdate", "middle:LateUpdate", "last:LateUpdate" }, _journal.Where(l => l.EndsWith(":LateUpdate")));
+        Assert.Equal(new[] { "first:Update", "middle:Update", "last:Update" }, _journal.Where(l => l.EndsWith(":Update", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "first:LateUpdate", "middle:LateUpdate", "last:LateUpdate" }, _journal.Where(l => l.EndsWith(":LateUpdate", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public sealed class MomentOrderTests : IDisposable
         _t.Host.Destroy(a);
         Assert.Same(a, go.GetComponent<MomentRecorder>());
         _t.Step();
-        Assert.Equal(new[] { "a:OnDisable", "a:OnDestroy" }, _journal.Where(l => l.StartsWith("a:")).ToArray()[^2..]);
+        Assert.Equal(new[] { "a:OnDisable", "a:OnDestroy" }, _journal.Where(l => l.StartsWith("a:", StringComparison.Ordinal)).ToArray()[^2..]);
 
         _journal.Clear();
         _t.Step();

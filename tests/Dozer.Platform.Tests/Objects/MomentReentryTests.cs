@@ -146,7 +146,7 @@ public sealed class MomentReentryTests : IDisposable
 
         foreach (var label in new[] { "fromStart", "fromUpdate", "fromDestroy" })
         {
-            var own = _journal.Where(l => l.StartsWith(label + ":")).Select(l => l[(label.Length + 1)..]).ToList();
+            var own = _journal.Where(l => l.StartsWith(label + ":", StringComparison.Ordinal)).Select(l => l[(label.Length + 1)..]).ToList();
             Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, own.Take(5));
             Assert.Single(own, m => m == "Start");
         }

@@ -152,7 +152,7 @@ public sealed class PoolTrimTests : IDisposable
         t.Step();
         t.Input.SetPointer(false, middle);
         t.Step();
-        Assert.Equal(1, Clicked);
+        Assert.Equal(1, _clicked);
 
         t.Host.Scenes.LoadScene(1);
         t.Step(2);
@@ -189,12 +189,12 @@ public sealed class PoolTrimTests : IDisposable
         Assert.False(alive ?? true, "the menu scene is still reachable between the scenes");
     }
 
-    private static int Clicked;
+    private static int _clicked;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference MenuWithButton(Host h)
     {
-        Clicked = 0;
+        _clicked = 0;
         var canvas = h.CreateObject("Canvas");
         var c = canvas.AddComponent<Canvas>();
         c.referenceResolution = new Vector2(1080, 1920);
@@ -204,7 +204,7 @@ public sealed class PoolTrimTests : IDisposable
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(400, 200);
         go.AddComponent<Image>();
-        go.AddComponent<Button>().onClick.AddListener(static () => Clicked++);
+        go.AddComponent<Button>().onClick.AddListener(static () => _clicked++);
         return new WeakReference(canvas);
     }
 }

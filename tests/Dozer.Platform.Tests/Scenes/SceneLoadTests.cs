@@ -241,7 +241,7 @@ public sealed class SceneLoadTests : IDisposable
         _t.Step();
 
         Assert.Equal(2, _t.Host.Scenes.GetActiveScene().buildIndex);
-        Assert.Equal(new[] { "s0:Awake", "s0:OnEnable", "s0:Start", "s0:Update", "s0:LateUpdate", "s0:OnDisable", "s0:OnDestroy" }, _journal.Where(l => l.StartsWith("s0:") && !l.Contains("Fixed") && !l.Contains("SceneLoaded")));
+        Assert.Equal(new[] { "s0:Awake", "s0:OnEnable", "s0:Start", "s0:Update", "s0:LateUpdate", "s0:OnDisable", "s0:OnDestroy" }, _journal.Where(l => l.StartsWith("s0:", StringComparison.Ordinal) && !l.Contains("Fixed") && !l.Contains("SceneLoaded")));
         Assert.Single(_t.Host.FindObjectsOfType<MomentRecorder>());
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dozer.Platform.Log;
 using Dozer.Platform.Storage;
 using Dozer.Platform.Testing;
@@ -167,7 +168,7 @@ public sealed class SettingsStoreTests : IDisposable
                 var w = step.Split(' ');
                 switch (w[0])
                 {
-                    case "set": s.SetInt(w[1], int.Parse(w[2])); model[w[1]] = "i" + w[2]; break;
+                    case "set": s.SetInt(w[1], int.Parse(w[2], CultureInfo.InvariantCulture)); model[w[1]] = "i" + w[2]; break;
                     case "text": s.SetString(w[1], w[2]); model[w[1]] = "t" + w[2]; break;
                     case "delete" when w[1] == "all": s.DeleteAll(); model.Clear(); break;
                     case "delete": s.DeleteKey(w[1]); model.Remove(w[1]); break;

@@ -142,14 +142,14 @@ public sealed class TransformTweenTests : IDisposable
     public void Beyond_360_turns_a_target_of_2160_degrees_as_six_full_turns(bool world)
     {
         var wheel = Host.CreateObject("wheel").transform;
-        const int frames = 180;
+        const int Frames = 180;
         var tween = world
-            ? wheel.TweenRotate(new Vector3(0f, 2160f, 0f), frames / 60f, RotateMode.FastBeyond360)
-            : wheel.TweenLocalRotate(new Vector3(0f, 2160f, 0f), frames / 60f, RotateMode.FastBeyond360);
+            ? wheel.TweenRotate(new Vector3(0f, 2160f, 0f), Frames / 60f, RotateMode.FastBeyond360)
+            : wheel.TweenLocalRotate(new Vector3(0f, 2160f, 0f), Frames / 60f, RotateMode.FastBeyond360);
         tween.SetEase(Ease.Linear);
 
         float turned = 0f, last = 0f;
-        for (int k = 1; k <= frames; k++)
+        for (int k = 1; k <= Frames; k++)
         {
             _t.Step();
             float yaw = Yaw(wheel.rotation);
@@ -158,7 +158,7 @@ public sealed class TransformTweenTests : IDisposable
             if (k % 15 == 0)
             {
                 // At each twelfth of the time the wheel points where 2160 x fraction degrees puts it.
-                float expected = 2160f * k / frames % 360f;
+                float expected = 2160f * k / Frames % 360f;
                 Assert.True(MathF.Abs(Unwrap(yaw - expected)) < 0.05f, $"frame {k}: yaw {yaw}, expected {expected}");
             }
         }

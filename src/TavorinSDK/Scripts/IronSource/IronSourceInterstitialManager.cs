@@ -40,6 +40,8 @@ public sealed class IronSourceInterstitialManager : Component
         set => Singleton<IronSourceInterstitialManager>.Instance = value;
     }
 
+    // The checks below catch exactly this exception and log it by name, so the missing objects raise it.
+#pragma warning disable CA2201
     private static AdsManager Ads => AdsManager.Instance ?? throw new NullReferenceException("AdsManager.Instance is not set.");
 
     public int GetInterstitialInterval() => Ads.currentAdParameter?.INTERSTITIAL_INTERVAL ?? 0;
@@ -63,6 +65,7 @@ public sealed class IronSourceInterstitialManager : Component
     public bool IsInterstitialReady()
     {
         var ad = AdUnitManager.Instance is { } units ? units.GetCurrentInterstitialAd() : throw new NullReferenceException("AdUnitManager.Instance is not set.");
+#pragma warning restore CA2201
         if (ad is null)
         {
             Logger.LogWarning("Interstitial ad is not initialized.");
