@@ -6,7 +6,7 @@ namespace Dozer.Game.Levels;
 
 /// <summary>
 /// Everything the game reads from its content folder at start: floor materials, the level files in name order,
-/// the themes with their pictures, and the coin faces.
+/// the themes with their pictures, the coin faces and the economy's numbers.
 /// </summary>
 public sealed record GameContent(string Root, FloorMaterials Materials, IReadOnlyList<LevelDefinition> Levels)
 {
@@ -20,6 +20,11 @@ public sealed record GameContent(string Root, FloorMaterials Materials, IReadOnl
 
     /// <summary>The faces of the coin kinds (drawn by code for a kind without a file).</summary>
     public CoinFaces CoinFaces { get; init; } = new(null);
+
+    /// <summary>Prices, pay, gifts, prizes and rewards (content/balance.yaml; the shipped file unless one is given).</summary>
+    public Balance Balance { get => _balance ?? Balance.Shipped; init => _balance = value; }
+
+    private readonly Balance? _balance;
 
     /// <summary>Reads and checks every file; the first fault found is thrown as one "file:line:column: what" line.</summary>
     public static GameContent Load(string root)
@@ -36,6 +41,7 @@ public sealed record GameContent(string Root, FloorMaterials Materials, IReadOnl
         {
             Themes = ThemeLibrary.Load(Path.Combine(root, PicturesFolder)),
             CoinFaces = new CoinFaces(Path.Combine(root, CoinsFolder)),
+            Balance = Balance.Load(Path.Combine(root, Balance.FileName)),
         };
     }
 

@@ -19,10 +19,10 @@ public static class AchievementPanelPrefab
 
     public static readonly string[] Rewards =
     [
-        "2000 money", "An extra sell zone", "The heavy dozer", "Another sell zone", "Side blade and crown",
+        "{0} money", "An extra sell zone", "The heavy dozer", "Another sell zone", "Side blade and crown",
     ];
 
-    public static AchievementButton Build(Host host, Canvas canvas, Button hudButton, StopAllForButton gate, DozerSelect? dozerSelect, MoneyBankManager bank, ExtraSellAreas? sellAreas)
+    public static AchievementButton Build(Host host, Canvas canvas, Button hudButton, StopAllForButton gate, DozerSelect? dozerSelect, MoneyBankManager bank, ExtraSellAreas? sellAreas, int money)
     {
         var shell = PanelKit.Window(host, canvas, PanelName, "Achievements", new Vector2(980f, 1380f), list: true, new Color(0.62f, 0.36f, 0.86f));
         var manager = shell.Root.AddComponent<AchievementManager>();
@@ -40,7 +40,7 @@ public static class AchievementPanelPrefab
             Ui.Label(goal, "Reach level " + AchievementManager.SlotLevels[slot].ToString(CultureInfo.InvariantCulture), 48f, Ui.Ink, TextAnchor.MiddleLeft);
             var reward = Ui.Element(host, "Reward", t);
             Ui.Place(reward, new Vector2(0f, 0f), new Vector2(440f, 70f), new Vector2(190f, 30f), new Vector2(0f, 0f));
-            Ui.Label(reward, Rewards[slot], 38f, PanelKit.Muted, TextAnchor.MiddleLeft, bold: false);
+            Ui.Label(reward, string.Format(CultureInfo.InvariantCulture, Rewards[slot], money), 38f, PanelKit.Muted, TextAnchor.MiddleLeft, bold: false);
 
             var claim = PanelKit.PillButton(host, t, "Claim", "Claim", PanelKit.AdPurple, null, out var claimLabel);
             Ui.Place(claim.gameObject, new Vector2(1f, 0.5f), new Vector2(250f, 120f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
@@ -50,6 +50,7 @@ public static class AchievementPanelPrefab
             rw.lvlRw = slot;
             rw.dozerSelect = dozerSelect;
             rw.moneyBankManager = bank;
+            rw.rewardMoney = money;
             rw.extraSellAreas = sellAreas;
             rw.achievementManager = manager;
             claim.onClick.AddListener(rw.Action);
@@ -74,6 +75,7 @@ public static class AchievementPanelPrefab
         open.windows = shell.Root;
         open.dozerSelect = dozerSelect;
         open.moneyBankManager = bank;
+        open.rewardMoney = money;
         open.extraSellAreas = sellAreas;
         open.achievementManager = manager;
         shell.CloseButton.onClick.AddListener(open.Close);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
@@ -15,20 +16,14 @@ public static class CoinPanelPrefab
     public const string PanelName = "Coins panel";
     public const float RowHeight = 190f;
 
-    /// <summary>Coins of a kind needed for its reward.</summary>
-    public const int Goal = 50;
-
-    /// <summary>The reward of kind k (k from 0): later kinds pay more.</summary>
-    public static int Reward(int kind) => 1000 + 500 * kind;
-
-    public static CoinOpen Build(Host host, Canvas canvas, StopAllForButton gate, MoneyBankManager bank, CoinFaces faces, out List<CoinManager> rows)
+    public static CoinOpen Build(Host host, Canvas canvas, StopAllForButton gate, MoneyBankManager bank, CoinFaces faces, Balance balance, out List<CoinManager> rows)
     {
         var shell = PanelKit.Window(host, canvas, PanelName, "Coin collection", new Vector2(980f, 1640f), list: true, new Color(0.82f, 0.56f, 0.1f));
         var content = shell.Content!;
         rows = new List<CoinManager>(CoinKinds.Names.Length);
         for (int k = 0; k < CoinKinds.Names.Length; k++)
         {
-            rows.Add(BuildRow(host, content, k, bank, faces));
+            rows.Add(BuildRow(host, content, k, bank, faces, balance));
         }
 
         var sort = shell.Root.AddComponent<CoinsSort>();
@@ -46,7 +41,7 @@ public static class CoinPanelPrefab
     public static string Caption(string kind) =>
         kind.EndsWith("Coin", StringComparison.Ordinal) ? kind[..^4] + " coin" : kind;
 
-    private static CoinManager BuildRow(Host host, RectTransform content, int k, MoneyBankManager bank, CoinFaces faces)
+    private static CoinManager BuildRow(Host host, RectTransform content, int k, MoneyBankManager bank, CoinFaces faces, Balance balance)
     {
         string kind = CoinKinds.Names[k];
         var row = PanelKit.Row(host, content, kind, k, RowHeight);
@@ -92,8 +87,8 @@ public static class CoinPanelPrefab
         manager.countText = count;
         manager.priceText = price;
         manager.completed = done;
-        manager.count = Goal;
-        manager.price = Reward(k);
+        manager.count = balance.CoinGoal;
+        manager.price = balance.CoinRewardFor(k);
         manager.rwButton = claim;
         manager.bar = bar;
         manager.coinName = kind;

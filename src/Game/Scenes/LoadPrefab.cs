@@ -24,6 +24,7 @@ public static class LoadPrefab
         var collect = dozer.Root.AddComponent<PlayerCollect>();
         collect.maxCollect = StartCapacity;
         collect.money = scene.Money;
+        collect.balance = scene.Content.Balance;
         collect.sound = dozer.Sound;
         collect.anim = dozer.Root.GetComponentInChildren<Animator>(includeInactive: true);
         collect.arrow = dozer.Arrow;

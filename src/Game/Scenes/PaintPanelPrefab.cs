@@ -16,11 +16,10 @@ namespace Dozer.Game.Scenes;
 public static class PaintPanelPrefab
 {
     public const string PanelName = "Paint panel";
-    public const int ChangePrice = 500;
 
     public static readonly string[] ColourNames = ["Sun yellow", "Fire red", "Sky blue", "Grass green", "Royal purple", "Snow white"];
 
-    public static (CostumManager Paint, Button DogButton) Build(Host host, Canvas canvas, DozerParts dozer, MoneyBankManager bank, UpgradeOpen? stand, DogManager dogs)
+    public static (CostumManager Paint, Button DogButton) Build(Host host, Canvas canvas, DozerParts dozer, MoneyBankManager bank, UpgradeOpen? stand, DogManager dogs, int changePrice)
     {
         var sprites = UiSprites.Shared;
         var root = Ui.Element(host, PanelName, canvas.transform);
@@ -70,7 +69,7 @@ public static class PaintPanelPrefab
             }
         }
 
-        var get = PanelKit.PillButton(host, box.transform, "Buy", "Buy " + ChangePrice.ToString(CultureInfo.InvariantCulture), PanelKit.Green, paint.Get, out _, 50f);
+        var get = PanelKit.PillButton(host, box.transform, "Buy", "Buy " + changePrice.ToString(CultureInfo.InvariantCulture), PanelKit.Green, paint.Get, out _, 50f);
         Ui.Place(get.gameObject, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(-200f, 50f), new Vector2(0.5f, 0f));
         var free = PanelKit.PillButton(host, box.transform, "Free", "Take free", PanelKit.Green, paint.GetFree, out _, 50f);
         Ui.Place(free.gameObject, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(-200f, 50f), new Vector2(0.5f, 0f));
@@ -89,7 +88,7 @@ public static class PaintPanelPrefab
 
         paint.dozerMat = dozer.BodyMaterial;
         paint.mats = dozer.Paint.mats;
-        paint.changePrice = ChangePrice;
+        paint.changePrice = changePrice;
         paint.getButton = get;
         paint.freeButton = free;
         paint.thisPage = root;

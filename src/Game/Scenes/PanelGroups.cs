@@ -16,7 +16,7 @@ internal static class PanelGroups
             new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null);
         parts.AchievementButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
         p.Gate.achievementButton = parts.AchievementButton.GetComponent<RectTransform>();
-        parts.Achievements = AchievementPanelPrefab.Build(p.Host, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas);
+        parts.Achievements = AchievementPanelPrefab.Build(p.Host, parts.Canvas, parts.AchievementButton, p.Gate, p.Dozer.Select, p.Bank, p.SellAreas, p.Balance.AchievementMoney);
     }
 
     public static void PaintAndDog(PanelInputs p, PanelParts parts)
@@ -27,7 +27,7 @@ internal static class PanelGroups
         parts.Dog = dog;
         parts.Dogs = dogs;
 
-        var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs);
+        var (paint, _) = PaintPanelPrefab.Build(p.Host, parts.Canvas, p.Dozer, p.Bank, p.Stand, dogs, p.Balance.PaintPrice);
         parts.Paint = paint;
         // Beside the coins button and below the progress bar of a portrait window, in a slot whose x of -140 is on
         // screen and -750 off it (the stand slides it in and out).

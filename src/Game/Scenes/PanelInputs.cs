@@ -1,4 +1,5 @@
 using Dozer.Game.Audio;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
@@ -26,11 +27,15 @@ public sealed record PanelInputs(
         new(scene.Host, scene.Hud.Canvas, scene.Sounds, finish.Gate, scene.Money, scene.Vibration, scene.Dozer, scene.Content.Themes, scene.Content.CoinFaces)
         {
             SellAreas = finish.ExtraZones,
+            Balance = scene.Content.Balance,
             Pictures = finish.Pictures,
             CoinsButton = finish.Coins?.coinButton,
         };
 
     public ExtraSellAreas? SellAreas { get; init; }
+
+    /// <summary>The paint price, the wheel's prizes, the coin rewards and the milestone money.</summary>
+    public Balance Balance { get; init; } = Balance.Shipped;
 
     public UnderPictureManager? Pictures { get; init; }
 

@@ -27,12 +27,12 @@ public static class PanelsPrefab
         var h = p.Host;
         var parts = new PanelParts { Canvas = PanelKit.Canvas(h, CanvasName, SortingOrder) };
 
-        parts.Coins = CoinPanelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Coins, out var rows);
+        parts.Coins = CoinPanelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Coins, p.Balance, out var rows);
         parts.CoinRows = rows;
         parts.CoinsButton = CoinsButton(p);
         parts.CoinsButton.onClick.AddListener(parts.Coins.Open);
 
-        parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, out var daily);
+        parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, p.Balance, out var daily);
         parts.Daily = daily;
 
         PanelGroups.Achievements(p, parts);

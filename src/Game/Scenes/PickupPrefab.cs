@@ -56,6 +56,7 @@ internal static class PickupPrefab
         gift.stopAll = p.Gate;
         gift.sureWindow = window.transform;
         gift.moneyBankManager = p.Bank;
+        gift.balance = p.Balance;
         gift.moneyText = Ui.Label(amount, "$0", 56f, Green);
         gift.id_forThis = "MoneyRW";
         window.transform.Find("Question")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -300f);

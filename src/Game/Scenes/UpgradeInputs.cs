@@ -39,6 +39,9 @@ public sealed record UpgradeInputs(
 
     public RectTransform? CostumButton { get; init; }
 
+    /// <summary>The upgrade prices and the money gift.</summary>
+    public Balance Balance { get; init; } = Balance.Shipped;
+
     /// <summary>The level's ground round the floor, which the map variants paint.</summary>
     public MeshRenderer? Ground { get; init; }
 

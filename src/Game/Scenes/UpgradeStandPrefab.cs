@@ -54,12 +54,12 @@ internal static class UpgradeStandPrefab
         var icons = UpgradeIcons.Shared;
         var speed = Card<SpeedUpgrade>(p, menuObject.transform, 0, "SPEED", icons.Bolt, new Color(1f, 0.55f, 0.15f));
         speed.upgrade.playerMove = p.Move;
-        speed.upgrade.price = SpeedPrice;
-        speed.upgrade.addPrice = SpeedAddPrice;
+        speed.upgrade.price = p.Balance.SpeedUpgrade.Price;
+        speed.upgrade.addPrice = p.Balance.SpeedUpgrade.Step;
         var load = Card<LoadUpgrade>(p, menuObject.transform, 1, "LOAD", icons.Boxes, new Color(0.2f, 0.65f, 1f));
         load.upgrade.playerCollect = p.Collect;
-        load.upgrade.price = LoadPrice;
-        load.upgrade.addPrice = LoadAddPrice;
+        load.upgrade.price = p.Balance.LoadUpgrade.Price;
+        load.upgrade.addPrice = p.Balance.LoadUpgrade.Step;
         foreach (var u in new PricedUpgrade[] { speed.upgrade, load.upgrade })
         {
             u.money = p.Bank;
@@ -67,18 +67,11 @@ internal static class UpgradeStandPrefab
         }
 
         var extrasSound = menuObject.AddComponent<AudioSource>();
-        var bladeCard = ExtraCard<BladesUpgrade>(p, menuObject.transform, 2, "BLADES", icons.Blades, new Color(0.55f, 0.6f, 0.68f), BladesPrice);
+        var bladeCard = ExtraCard<BladesUpgrade>(p, menuObject.transform, 2, "BLADES", icons.Blades, new Color(0.55f, 0.6f, 0.68f), p.Balance.BladesPrice);
         bladeCard.blades = blades;
-        var rocketCard = ExtraCard<RocketUpgrade>(p, menuObject.transform, 3, "ROCKETS", icons.Rocket, new Color(0.92f, 0.25f, 0.22f), RocketPrice);
+        var rocketCard = ExtraCard<RocketUpgrade>(p, menuObject.transform, 3, "ROCKETS", icons.Rocket, new Color(0.92f, 0.25f, 0.22f), p.Balance.RocketsPrice);
         rocketCard.rocketLauncher = parts.Launcher.gameObject;
-        foreach (var x in new DozerExtraUpgrade[] { bladeCard, rocketCard })
-        {
-            x.moneyBank = p.Bank;
-            x.sound = extrasSound;
-            x.upradeSFX = p.Sounds.Upgrade;
-            x.anim = p.DozerAnimator;
-            x.upgradeArea = stand;
-        }
+        WireExtras(p, stand, extrasSound, bladeCard, rocketCard);
 
         UpgradeMenuFit.Add(menuObject, p.Hud, speed.card, load.card, bladeCard.gameObject, rocketCard.gameObject);
 
@@ -121,6 +114,18 @@ internal static class UpgradeStandPrefab
         upgrade.priceText = price;
         upgrade.adImage = AdPill(h, card.transform, "FREE");
         return (upgrade, card);
+    }
+
+    private static void WireExtras(UpgradeInputs p, UpgradeOpen stand, AudioSource sound, params DozerExtraUpgrade[] extras)
+    {
+        foreach (var x in extras)
+        {
+            x.moneyBank = p.Bank;
+            x.sound = sound;
+            x.upradeSFX = p.Sounds.Upgrade;
+            x.anim = p.DozerAnimator;
+            x.upgradeArea = stand;
+        }
     }
 
     internal static T ExtraCard<T>(UpgradeInputs p, Transform menu, int slot, string title, Texture2D icon, Color tint, int price)

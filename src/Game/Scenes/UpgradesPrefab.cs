@@ -26,12 +26,6 @@ public static class UpgradesPrefab
     public const string ToolsKey = "ToolsUpgrade";
 
     // Prices of the menu: every stand reads the same saved keys, so these are the first prices of a new game.
-    public const int SpeedPrice = 100;
-    public const int SpeedAddPrice = 100;
-    public const int LoadPrice = 120;
-    public const int LoadAddPrice = 120;
-    public const int BladesPrice = 300;
-    public const int RocketPrice = 500;
     public const float RocketFlightSeconds = 0.9f;
     public const float HelperSpeed = 5f;
 
@@ -61,6 +55,7 @@ public static class UpgradesPrefab
             RightColumn = gate.transform.Find(FinishHudPrefab.RightColumnName)?.gameObject.GetComponent<RectTransform>(),
             LeftColumn = gate.transform.Find(FinishHudPrefab.LeftColumnName)?.gameObject.GetComponent<RectTransform>(),
             CostumButton = gate.costumButton,
+            Balance = scene.Content.Balance,
             Ground = scene.Host.Find(Surroundings.GroundName + " Top")?.GetComponent<MeshRenderer>(),
         };
         var parts = Build(inputs);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Audio;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
@@ -20,8 +21,6 @@ public static class WheelPrefab
     public const string WindowName = "Wheel window";
     public const float WheelSize = 760f;
 
-    /// <summary>Prizes of the segments, segment 0 at the top of the drawn wheel, then clockwise.</summary>
-    public static readonly int[] Prizes = [100, 250, 500, 150, 1000, 200, 300, 750];
 
     /// <summary>The wheel's angle (about z, counter-clockwise) at which segment i stands under the pointer.</summary>
     public static float[] StopRotations()
@@ -35,7 +34,7 @@ public static class WheelPrefab
         return angles;
     }
 
-    public static SpinWheelManager Build(Host host, Canvas canvas, StopAllForButton? gate, MoneyBankManager bank, VibrationManager? vibration, GameSounds sounds, out SpinRewardedManager daily)
+    public static SpinWheelManager Build(Host host, Canvas canvas, StopAllForButton? gate, MoneyBankManager bank, VibrationManager? vibration, GameSounds sounds, Balance balance, out SpinRewardedManager daily)
     {
         var icons = PanelIcons.Shared;
         var sprites = UiSprites.Shared;
@@ -65,15 +64,15 @@ public static class WheelPrefab
         Ui.Place(wheelObject, new Vector2(0.5f, 1f), new Vector2(WheelSize, WheelSize), new Vector2(0f, -260f - WheelSize / 2f), new Vector2(0.5f, 0.5f));
         Ui.Image(wheelObject, icons.Wheel, Color.white);
         wheelObject.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
-        for (int i = 0; i < Prizes.Length; i++)
+        for (int i = 0; i < balance.WheelPrizes.Count; i++)
         {
             // A label along segment i's middle, reading outwards.
-            float clockwise = i * 360f / Prizes.Length;
+            float clockwise = i * 360f / balance.WheelPrizes.Count;
             float rad = clockwise * MathF.PI / 180f;
             var label = Ui.Element(host, "Prize " + i, wheelObject.transform);
             Ui.Place(label, new Vector2(0.5f, 0.5f), new Vector2(240f, 90f), new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (WheelSize * 0.3f));
             label.transform.localRotation = MathUtil.Euler(0f, 0f, 90f - clockwise);
-            Ui.Label(label, Prizes[i].ToString(CultureInfo.InvariantCulture), 62f, Color.white);
+            Ui.Label(label, balance.WheelPrizes[i].ToString(CultureInfo.InvariantCulture), 62f, Color.white);
         }
 
         var hub = Ui.Element(host, "Hub", wheelObject.transform);
@@ -114,7 +113,8 @@ public static class WheelPrefab
         wheel.moneyBank = bank;
         wheel.wheel = wheelObject.transform;
         wheel.stopRotations = StopRotations();
-        wheel.awards = [.. Prizes];
+        wheel.awards = [.. balance.WheelPrizes];
+        wheel.adMultiplier = balance.WheelAdMultiplier;
         wheel.startButton = start.transform;
         wheel.adButton = ad.transform;
         wheel.noButton = take.transform;

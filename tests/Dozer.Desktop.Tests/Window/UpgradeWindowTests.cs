@@ -122,7 +122,7 @@ public class UpgradeWindowTests
         Assert.True(shot.Mostly(new Vector2(menu.x + 12f, menu.y + 40f), 3, static c => c.B > c.R + 0.1f && c.R + c.G + c.B < 1.2f), "the menu's sheet is dark blue");
         // The rockets are on the dozer and the blades cost more than the balance: those two cards are dimmed.
         var bank = test.Host.FindObjectOfType<MoneyBankManager>()!;
-        Assert.InRange(bank.money, 0, UpgradesPrefab.BladesPrice - 1);
+        Assert.InRange(bank.money, 0, Dozer.Game.Levels.Balance.Shipped.BladesPrice - 1);
         foreach (var (name, lit) in new[] { ("SPEED card", true), ("LOAD card", true), ("BLADES card", false), ("ROCKETS card", false) })
         {
             var card = test.Host.Find(name)!.GetComponent<RectTransform>()!.ScreenRect();

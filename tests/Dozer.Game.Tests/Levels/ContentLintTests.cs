@@ -30,6 +30,10 @@ public class ContentLintTests
             {
                 FloorMaterials.Load(file);
             }
+            else if (relative == Balance.FileName)
+            {
+                Balance.Load(file);
+            }
             else if (relative.EndsWith(SdkConfiguration.FileName, StringComparison.Ordinal))
             {
                 SdkConfiguration.Load(file);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Game.Scenes;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Upgrades;
@@ -110,7 +110,7 @@ public sealed class AchievementAndPaintTests
         w.Parts.PaintOpen.Open();
         paint.ChangeDozerColor(true);
         w.Press(paint.getButton);
-        Assert.Equal(10000 - PaintPanelPrefab.ChangePrice, w.Bank.money);
+        Assert.Equal(10000 - Balance.Shipped.PaintPrice, w.Bank.money);
         Assert.Equal(3, w.Settings.GetInt(DozerSetColor.DozerColorKey));
         Assert.Equal(paint.mats[3].color, body.color);
         Assert.False(paint.gameObject.activeSelf);

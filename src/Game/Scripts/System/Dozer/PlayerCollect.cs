@@ -44,6 +44,9 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public bool incomeBoost;
 
+    /// <summary>What a sold piece pays (the level builder hands the content's; the shipped file otherwise).</summary>
+    public Levels.Balance balance = Levels.Balance.Shipped;
+
     public PlayerSound? sound;
 
     public Animator? anim;
@@ -79,6 +82,9 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     /// <summary>Selling routines running.</summary>
     public int sellingRoutines => _sellerCount;
+
+    /// <summary>Pieces taken onto the stack in this scene.</summary>
+    public int piecesTaken { get; private set; }
 
     /// <summary>Pieces in the air (onto the stack or into a zone).</summary>
     public int flyingPieces => _flights.Count;
@@ -122,6 +128,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
         }
 
         brokenList.Add(piece);
+        piecesTaken++;
         if (piece.GetComponent<Collider>() is { } collider)
         {
             collider.enabled = false;
@@ -304,7 +311,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
         var target = zone.sellParent is not null ? zone.sellParent.transform : zone.transform;
         piece.transform.SetParent(target, worldPositionStays: true);
         brokenList.RemoveAt(brokenList.Count - 1);
-        money?.AddMoney(incomeBoost ? 3 : 1);
+        money?.AddMoney(balance.PieceValue(incomeBoost));
         // Recorded as sold when paid for, so closing the game before it lands cannot pay for it twice.
         piece.GetComponent<BrokenManager>()?.Destroyed();
         _flights.Start(piece.transform, Vector3.Zero, piece.transform.localScale, 1f, 0.35f, sold: true);

@@ -16,6 +16,9 @@ public sealed class AchievementButton : Component
 
     public MoneyBankManager? moneyBankManager;
 
+    /// <summary>The first milestone's money reward.</summary>
+    public int rewardMoney = Levels.Balance.Shipped.AchievementMoney;
+
     public ExtraSellAreas? extraSellAreas;
 
     public AchievementManager? achievementManager;
@@ -45,7 +48,7 @@ public sealed class AchievementButton : Component
     {
         for (int slot = 0; slot < AchievementManager.SlotLevels.Length; slot++)
         {
-            AchievementManager.Claim(Settings, slot, dozerSelect, moneyBankManager, extraSellAreas);
+            AchievementManager.Claim(Settings, slot, dozerSelect, moneyBankManager, rewardMoney, extraSellAreas);
         }
     }
 }

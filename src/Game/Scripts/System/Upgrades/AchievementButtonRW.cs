@@ -15,6 +15,9 @@ public sealed class AchievementButtonRW : Component
 
     public MoneyBankManager? moneyBankManager;
 
+    /// <summary>The first milestone's money reward.</summary>
+    public int rewardMoney = Levels.Balance.Shipped.AchievementMoney;
+
     public ExtraSellAreas? extraSellAreas;
 
     public AchievementManager? achievementManager;
@@ -34,7 +37,7 @@ public sealed class AchievementButtonRW : Component
 
     public void AfterAd()
     {
-        AchievementManager.Claim(Settings, lvlRw, dozerSelect, moneyBankManager, extraSellAreas);
+        AchievementManager.Claim(Settings, lvlRw, dozerSelect, moneyBankManager, rewardMoney, extraSellAreas);
         achievementManager?.CheckRW();
     }
 }

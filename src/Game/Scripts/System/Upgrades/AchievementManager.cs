@@ -16,8 +16,6 @@ public sealed class AchievementManager : Component
     /// <summary>The level number from which each slot can be claimed.</summary>
     public static readonly int[] SlotLevels = [3, 25, 50, 100, 250];
 
-    public const int MoneyReward = 2000;
-
     public Button?[] buttons = new Button?[5];
 
     public GameObject?[] v = new GameObject?[5];
@@ -42,7 +40,7 @@ public sealed class AchievementManager : Component
     /// Grants the reward of a slot and marks it claimed; a slot already claimed pays nothing again. The sell-zone
     /// slots open the next extra zone, so the zones come in the order the slots are claimed.
     /// </summary>
-    public static bool Claim(SettingsStore settings, int slot, DozerSelect? dozerSelect, MoneyBankManager? bank, ExtraSellAreas? sellAreas)
+    public static bool Claim(SettingsStore settings, int slot, DozerSelect? dozerSelect, MoneyBankManager? bank, int money, ExtraSellAreas? sellAreas)
     {
         if (slot < 0 || slot >= SlotLevels.Length || IsClaimed(settings, slot))
         {
@@ -52,7 +50,7 @@ public sealed class AchievementManager : Component
         switch (slot)
         {
             case 0:
-                bank?.AddMoney(MoneyReward);
+                bank?.AddMoney(money);
                 break;
             case 1:
             case 3:

@@ -364,7 +364,7 @@ public sealed class HelperAction : Component
 
     private void Sold(GameObject piece)
     {
-        moneyBankManager?.AddMoney(playerCollect is not null && playerCollect.incomeBoost ? 3 : 1);
+        moneyBankManager?.AddMoney((playerCollect?.balance ?? Levels.Balance.Shipped).PieceValue(playerCollect?.incomeBoost == true));
         if (brokenParent is not null && Exists(piece))
         {
             brokenParent.DestroyCount(piece);

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scripts.System.Upgrades;
 
-/// <summary>A money gift that grows with the level number: 500 a level up to 3, 400 a level up to 10, then 4000.</summary>
+/// <summary>A money gift that grows with the level number, tier by tier (<see cref="Balance.GiftFor"/>).</summary>
 public sealed class MoneyRewardedManager : PickupOffer
 {
     public MoneyBankManager? moneyBankManager;
@@ -14,20 +15,20 @@ public sealed class MoneyRewardedManager : PickupOffer
 
     public Text? moneyText;
 
+    /// <summary>The gift's tiers.</summary>
+    public Balance balance = Balance.Shipped;
+
     private int moneyCount;
 
     public override string Reason => "MoneyRewarded";
 
     public int MoneyCount => moneyCount;
 
-    /// <summary>The gift at level number <paramref name="level"/>.</summary>
-    public static int GiftFor(int level) => level <= 3 ? level * 500 : level <= 10 ? level * 400 : 4000;
-
     protected override void Start()
     {
         int level = LevelNumber.Read(Settings);
         id_forThis = LevelKey(id_forThis, level);
-        moneyCount += GiftFor(level);
+        moneyCount += balance.GiftFor(level);
         if (moneyText is not null)
         {
             moneyText.text = "$" + moneyCount.ToString(CultureInfo.InvariantCulture);

@@ -19,7 +19,9 @@ public sealed class SpinWheelManager : Component
     public const string AdReason = "SpinWheel";
     public const float ButtonSeconds = 0.35f;
     public const float FlightSeconds = 1f;
-    public const int AdMultiplier = 3;
+
+    /// <summary>How many times over a prize taken after the ad pays.</summary>
+    public int adMultiplier = Levels.Balance.Shipped.WheelAdMultiplier;
 
     public RectTransform? moneyIcon;
 
@@ -131,7 +133,7 @@ public sealed class SpinWheelManager : Component
 
     public void SendToGUI(bool isDouble)
     {
-        int amount = Prize * (isDouble ? AdMultiplier : 1);
+        int amount = Prize * (isDouble ? adMultiplier : 1);
         if (moneyIcon is null || moneyPos is null)
         {
             Pay(amount);
