@@ -14,11 +14,15 @@ public sealed class PanelVisits
     /// <summary>Frames a panel is given to open (or to react to a tap) before the next look at it.</summary>
     private const int Settle = 20;
 
+    /// <summary>Frames a pending reward is waited for while no full-screen ad is up.</summary>
+    private const int PendingPatience = 120;
+
     /// <summary>Looks at a panel with nothing to press before it counts as closed.</summary>
     private const int EmptyLooks = 3;
 
     private static readonly string[] Always = ["Spin"];
-    private static readonly string[] Accepts = ["Watch", "Watch ad", "Claim", "Free", "Next colour", "Next album", "Right"];
+    private static readonly string[] AdAccepts = ["Watch", "Watch ad", "Claim"];
+    private static readonly string[] Accepts = ["Free", "Next colour", "Next album", "Right"];
     private static readonly string[] Closers = ["Take", "No", "Close", "Resume"];
     private static readonly HashSet<string> NotOpeners = new(StringComparer.Ordinal)
     {
@@ -34,6 +38,7 @@ public sealed class PanelVisits
     private int _empty;
     private int _steps;
     private bool _active;
+    private int _pendingFrames;
 
     public PanelVisits(Host host, PointerTaps taps, SharedRandom random)
     {
@@ -42,7 +47,10 @@ public sealed class PanelVisits
         _random = random;
     }
 
-    /// <summary>Chance of taking an offer or an ad when one is shown.</summary>
+    /// <summary>Chance of watching an ad a window offers.</summary>
+    public float adChance { get; init; } = 0.35f;
+
+    /// <summary>Chance of taking a panel's other offers (a free colour, the next page or map).</summary>
     public float acceptChance { get; init; } = 0.35f;
 
     /// <summary>A panel is being dealt with.</summary>
@@ -121,9 +129,14 @@ public sealed class PanelVisits
             return true;
         }
 
-        if (_random.value < acceptChance && Press(Accepts))
+        if (_random.value < adChance && Press(AdAccepts))
         {
             offersTaken++;
+            return true;
+        }
+
+        if (_random.value < acceptChance && Press(Accepts))
+        {
             return true;
         }
 
@@ -171,5 +184,11 @@ public sealed class PanelVisits
     }
 
     // A rewarded ad on the way, or a full-screen ad up: wait for it to end (it closes by itself in unattended runs).
-    private static bool AdShowing() => IronSourceRewardedManager.Instance?.HasPendingReward == true;
+    // A show that failed (another full-screen ad was up) leaves its reward pending with no ad: waited for two seconds.
+    private bool AdShowing()
+    {
+        bool pending = IronSourceRewardedManager.Instance?.HasPendingReward == true;
+        _pendingFrames = pending && _host.Time.timeScale != 0f ? _pendingFrames + 1 : 0;
+        return pending && _pendingFrames < PendingPatience;
+    }
 }

@@ -26,20 +26,23 @@ public sealed class ScriptedPlayer
     private readonly ButtonTour _consent;
     private readonly SharedRandom _random;
     private readonly LevelDriver _driver;
+    private readonly Hand _hand;
     private int _levelFrame;
     private int _tourAt;
     private bool _consentAwaited = true;
 
-    public ScriptedPlayer(Host host, int seed = 1)
+    public ScriptedPlayer(Host host, int seed = 1, PlayStyle? style = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
+        this.style = style ?? PlayStyle.Default;
         _taps = new PointerTaps(host);
         _random = new SharedRandom((ulong)seed);
         _consent = new ButtonTour("consent", "Accept") { patience = int.MaxValue };
         _pauseTour = new ButtonTour("pause panel", Scenes.HudPrefab.PauseButtonName, "Sound", "Sound", "Vibration", "Vibration", "Resume");
-        _visits = new PanelVisits(host, _taps, _random);
-        _shop = new ShopTrips(host, _taps, _random);
+        _visits = new PanelVisits(host, _taps, _random) { adChance = this.style.AdChance, acceptChance = this.style.BrowseChance };
+        _shop = new ShopTrips(host, _taps, _random) { adChance = this.style.UpgradeAdChance, restFrames = this.style.ShopRestFrames, withLoad = this.style.ShopWithLoad };
+        _hand = new Hand(this.style, _random);
         _driver = new LevelDriver(host, _taps, _shop, _random);
         host.Scenes.sceneLoaded += OnSceneLoaded;
         // What the player looked at goes with the old scene, so it does not hold that scene alive until the next one.
@@ -50,6 +53,9 @@ public sealed class ScriptedPlayer
             _shop.NewLevel();
         };
     }
+
+    /// <summary>How this player plays.</summary>
+    public PlayStyle style { get; }
 
     /// <summary>What the player is doing, for logs and failures.</summary>
     public string state { get; private set; } = "starting";
@@ -131,7 +137,7 @@ public sealed class ScriptedPlayer
             return;
         }
 
-        input.joystick = _driver.Drive(frame, _levelFrame);
+        input.joystick = _hand.Follow(_driver.Drive(frame, _levelFrame));
         state = _driver.state;
     }
 

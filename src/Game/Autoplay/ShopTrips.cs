@@ -18,8 +18,6 @@ public sealed class ShopTrips
     private const int GiveUpFrames = 1200;
     private const int MenuFrames = 45;
 
-    /// <summary>Frames after a trip before the next one may start.</summary>
-    private const int RestFrames = 900;
 
     private readonly Host _host;
     private readonly PointerTaps _taps;
@@ -45,6 +43,12 @@ public sealed class ShopTrips
     }
 
     public float adChance { get; init; } = 0.25f;
+
+    /// <summary>Frames after a trip before the next one may start.</summary>
+    public int restFrames { get; init; } = 900;
+
+    /// <summary>Trips start with a load on board too.</summary>
+    public bool withLoad { get; init; }
 
     public int trips { get; private set; }
 
@@ -80,7 +84,7 @@ public sealed class ShopTrips
             // pieces round a zone beside the floor while it sells, so a dozer may leave the zone never quite empty.
             bool sold = carried < _carriedBefore;
             _carriedBefore = carried;
-            if ((carried > 0 || frame % 30 != 0) && !sold)
+            if (((carried > 0 && !withLoad) || frame % 30 != 0) && !sold)
             {
                 return false;
             }
@@ -100,7 +104,7 @@ public sealed class ShopTrips
         if (++_frames > GiveUpFrames || _stand is null || !Component.Exists(_stand))
         {
             End();
-            _restUntil = frame + RestFrames;
+            _restUntil = frame + restFrames;
             return false;
         }
 
@@ -126,7 +130,7 @@ public sealed class ShopTrips
             {
                 // Nothing to be had after all: not again before the money has grown.
                 End();
-                _restUntil = frame + RestFrames;
+                _restUntil = frame + restFrames;
                 _moneyAtRest = _bank!.money;
             }
         }
