@@ -1,4 +1,3 @@
-using Dozer.Game.Levels;
 using StbImageSharp;
 
 namespace Dozer.BalanceReport.Tests;
@@ -103,27 +102,5 @@ public class BalanceReportTests(TinyReport report) : IClassFixture<TinyReport>
         File.WriteAllText(page, "<html><body><img src=\"http://127.0.0.1:9/chart.png\"></body></html>");
         var shot = Chromium.Open(page, Path.Combine(folder, "chromium"));
         Assert.Contains("http://127.0.0.1:9/chart.png", shot.PageRequests);
-    }
-}
-
-internal static class GameContentForTests
-{
-    public static readonly IReadOnlyList<LevelDefinition> Levels = GameContent.LoadDefault().Levels;
-}
-
-internal static class Pixels
-{
-    /// <summary>Pixels of a strong colour (not white, grey or black) in RGB data.</summary>
-    public static int Coloured(byte[] rgb)
-    {
-        int n = 0;
-        for (int i = 0; i + 2 < rgb.Length; i += 3)
-        {
-            int max = Math.Max(rgb[i], Math.Max(rgb[i + 1], rgb[i + 2]));
-            int min = Math.Min(rgb[i], Math.Min(rgb[i + 1], rgb[i + 2]));
-            n += max - min > 80 ? 1 : 0;
-        }
-
-        return n;
     }
 }

@@ -79,7 +79,7 @@ internal static class BalanceReportWriter
 
     private static string H(string text) => WebUtility.HtmlEncode(text);
 
-    private static string Page(Options options, IReadOnlyList<RunResult> runs, IReadOnlyList<StyleSummary> styles, TimeSpan wall)
+    private static string Page(Options options, IReadOnlyList<RunResult> runs, List<StyleSummary> styles, TimeSpan wall)
     {
         var sb = new StringBuilder();
         sb.Append("""

@@ -68,7 +68,7 @@ internal static class Charts
         }
 
         LevelTicks(plot, styles);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         Save(plot, folder, chart);
     }
 
@@ -100,7 +100,7 @@ internal static class Charts
         }
 
         LevelTicks(plot, styles);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         Save(plot, folder, EarnedSpent);
     }
 

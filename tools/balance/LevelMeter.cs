@@ -1,7 +1,12 @@
-using Dozer.Game;
 using Dozer.Game.Autoplay;
-using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.LocalServices.Ads;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 
 namespace Dozer.BalanceReport;

@@ -98,6 +98,3 @@ public sealed class Options
         return styles.Count > 0 ? styles : throw new UsageException("--styles: name at least one play style");
     }
 }
-
-/// <summary>A bad command line: one line, exit code 2.</summary>
-public sealed class UsageException(string message) : Exception(message);

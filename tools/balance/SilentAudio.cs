@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Dozer.Platform;
+using Dozer.Platform.Audio;
 
 namespace Dozer.BalanceReport;
 

@@ -4,22 +4,14 @@ using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
 using Dozer.Platform.Content;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Ui;
 
 namespace Dozer.BalanceReport;
-
-/// <summary>What one worker hands back: its levels, and why it stopped early when it did.</summary>
-public sealed class RunResult
-{
-    public string Style { get; set; } = "";
-    public int Seed { get; set; }
-    public List<LevelFigures> Levels { get; set; } = new();
-    public string? Error { get; set; }
-    public long Frames { get; set; }
-    public double WallSeconds { get; set; }
-}
 
 /// <summary>
 /// One worker: a fresh game, headless, played by the scripted player in one style from a new save through a number

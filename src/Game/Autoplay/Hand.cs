@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Platform;
+using Dozer.Platform.Loop;
 
 namespace Dozer.Game.Autoplay;
 
