@@ -9,7 +9,7 @@ namespace Dozer.Game.Autoplay;
 /// while the aim swings round (a target close by, passed at speed), so a late hand still gets there rather than
 /// circling it.
 /// </summary>
-internal sealed class Hand
+public sealed class Hand
 {
     private const float FrameSeconds = 1f / 60f;
 
