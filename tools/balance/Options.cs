@@ -11,7 +11,7 @@ public sealed class Options
           --levels N       Levels each player plays from a new save (default 30)
           --seeds N        Seeds per play style, 1, 2, ... (default 2)
           --styles LIST    Play styles, comma-separated (default all: no-ads,all-ads,buyer,casual)
-          --out DIR        Folder of the report (default balance-report); it is made afresh
+          --out DIR        Folder of the report (default balance-report); a report there is replaced
           --jobs N         Players run side by side, one process each (default: the processor count)
           --balance FILE   Play with this balance file instead of content/balance.yaml
           --keep-data      Keep each player's data folder (saves, game.log, events.jsonl) under DIR/runs/
