@@ -31,8 +31,8 @@ public class ScriptedPlayerBenchmarks
         _t?.Dispose();
         _t = new TestHost();
         _t.Host.Scenes.SetBuild(GameBuild.Scenes(Content, Sounds));
-        _t.Host.Settings.SetInt(PlayerCollect.MaxCollectKey, PlayerCollect.CapacityLimit);
-        _t.Host.Settings.SetFloat(PlayerMove.SpeedKey, PlayerMove.MaxBaseSpeed);
+        _t.Host.Settings.SetInt(PlayerCollect.MaxCollectKey, (int)Game.Levels.Balance.Shipped.DozerLoad.Most);
+        _t.Host.Settings.SetFloat(PlayerMove.SpeedKey, Game.Levels.Balance.Shipped.DozerSpeed.Most);
         var largest = Content.Levels.Where(static l => !l.IsPixelLevel).MaxBy(static l => l.PieceCount)!;
         _scene = Content.Levels.ToList().IndexOf(largest) + 1;
         _player = new ScriptedPlayer(_t.Host);

@@ -4,7 +4,8 @@ namespace Dozer.Game.Levels;
 
 /// <summary>
 /// The economy's numbers, read from content/balance.yaml: what a sold piece pays, the upgrade prices, the money gift
-/// by level, the daily wheel's prizes, the coin collection's goal and rewards. One record is handed to every place that
+/// by level, the daily wheel's prizes, the coin collection's goal and rewards, and the dozer's speed and load: where
+/// they start, what each upgrade level adds and the most they reach. One record is handed to every place that
 /// pays or prices something, so a designer's change to the file reaches the whole game.
 /// </summary>
 public sealed record Balance(
@@ -20,7 +21,9 @@ public sealed record Balance(
     int WheelAdMultiplier,
     int CoinGoal,
     PriceStep CoinReward,
-    int AchievementMoney)
+    int AchievementMoney,
+    Growth DozerSpeed,
+    Growth DozerLoad)
 {
     public const string FileName = "balance.yaml";
 
@@ -62,7 +65,8 @@ public sealed record Balance(
 
     private static Balance Read(ContentNode root)
     {
-        root.Only("sale", "upgrades", "paint", "moneyGift", "wheel", "coins", "achievements");
+        root.Only("sale", "upgrades", "paint", "moneyGift", "wheel", "coins", "achievements", "dozer");
+        var dozer = root["dozer"].Only("speed", "load");
         var sale = root["sale"].Only("piece", "incomeMultiplier");
         var upgrades = root["upgrades"].Only("speed", "load", "blades", "rockets");
         var wheel = root["wheel"].Only("prizes", "adMultiplier");
@@ -86,7 +90,9 @@ public sealed record Balance(
             wheel.Int("adMultiplier", 1, 100),
             coins.Int("goal", 1, 100_000),
             Step(coins["reward"].Only("first", "step"), "first"),
-            root["achievements"].Only("money").Int("money", 0, MaxMoney));
+            root["achievements"].Only("money").Int("money", 0, MaxMoney),
+            GrowthOf(dozer["speed"], 1f, 100f),
+            GrowthOf(dozer["load"], 1f, 100_000f));
     }
 
     private static PriceStep Step(ContentNode n, string first = "price")
@@ -97,6 +103,33 @@ public sealed record Balance(
         }
 
         return new PriceStep(n.Int(first, 1, MaxMoney), n.Int("step", 0, MaxMoney));
+    }
+
+    // A start, a most no lower than the start, and steps by upgrade level like the gift's tiers (the last one for every later level).
+    private static Growth GrowthOf(ContentNode n, float least, float most)
+    {
+        n.Only("start", "most", "steps");
+        float start = n.Float("start", least, most);
+        float top = n.Float("most", start, most);
+        var items = n.Items("steps");
+        var steps = new List<GrowthStep>();
+        int last = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            bool isLast = i == items.Count - 1;
+            item.Only(isLast ? ["add"] : ["upTo", "add"]);
+            int? upTo = isLast ? null : item.Int("upTo", last + 1, 100_000);
+            steps.Add(new GrowthStep(upTo, item.Float("add", 0f, most)));
+            last = upTo ?? last;
+        }
+
+        if (steps.Count == 0)
+        {
+            throw n["steps"].Fail("give at least the last step ({add: N})");
+        }
+
+        return new Growth(start, top, steps);
     }
 
     // Tiers in rising order of their last level; the last tier alone is a fixed amount, for every level after them.

@@ -14,17 +14,18 @@ public static class LoadPrefab
     public const string FullIndicatorName = "Full";
     public const string CollectorName = "Collector";
 
-    /// <summary>Capacity of a new dozer.</summary>
-    public const int StartCapacity = 120;
-
     public static PlayerCollect Build(LevelScene scene)
     {
         var h = scene.Host;
         var dozer = scene.Dozer;
         var collect = dozer.Root.AddComponent<PlayerCollect>();
-        collect.maxCollect = StartCapacity;
+        // The dozer's balance goes on with its load: what it carries and pays, and how fast it drives.
+        var balance = scene.Content.Balance;
+        collect.maxCollect = (int)balance.DozerLoad.Start;
         collect.money = scene.Money;
-        collect.balance = scene.Content.Balance;
+        collect.balance = balance;
+        dozer.Move.moveSpeed = balance.DozerSpeed.Start;
+        dozer.Move.speedGrowth = balance.DozerSpeed;
         collect.sound = dozer.Sound;
         collect.anim = dozer.Root.GetComponentInChildren<Animator>(includeInactive: true);
         collect.arrow = dozer.Arrow;

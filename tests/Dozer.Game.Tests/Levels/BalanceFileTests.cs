@@ -22,6 +22,9 @@ public class BalanceFileTests
           adMultiplier: 3
         coins: {goal: 50, reward: {first: 1000, step: 500}}
         achievements: {money: 2000}
+        dozer:
+          speed: {start: 6, most: 13, steps: [{upTo: 2, add: 1.25}, {upTo: 5, add: 0.5}, {add: 0.1}]}
+          load: {start: 120, most: 4000, steps: [{add: 35}]}
         """;
 
     [Theory]
@@ -44,12 +47,22 @@ public class BalanceFileTests
     }
 
     [Theory]
+    [InlineData(6f, 2, 7.25f)]
+    [InlineData(6f, 3, 6.5f)]
+    [InlineData(6f, 6, 6.1f)]
+    [InlineData(12.95f, 4, 13f)]
+    public void A_speed_upgrade_adds_the_step_of_the_level_reached_and_stops_at_the_most(float from, int level, float to) =>
+        Assert.Equal(to, Balance.Parse(Good, "balance.yaml").DozerSpeed.After(from, level), 4);
+
+    [Theory]
     [InlineData("piece: 2,", "piece: 0,", "balance.yaml:1:15: sale.piece:")]
     [InlineData("  - {upTo: 10, perLevel: 400}", "  - {upTo: 2, perLevel: 400}", "balance.yaml:10:12: moneyGift[1].upTo:")]
     [InlineData("  - {amount: 4000}", "  - {upTo: 12, perLevel: 4000}", "balance.yaml:11:6: moneyGift[2]:")]
     [InlineData("150, 1000, 200, 300, 750]", "150, 1000]", "balance.yaml:13:11: wheel.prizes: the wheel is drawn with 8 segments")]
     [InlineData("paint: 500", "paint: lots", "balance.yaml:7:8: paint:")]
     [InlineData("achievements: {money: 2000}", "achievements: {money: 2000, gems: 3}", "balance.yaml:16:29: achievements:")]
+    [InlineData("start: 120, most: 4000", "start: 120, most: 100", "balance.yaml:19:28: dozer.load.most:")]
+    [InlineData("steps: [{add: 35}]", "steps: []", "balance.yaml:19:41: dozer.load.steps: give at least the last step")]
     public void A_wrong_value_is_refused_with_its_file_line_and_column(string from, string to, string start)
     {
         var ex = Assert.Throws<ContentException>(() => Balance.Parse(Good.Replace(from, to, StringComparison.Ordinal), "balance.yaml"));

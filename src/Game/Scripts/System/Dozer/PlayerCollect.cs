@@ -20,7 +20,6 @@ public sealed class PlayerCollect : Component, ICoinArrow
 {
     public const string MaxCollectKey = "MaxCollect";
     public const string LevelLoadKey = "LevelLoad";
-    public const int CapacityLimit = 4000;
     public const string UpgradeState = "UpradeAnimation";
 
     public List<GameObject> brokenList = new();
@@ -44,7 +43,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public bool incomeBoost;
 
-    /// <summary>What a sold piece pays (the level builder hands the content's; the shipped file otherwise).</summary>
+    /// <summary>What a sold piece pays and how the load grows (the level builder hands the content's; the shipped file otherwise).</summary>
     public Levels.Balance balance = Levels.Balance.Shipped;
 
     public PlayerSound? sound;
@@ -191,14 +190,10 @@ public sealed class PlayerCollect : Component, ICoinArrow
     {
         if (Settings.HasKey(LevelLoadKey))
         {
-            int l = Settings.GetInt(LevelLoadKey);
-            maxCollect += l <= 2 ? 125 : l <= 5 ? 60 : l <= 9 ? 50 : 35;
+            maxCollect += (int)balance.DozerLoad.StepAt(Settings.GetInt(LevelLoadKey));
         }
 
-        if (maxCollect > CapacityLimit)
-        {
-            maxCollect = CapacityLimit;
-        }
+        maxCollect = Math.Min(maxCollect, (int)balance.DozerLoad.Most);
 
         Settings.SetInt(MaxCollectKey, maxCollect);
         if (anim is not null)

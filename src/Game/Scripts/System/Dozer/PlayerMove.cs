@@ -14,11 +14,13 @@ public sealed class PlayerMove : Component
 {
     public const string SpeedKey = "Speed";
     public const string LevelSpeedKey = "LevelSpeed";
-    public const float MaxBaseSpeed = 13f;
 
     public CharacterController? controller;
 
-    public float moveSpeed = 6f;
+    public float moveSpeed = Levels.Balance.Shipped.DozerSpeed.Start;
+
+    /// <summary>Where the speed starts, what each upgrade level adds and the most it reaches.</summary>
+    public Levels.Growth speedGrowth = Levels.Balance.Shipped.DozerSpeed;
 
     public Joystick? joystick;
 
@@ -55,14 +57,10 @@ public sealed class PlayerMove : Component
     {
         if (Settings.HasKey(LevelSpeedKey))
         {
-            int l = Settings.GetInt(LevelSpeedKey);
-            moveSpeed += l <= 2 ? 1.25f : l <= 5 ? 0.5f : l <= 9 ? 0.25f : 0.1f;
+            moveSpeed += speedGrowth.StepAt(Settings.GetInt(LevelSpeedKey));
         }
 
-        if (moveSpeed > MaxBaseSpeed)
-        {
-            moveSpeed = MaxBaseSpeed;
-        }
+        moveSpeed = MathF.Min(moveSpeed, speedGrowth.Most);
 
         Settings.SetFloat(SpeedKey, moveSpeed);
         sound?.PlayUpgrade();
