@@ -54,11 +54,12 @@ public static class Fixture
     public static GameContent Content(params LevelDefinition[] levels) => new("fixture", SharedMaterials.Value, levels) { Themes = Themes };
 
     /// <summary>A host whose build list is the loading scene then <paramref name="levels"/> (build indices 1..n).</summary>
-    public static TestHost World(IReadOnlyList<LevelDefinition> levels, string? dataDirectory = null)
+    public static TestHost World(IReadOnlyList<LevelDefinition> levels, string? dataDirectory = null, Balance? balance = null)
     {
         var test = new TestHost(dataDirectory: dataDirectory);
         test.Host.Ui.WindowSize = new System.Numerics.Vector2(540f, 960f);
-        test.Host.Scenes.SetBuild(GameBuild.Scenes(Content([.. levels]), Sounds));
+        var content = Content([.. levels]);
+        test.Host.Scenes.SetBuild(GameBuild.Scenes(balance is null ? content : content with { Balance = balance }, Sounds));
         return test;
     }
 

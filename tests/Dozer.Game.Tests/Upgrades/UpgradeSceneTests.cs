@@ -2,6 +2,7 @@ using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Scripts.System.Upgrades;
@@ -34,13 +35,42 @@ public class UpgradeSceneTests
 
         """;
 
-    private static Dozer.Platform.Testing.TestHost Level()
+    private static Dozer.Platform.Testing.TestHost Level(Balance? balance = null)
     {
         string yaml = Fixture.NormalLevel(["grpg", "sia."]).Replace("cameras:\n  play: {height: 12, distance: 8, fov: 50}\n", "", StringComparison.Ordinal) + Section;
-        var test = Fixture.World([Fixture.Level(yaml)]);
+        var test = Fixture.World([Fixture.Level(yaml)], balance: balance);
         test.LoadScene(1);
         test.Step();
         return test;
+    }
+
+    [Fact]
+    public void Another_balance_reaches_every_price_pay_gift_prize_and_reward_of_the_scene()
+    {
+        var shipped = Balance.Shipped;
+        var other = shipped with
+        {
+            PiecePay = 2, IncomeMultiplier = 5, SpeedUpgrade = new PriceStep(70, 7), LoadUpgrade = new PriceStep(80, 8), BladesPrice = 90,
+            RocketsPrice = 95, PaintPrice = 33, MoneyGift = [new GiftTier(null, 0, 777)], WheelPrizes = [1, 2, 3, 4, 5, 6, 7, 8],
+            WheelAdMultiplier = 4, CoinGoal = 9, CoinReward = new PriceStep(11, 1), AchievementMoney = 44,
+            DozerSpeed = shipped.DozerSpeed with { Start = 5.5f }, DozerLoad = shipped.DozerLoad with { Start = 66f },
+        };
+        using var test = Level(other);
+        Assert.Equal((70, 7), (test.Get<SpeedUpgrade>().price, test.Get<SpeedUpgrade>().addPrice));
+        Assert.Equal((80, 8), (test.Get<LoadUpgrade>().price, test.Get<LoadUpgrade>().addPrice));
+        Assert.Equal((90, 95), (test.Get<BladesUpgrade>().price, test.Get<RocketUpgrade>().price));
+        Assert.Equal(777, test.Get<MoneyRewardedManager>().MoneyCount);
+        var wheel = test.Get<SpinWheelManager>();
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], wheel.awards);
+        Assert.Equal(4, wheel.adMultiplier);
+        Assert.Equal(33, test.Get<CostumManager>().changePrice);
+        var coins = test.Host.FindObjectsOfType<CoinManager>(includeInactive: true);
+        Assert.Equal([11, 12], coins.Take(2).Select(static c => c.price));
+        Assert.All(coins, static c => Assert.Equal(9, c.count));
+        Assert.All(test.Host.FindObjectsOfType<AchievementButtonRW>(includeInactive: true), static a => Assert.Equal(44, a.rewardMoney));
+        var collect = test.Get<PlayerCollect>();
+        Assert.Equal((66, 2, 10), (collect.maxCollect, collect.balance.PieceValue(false), collect.balance.PieceValue(true)));
+        Assert.Equal(5.5f, test.Get<PlayerMove>().moveSpeed);
     }
 
     [Fact]
