@@ -17,6 +17,7 @@ public sealed class LocalServiceSet
         Events = new LocalEventStore(host.dataDirectory, host.Log);
         Analytics = new LocalProductAnalytics(Events, host.dataDirectory, host.Log);
         Attribution = new LocalAttributionService(Events);
+        AdLedger = new LocalAdLedger(Events, host.dataDirectory);
         Reachability = new LocalReachability();
         Android = new LocalAndroidBridge(host);
         Ads = new HouseAdNetwork(host, Events, adSettings, Reachability);
@@ -31,6 +32,8 @@ public sealed class LocalServiceSet
     public LocalProductAnalytics Analytics { get; }
 
     public LocalAttributionService Attribution { get; }
+
+    public LocalAdLedger AdLedger { get; }
 
     public LocalReachability Reachability { get; }
 
@@ -53,6 +56,7 @@ public sealed class LocalServiceSet
         var set = new LocalServiceSet(host, adSettings);
         host.Services.Register<IProductAnalyticsService>(set.Analytics);
         host.Services.Register<IAttributionService>(set.Attribution);
+        host.Services.Register<IAdLedger>(set.AdLedger);
         host.Services.Register<IReachability>(set.Reachability);
         host.Services.Register<IAndroidBridge>(set.Android);
         host.Services.Register<IAdMediationService>(set.Ads);

@@ -42,8 +42,10 @@ public static class AutoplayRunner
         var player = new ScriptedPlayer(host, (int)(options.Seed % int.MaxValue));
         var clock = new PlayClock(host, host.Clock.GetUtcNow());
         host.Clock = clock;
-        var revenue = new EventRevenueTail(options.DataDirectory);
-        using var rules = new PlayInvariants(host, revenue.Read);
+        // Without a usable event store there is no ledger to hold the totals to (the store has said so).
+        var ledger = new AdLedgerReader(options.DataDirectory);
+        bool hasLedger = host.Services.Get<Dozer.Platform.Services.IAdLedger>()?.Read() is not null;
+        using var rules = new PlayInvariants(host, hasLedger ? ledger.Read : null);
         var wall = Stopwatch.StartNew();
         int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
         int lastLevel = firstLevel;

@@ -4,6 +4,7 @@ using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Log;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
+using Dozer.Platform.Services;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Autoplay;
@@ -11,13 +12,13 @@ namespace Dozer.Game.Autoplay;
 /// <summary>
 /// Rules every frame of a game must keep, checked after each host step: money never negative; no piece paid
 /// twice; the floor's bar within 0 to 1 and never falling within a level; the level number only growing; every
-/// rewarded ad granting once; the ad revenue gained matching that of the events kept meanwhile; no exception in the
-/// log. A broken rule throws <see cref="InvariantException"/> naming the frame and the values.
+/// rewarded ad granting once; the installation's ad counts and revenue matching the ad ledger kept in the events; no
+/// exception in the log. A broken rule throws <see cref="InvariantException"/> naming the frame and the values.
 /// </summary>
 public sealed class PlayInvariants : IDisposable
 {
     private readonly Host _host;
-    private readonly Func<double>? _eventsRevenue;
+    private readonly Func<AdLedgerTotals>? _keptAds;
     private readonly ExceptionWatch _log = new();
     private readonly HashSet<string> _soldKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<GameObject, string> _onFloor = new();
@@ -29,18 +30,15 @@ public sealed class PlayInvariants : IDisposable
     private int _level;
     private int _levelFrame;
     private bool _pending;
-    private double _revenueSeen = double.NaN;
-    private double _revenueAtStart = double.NaN;
-    private double _keptAtStart;
-    private int _revenueCheckIn;
+    private AdLedgerTotals? _adsChecked;
 
     /// <param name="host">The host whose game is checked.</param>
-    /// <param name="eventsRevenue">The sum of the ad revenue records kept in the event store; null skips that rule.</param>
-    public PlayInvariants(Host host, Func<double>? eventsRevenue = null)
+    /// <param name="keptAds">The totals of the ad ledger kept in the event store; null skips that rule.</param>
+    public PlayInvariants(Host host, Func<AdLedgerTotals>? keptAds = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
-        _eventsRevenue = eventsRevenue;
+        _keptAds = keptAds;
         host.Log.AddSink(_log);
         // The old level's pieces go with it: held here, they would keep the whole scene alive until the next floor.
         host.Scenes.sceneUnloaded += _ =>
@@ -79,11 +77,11 @@ public sealed class PlayInvariants : IDisposable
         CheckLevel();
         CheckFloor();
         CheckRewarded();
-        CheckRevenue(force: false);
+        CheckAds(force: false);
     }
 
     /// <summary>The checks that read files, run at the end of a run.</summary>
-    public void AtEnd() => CheckRevenue(force: true);
+    public void AtEnd() => CheckAds(force: true);
 
     public void Dispose() => _host.Log.RemoveSink(_log);
 
@@ -236,44 +234,26 @@ public sealed class PlayInvariants : IDisposable
         }
     }
 
-    // The revenue gained in this run is compared with that of the events kept in this run, a little after it changes
-    // (both are written in the same frame, the events file by its own writer), and at the end. The totals the run
-    // starts from may differ by an ad: a kill can land between the events file's write and the store's commit.
-    private void CheckRevenue(bool force)
+    // The whole installation's totals are compared with every ad the ledger keeps, in each frame they change (the
+    // ledger's entry is flushed before the count returns) and at the end. After a kill the start has mended them.
+    private void CheckAds(bool force)
     {
-        if (_eventsRevenue is null)
+        if (_keptAds is null || AdjustLtvCollector.Instance is not { } ltv || !ltv.isStarted)
         {
             return;
         }
 
-        double total = AdjustLtvCollector.Instance?.totalRevenue ?? _revenueSeen;
-        if (double.IsNaN(_revenueAtStart) && !double.IsNaN(total))
-        {
-            _revenueAtStart = total;
-            _keptAtStart = _eventsRevenue();
-        }
-
-        if (total != _revenueSeen)
-        {
-            _revenueSeen = total;
-            _revenueCheckIn = 2;
-        }
-
-        if (!force && (_revenueCheckIn == 0 || --_revenueCheckIn > 0))
+        var totals = ltv.Totals;
+        if (!force && _adsChecked == totals)
         {
             return;
         }
 
-        if (double.IsNaN(total))
+        _adsChecked = totals;
+        var kept = _keptAds();
+        if (!kept.Matches(totals))
         {
-            return;
-        }
-
-        double kept = _eventsRevenue();
-        double gained = total - _revenueAtStart, keptGained = kept - _keptAtStart;
-        if (Math.Abs(keptGained - gained) > 1e-9 * Math.Max(1.0, Math.Abs(total)))
-        {
-            Fail($"the lifetime revenue is {total} ({gained} in this run) but the kept events add up to {kept} ({keptGained} in this run)");
+            Fail($"the lifetime totals are {totals} but the kept ad events add up to {kept}");
         }
     }
 

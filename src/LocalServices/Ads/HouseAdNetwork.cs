@@ -247,6 +247,7 @@ public sealed class HouseAdNetwork : IAdMediationService
             AdUnitId = info.AdUnitId,
             Placement = info.Placement,
             Revenue = info.Revenue,
+            AdId = info.AdId,
         };
         Record("impression", w => WriteInfo(w, info));
         ImpressionDataReady?.Invoke(data);
@@ -267,6 +268,11 @@ public sealed class HouseAdNetwork : IAdMediationService
         if (info.Revenue is { } revenue)
         {
             LocalEventStore.WriteNumber(w, "revenue", revenue);
+        }
+
+        if (info.AdId is not null)
+        {
+            w.WriteString("adId", info.AdId);
         }
     }
 

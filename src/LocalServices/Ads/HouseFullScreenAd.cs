@@ -53,7 +53,7 @@ public abstract class HouseFullScreenAd : HouseAdObject, IFullScreenAd
             IsShowing = true;
             Placement = placementName;
             network.ShowingAd = this;
-            var info = Info! with { Placement = placementName };
+            var info = Info! with { Placement = placementName, AdId = Guid.NewGuid().ToString("N") };
             Info = info;
             int generation = Generation;
             network.Runner.Schedule(0f, () =>
@@ -94,15 +94,17 @@ public abstract class HouseFullScreenAd : HouseAdObject, IFullScreenAd
         }
 
         IsShowing = false;
-        if (ReferenceEquals(Network.ShowingAd, this))
-        {
-            Network.ShowingAd = null;
-        }
-
         var info = Info!;
         int generation = Generation;
         Network.Runner.Schedule(0f, () =>
         {
+            // The ad counts as on screen until its close is told: a show asked for in between (the countdown of the
+            // next interstitial ran out while this one was up) is refused, not opened before the close is counted.
+            if (ReferenceEquals(Network.ShowingAd, this))
+            {
+                Network.ShowingAd = null;
+            }
+
             if (generation == Generation && !IsDestroyed)
             {
                 RaiseClosing(info);

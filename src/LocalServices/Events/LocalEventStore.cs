@@ -30,10 +30,22 @@ public sealed class LocalEventStore
             _log?.Warning($"Event store: {FileName} is a folder, not an event log; set aside as {System.IO.Path.GetFileName(aside)}.");
         }
 
-        _needsNewLine = EndsInsideALine(Path);
+        try
+        {
+            _needsNewLine = EndsInsideALine(Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Kept as it is (it may be another user's, or on a disk that failed): the game goes on without it.
+            IsUsable = false;
+            _log?.Warning($"Event store: {FileName} cannot be read or written ({Reason(ex)}); the game runs without kept events this time.");
+        }
     }
 
     public string Path { get; }
+
+    /// <summary>False when the file could not be opened at start: nothing is written to it in this run.</summary>
+    public bool IsUsable { get; } = true;
 
     /// <summary>Events that could not be written (disk full, file locked); the game goes on without them.</summary>
     public int Lost { get; private set; }
@@ -42,12 +54,20 @@ public sealed class LocalEventStore
     /// Appends one event: its service, its kind and the fields <paramref name="writeFields"/> writes.
     /// Services take events without an answer, so a failed write is logged (once per run of failures), never thrown.
     /// </summary>
-    public void Append(string service, string kind, Action<Utf8JsonWriter> writeFields)
+    /// <returns>Whether the event was written.</returns>
+    public bool Append(string service, string kind, Action<Utf8JsonWriter> writeFields)
     {
+        if (!IsUsable)
+        {
+            Lost++;
+            return false;
+        }
+
         try
         {
             Write(service, kind, writeFields);
             _failing = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -57,6 +77,8 @@ public sealed class LocalEventStore
                 _failing = true;
                 _log?.Warning($"Event store: could not write {service} {kind} event to {Path}: {ex.Message}");
             }
+
+            return false;
         }
     }
 
@@ -111,6 +133,10 @@ public sealed class LocalEventStore
         _needsNewLine = false;
     }
 
+    private static string Reason(Exception ex) =>
+        ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.');
+
+    // Opened for reading and writing both, so a file the game may read but not append to is found now, not at the first event.
     private static bool EndsInsideALine(string path)
     {
         if (!File.Exists(path))
@@ -118,7 +144,7 @@ public sealed class LocalEventStore
             return false;
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
         if (stream.Length == 0)
         {
             return false;

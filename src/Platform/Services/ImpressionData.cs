@@ -13,6 +13,9 @@ public sealed class ImpressionData
 
     public string? AdUnitId { get; init; }
 
+    /// <summary>The id of the showing the impression belongs to (as in the ad's other events).</summary>
+    public string? AdId { get; init; }
+
     /// <summary>The impression's revenue in US dollars; null when the network reported none.</summary>
     public double? Revenue { get; init; }
 

@@ -5,6 +5,7 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
+using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Game.Tests.Autoplay;
@@ -157,13 +158,14 @@ public class ScriptedPlayerTests
     }
 
     [Fact]
-    public void Revenue_is_checked_from_where_the_run_starts_so_a_save_one_ad_apart_from_the_events_passes()
+    public void The_whole_installations_ad_totals_are_held_to_the_kept_ledger_not_only_what_a_run_gained()
     {
         using var test = new TestHost();
-        // A kill left the events file one ad (0.1) ahead of the saved total.
+        // Totals saved one ad short of the ledger, as a kill before the store's commit left them without a mend.
         test.Host.Settings.SetString(Tavorin.SDK.AdjustLtvCollector.TOTAL_REVENUE_PREF, "0.3");
+        test.Host.Settings.SetInt(Tavorin.SDK.AdjustLtvCollector.TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, 3);
         var ltv = test.Host.CreateObject("Ltv").AddComponent<Tavorin.SDK.AdjustLtvCollector>();
-        double kept = 0.4;
+        var kept = new AdLedgerTotals(3, 0, 0.3);
         using var rules = new PlayInvariants(test.Host, () => kept);
         void Frames(int n)
         {
@@ -175,12 +177,15 @@ public class ScriptedPlayerTests
         }
 
         Frames(5);
-        ltv.totalRevenue += 0.25;
-        kept += 0.25;
+        ltv.AddRevenue(0.25);
+        ltv.IncrementRewardedAdViewed();
+        kept = kept.Add(new AdLedgerEntry(null, true, 0.25));
         Frames(5);
-        ltv.totalRevenue += 0.25;
-        var ex = Assert.Throws<InvariantException>(() => Frames(3));
-        Assert.Contains("the lifetime revenue is 0.8", ex.Message, StringComparison.Ordinal);
-        Assert.Contains("kept events add up to 0.65", ex.Message, StringComparison.Ordinal);
+        kept = kept.Add(new AdLedgerEntry(null, false, 0.1));
+        ltv.AddRevenue(0.1);
+        // The count the ledger holds is missing from the totals, though the revenue is right.
+        var ex = Assert.Throws<InvariantException>(() => Frames(1));
+        Assert.Contains("the lifetime totals are 3 interstitial and 1 rewarded ads, revenue 0.65", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("kept ad events add up to 4 interstitial and 1 rewarded ads", ex.Message, StringComparison.Ordinal);
     }
 }

@@ -151,10 +151,14 @@ public sealed class HouseAdNetworkTests : IDisposable
         _w.T.RunSeconds(0.6);
         Assert.True(runner.CanClose);
         Click(close.ScreenRect().center);
-        Assert.False(Ads.IsFullScreenAdShowing);
         Assert.Equal(0.75f, _w.Host.Time.timeScale);
+        // Until its close is told the ad still counts as on screen: a show asked for in between is refused, so no
+        // second ad opens (and earns) before the first one's close is counted.
+        Assert.True(Ads.IsFullScreenAdShowing);
+        second.Show();
         _w.T.Step();
-        Assert.Equal("closed " + Ads.InterstitialRevenue, events[^1]);
+        Assert.False(Ads.IsFullScreenAdShowing);
+        Assert.Equal(["closed " + Ads.InterstitialRevenue, $"second {HouseAdNetwork.ErrorAnotherAdShowing}"], events[^2..]);
     }
 
     [Fact]

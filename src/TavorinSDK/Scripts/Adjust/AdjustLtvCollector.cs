@@ -1,6 +1,7 @@
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Scenes;
+using Dozer.Platform.Services;
 using TavorinSDK.Ads;
 
 namespace Tavorin.SDK;
@@ -37,6 +38,9 @@ public sealed class AdjustLtvCollector : Component
     public OrderedDictionary<string, string> adjustLevelCompleteTokenLookup = new();
 
     private bool _subscribed;
+
+    // Revenue added since the last count: the ledger keeps it with the ad it came with.
+    private double _revenueOfNextCount;
 
     // Play time is summed in double: past about 18 hours a float can no longer take one frame's seconds
     // whole, and past about 150 hours a frame adds nothing at all.
@@ -83,25 +87,36 @@ public sealed class AdjustLtvCollector : Component
     public void AddRevenue(double revenue)
     {
         totalRevenue += revenue;
+        _revenueOfNextCount += revenue;
         Settings.SetString(TOTAL_REVENUE_PREF, SdkNumberFormat.Format(totalRevenue));
         Settings.Save();
     }
 
-    public void IncrementInterstitialAdViewed()
+    /// <param name="adId">The id the ad's own events carry, kept with its entry in the ad ledger.</param>
+    public void IncrementInterstitialAdViewed(string? adId = null)
     {
         totalViewedInterstitialAds++;
         SendImpressionsEvent();
+        KeepCount(adId, rewarded: false);
         Settings.SetInt(TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, totalViewedInterstitialAds);
         Settings.Save();
     }
 
-    public void IncrementRewardedAdViewed()
+    /// <param name="adId">The id the ad's own events carry, kept with its entry in the ad ledger.</param>
+    public void IncrementRewardedAdViewed(string? adId = null)
     {
         totalViewedRewardedAds++;
         SendImpressionsEvent();
+        KeepCount(adId, rewarded: true);
         Settings.SetInt(TOTAL_VIEWED_REWARDED_ADS_PREF, totalViewedRewardedAds);
         Settings.Save();
     }
+
+    /// <summary>The totals as the ad ledger would read them.</summary>
+    /// <summary>True once the totals have been loaded (and mended from the ledger).</summary>
+    public bool isStarted { get; private set; }
+
+    public AdLedgerTotals Totals => new(totalViewedInterstitialAds, totalViewedRewardedAds, totalRevenue);
 
     public int GetTotalRewardedAdsViewed() => totalViewedRewardedAds;
 
@@ -119,6 +134,52 @@ public sealed class AdjustLtvCollector : Component
     public void SaveTimeFinished()
     {
         Settings.SetFloat(TIME_FINISHED_LEVEL_PREF, timeFinished);
+        Settings.Save();
+    }
+
+    // The ledger's entry is flushed before the counter's store commits at the end of the frame: a kill between the two
+    // leaves the ledger one ad ahead, which the next start takes back into the totals.
+    private void KeepCount(string? adId, bool rewarded)
+    {
+        host.Services.Get<IAdLedger>()?.Counted(new AdLedgerEntry(adId, rewarded, _revenueOfNextCount));
+        _revenueOfNextCount = 0;
+    }
+
+    // The ledger is the record: its entry for an ad is kept before the totals are stored, so a ledger ahead of the
+    // totals holds ads a kill took from them. One behind them (its file was lost, or could not be written for a while)
+    // does not lower them: the totals stand and become the ledger's new starting point.
+    private void MendFromLedger()
+    {
+        if (host.Services.Get<IAdLedger>() is not { } ledger || ledger.Read() is not { } kept)
+        {
+            return;
+        }
+
+        var saved = Totals;
+        if (kept.Matches(saved))
+        {
+            return;
+        }
+
+        if (kept.Ads >= saved.Ads)
+        {
+            SetTotals(kept);
+            Logger.LogWarning($"Lifetime totals mended from the kept ad events: {saved} saved, {kept} kept");
+            return;
+        }
+
+        ledger.Restart(saved);
+        Logger.LogWarning($"The kept ad events hold fewer ads than the lifetime totals ({kept} kept, {saved} saved); the totals stand and are kept as the new starting point");
+    }
+
+    private void SetTotals(AdLedgerTotals totals)
+    {
+        totalViewedInterstitialAds = totals.Interstitials;
+        totalViewedRewardedAds = totals.Rewarded;
+        totalRevenue = totals.Revenue;
+        Settings.SetInt(TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, totalViewedInterstitialAds);
+        Settings.SetInt(TOTAL_VIEWED_REWARDED_ADS_PREF, totalViewedRewardedAds);
+        Settings.SetString(TOTAL_REVENUE_PREF, SdkNumberFormat.Format(totalRevenue));
         Settings.Save();
     }
 
@@ -144,6 +205,7 @@ public sealed class AdjustLtvCollector : Component
             Logger.LogInfo("Loaded totalViewedRewardedAds: " + SdkNumberFormat.Format(totalViewedRewardedAds));
             totalRevenue = SdkNumberFormat.ParseDouble(Settings.GetString(TOTAL_REVENUE_PREF, "0"));
             Logger.LogInfo("Loaded totalRevenue: " + SdkNumberFormat.Format(totalRevenue));
+            MendFromLedger();
             Scenes.sceneLoaded += HandleSceneLoaded;
             _subscribed = true;
         }
@@ -151,6 +213,8 @@ public sealed class AdjustLtvCollector : Component
         {
             Logger.LogError("Error initializing AdjustLtvCollector: " + ex.Message);
         }
+
+        isStarted = true;
     }
 
     /// <summary>Play time in real seconds; the loading scene does not count.</summary>

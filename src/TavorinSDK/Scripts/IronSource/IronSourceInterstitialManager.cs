@@ -308,7 +308,7 @@ public sealed class IronSourceInterstitialManager : Component
             ltv?.AddRevenue(revenue);
         }
 
-        ltv?.IncrementInterstitialAdViewed();
+        ltv?.IncrementInterstitialAdViewed(adInfo.AdId);
         Logger.LogInfo("Interstitial Ad Closed: " + adInfo.AdNetwork);
     }
 }

@@ -125,7 +125,7 @@ public sealed class IronSourceRewardedManager : Component
             ltv?.AddRevenue(revenue);
         }
 
-        ltv?.IncrementRewardedAdViewed();
+        ltv?.IncrementRewardedAdViewed(adInfo.AdId);
         if (sendAdEvents)
         {
             TavorinSDKEventsManager.Instance.SendAdEvents(AnalyticsAdAction.RewardReceived, AnalyticsAdType.RewardedVideo, adInfo.AdNetwork, adReason, 0);

@@ -1,5 +1,6 @@
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
+using Dozer.Platform.Services;
 using Dozer.Platform.Storage;
 using Dozer.TavorinSDK.Tests.Support;
 using Tavorin.SDK;
@@ -78,7 +79,7 @@ public sealed class AdjustLtvCollectorTests : IDisposable
                 SdkWorld.Sdk("AdjustLtvCollector", "Start", "Loaded totalViewedRewardedAds: 7"),
                 SdkWorld.Sdk("AdjustLtvCollector", "Start", "Loaded totalRevenue: 0.25"),
             ],
-            _w.Lines.Where(l => l.Contains("AdjustLtvCollector", StringComparison.Ordinal)));
+            _w.Lines.Where(l => l.Contains("AdjustLtvCollector] Start", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -209,7 +210,9 @@ public sealed class AdjustLtvCollectorTests : IDisposable
         SdkWorld.UnderCulture(writeCulture, () =>
         {
             first.AddRevenue(0.1);
+            first.IncrementInterstitialAdViewed();
             first.AddRevenue(0.2);
+            first.IncrementRewardedAdViewed();
         });
         _w.Host.Destroy(first.gameObject);
         _w.T.Step();
@@ -233,5 +236,64 @@ public sealed class AdjustLtvCollectorTests : IDisposable
         _w.T.Step();
         Assert.True(duplicate.gameObject.destroyed);
         Assert.Same(c, AdjustLtvCollector.Instance);
+    }
+
+    public static TheoryData<string, int, int, string, AdLedgerEntry[], AdLedgerTotals, string?> LedgerAtStart => new()
+    {
+        // A kill after the ad's entry was flushed and before the store's commit: the entry is taken back into the totals.
+        { "one ad ahead", 1, 0, "0.012", [new("a1", false, 0.012), new("a2", true, 0.024)], new(1, 1, 0.036), "Lifetime totals mended from the kept ad events: 1 interstitial and 0 rewarded ads, revenue 0.012 saved, 1 interstitial and 1 rewarded ads, revenue 0.036" },
+        { "in line", 1, 1, "0.036", [new("a1", false, 0.012), new("a2", true, 0.024)], new(1, 1, 0.036), null },
+        // The events file was lost: the totals stand, and the ledger starts again from them.
+        { "behind", 2, 1, "0.5", [new("a1", false, 0.012)], new(2, 1, 0.5), "The kept ad events hold fewer ads than the lifetime totals" },
+        { "fresh install", 0, 0, "0", [], new(0, 0, 0), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LedgerAtStart))]
+    public void At_start_the_totals_are_brought_in_line_with_the_ad_ledger_which_is_the_record(
+        string why, int interstitials, int rewarded, string revenue, AdLedgerEntry[] kept, AdLedgerTotals expected, string? warning)
+    {
+        Settings.SetInt(AdjustLtvCollector.TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, interstitials);
+        Settings.SetInt(AdjustLtvCollector.TOTAL_VIEWED_REWARDED_ADS_PREF, rewarded);
+        Settings.SetString(AdjustLtvCollector.TOTAL_REVENUE_PREF, revenue);
+        foreach (var entry in kept)
+        {
+            _w.Local.AdLedger.Counted(entry);
+        }
+
+        var c = StartCollector();
+
+        Assert.True(expected.Matches(c.Totals), $"{why}: {c.Totals}");
+        Assert.True(expected.Matches(_w.Local.AdLedger.Read()!.Value), $"{why}: the ledger reads {_w.Local.AdLedger.Read()}");
+        Assert.Equal(expected.Interstitials, Settings.GetInt(AdjustLtvCollector.TOTAL_VIEWED_INTERSTITIAL_ADS_PREF, -1));
+        Assert.Equal(expected.Revenue, double.Parse(Settings.GetString(AdjustLtvCollector.TOTAL_REVENUE_PREF, "-1"), System.Globalization.CultureInfo.InvariantCulture), 12);
+
+        if (warning is null)
+        {
+            Assert.DoesNotContain(_w.Lines, static l => l.Contains("MendFromLedger", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(_w.Lines, l => l.Contains(warning, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Every_counted_ad_is_kept_in_the_ledger_with_its_id_and_the_revenue_it_brought_before_the_store_commits()
+    {
+        var c = StartCollector();
+        c.AddRevenue(0.012);
+        c.IncrementInterstitialAdViewed("int-1");
+        c.IncrementRewardedAdViewed("rv-1");
+        c.AddRevenue(0.024);
+        c.IncrementRewardedAdViewed("rv-2");
+
+        // Read from the file, as the next start reads it: the frame's store commit has not happened yet.
+        string[] ledger = [.. File.ReadLines(_w.Local.Events.Path).Where(static l => l.Contains("\"service\":\"ltv\"", StringComparison.Ordinal))];
+        Assert.Equal(3, ledger.Length);
+        Assert.Contains("\"format\":\"interstitial\",\"adId\":\"int-1\",\"revenue\":0.012", ledger[0], StringComparison.Ordinal);
+        Assert.Contains("\"format\":\"rewarded\",\"adId\":\"rv-1\",\"revenue\":0", ledger[1], StringComparison.Ordinal);
+        Assert.Contains("\"adId\":\"rv-2\",\"revenue\":0.024", ledger[2], StringComparison.Ordinal);
+        Assert.True(c.Totals.Matches(_w.Local.AdLedger.Read()!.Value));
     }
 }
