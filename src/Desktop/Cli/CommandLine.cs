@@ -93,6 +93,12 @@ public static class CommandLine
             {
                 throw new CommandLineException($"Option {sw.Name} takes no value, got '{arg[(eq + 1)..]}'.");
             }
+
+            // "--events=" would read as the option without its value, and take the default in silence.
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq == arg.Length - 1 && Find(arg[..eq]) is { ValueName: { } value } empty)
+            {
+                throw new CommandLineException($"Option {empty.Name} needs a value {value}, got an empty one.");
+            }
         }
 
         var result = Root.Parse(args, Configuration);

@@ -48,6 +48,10 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "2", "--screenshot", "shot" }, "--screenshot needs a file name ending in .png, got 'shot'")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value PATH")]
+    // An empty value after "=" is refused, also where the value may be left out.
+    [InlineData(new[] { "--events=" }, "Option --events needs a value N, got an empty one.")]
+    [InlineData(new[] { "--headless", "--autoplay=" }, "Option --autoplay needs a value N, got an empty one.")]
+    [InlineData(new[] { "--seed=" }, "Option --seed needs a value N, got an empty one.")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a non-empty value")]
     [InlineData(new[] { "--consent", "yes" }, "--consent needs one of accept, decline, got 'yes'")]
     [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1")]
