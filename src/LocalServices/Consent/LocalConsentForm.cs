@@ -25,6 +25,7 @@ public sealed class LocalConsentForm : IConsentForm
 
     private readonly Host _host;
     private bool? _answer;
+    private bool _folderInTheWay;
     private bool _updated;
     private GameObject? _dialog;
     private Action<ConsentError?>? _formDone;
@@ -134,6 +135,12 @@ public sealed class LocalConsentForm : IConsentForm
     private void Keep(bool accept)
     {
         _answer = accept;
+        if (_folderInTheWay)
+        {
+            _host.Log.Info($"Consent form: the user {(accept ? "accepted" : "declined")}; the answer holds for this run.");
+            return;
+        }
+
         _host.Log.Info($"Consent form: the user {(accept ? "accepted" : "declined")}; the answer is kept in {FilePath}.");
         try
         {
@@ -148,6 +155,14 @@ public sealed class LocalConsentForm : IConsentForm
 
     private bool? ReadAnswer()
     {
+        if (Directory.Exists(FilePath))
+        {
+            // Left alone (it is not ours): the answer holds for this run only, and this one warning says so.
+            _folderInTheWay = true;
+            _host.Log.Warning($"{FilePath}: a folder, not a consent answer; the form asks again and the answer is not kept.");
+            return null;
+        }
+
         if (!File.Exists(FilePath))
         {
             return null;

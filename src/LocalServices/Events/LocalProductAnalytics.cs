@@ -140,6 +140,12 @@ public sealed class LocalProductAnalytics : IProductAnalyticsService
     private Dictionary<string, string> ReadRemoteConfigsFile()
     {
         var values = new Dictionary<string, string>();
+        if (Directory.Exists(RemoteConfigsPath))
+        {
+            _log?.Warning($"{RemoteConfigsPath}: a folder, not a file of remote configuration values; none are read.");
+            return values;
+        }
+
         if (!File.Exists(RemoteConfigsPath))
         {
             return values;

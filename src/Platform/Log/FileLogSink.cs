@@ -98,8 +98,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         _writer!.Dispose();
         _writer = null;
+        var setAside = new List<string>();
         try
         {
+            // A folder in the way of the rotation would stop it for good, and the log would grow without bound.
+            for (int n = 1; n <= KeptFiles; n++)
+            {
+                if (Directory.Exists(OlderFile(n)))
+                {
+                    setAside.Add($"{Path.GetFileName(OlderFile(n))} was a folder in the way of the log's rotation; set aside as {Path.GetFileName(DataFile.SetAside(OlderFile(n), "damaged"))}.");
+                }
+            }
+
             if (KeptFiles == 0)
             {
                 File.Delete(FilePath);
@@ -130,6 +140,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Problem = $"The log {FilePath} cannot be written ({ex.Message}); the game runs without a log file.";
+            return;
+        }
+
+        foreach (string warning in setAside)
+        {
+            Write(new LogEntry(LogLevel.Warning, warning));
         }
     }
 }

@@ -66,4 +66,25 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains("game.log was a folder; set aside as " + Path.GetFileName(aside), text, StringComparison.Ordinal);
         Assert.Contains(" I after", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_folder_in_the_way_of_the_rotation_is_set_aside_with_one_warning_and_the_log_stays_bounded()
+    {
+        string path = _dir.File("game.log");
+        Directory.CreateDirectory(path + ".2");
+        using (var sink = new FileLogSink(path, maxBytes: 400, keptFiles: 3))
+        {
+            // Two rotations: the second moves a file where the folder was.
+            for (int i = 0; i < 20; i++)
+            {
+                sink.Write(new LogEntry(LogLevel.Info, $"line {i:D3} " + new string('.', 20)));
+            }
+        }
+
+        var aside = Assert.Single(Directory.GetDirectories(_dir.Path, "game.log.2.damaged-*"));
+        string[] files = [path, path + ".1", path + ".2"];
+        Assert.All(files, f => Assert.True(File.Exists(f) && new FileInfo(f).Length <= 400, $"{f}"));
+        string warning = $"game.log.2 was a folder in the way of the log's rotation; set aside as {Path.GetFileName(aside)}.";
+        Assert.Single(files.SelectMany(File.ReadAllLines), l => l.EndsWith(" W " + warning, StringComparison.Ordinal));
+    }
 }
