@@ -16,6 +16,10 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
 {
     public const string FileName = "window.json";
 
+    /// <summary>The smallest window side, and the largest a saved one is taken at (as for --size).</summary>
+    public const int MinSide = 240;
+    public const int MaxSide = 16384;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The windowed size and position last seen (fullscreen hides them), for the save at the end.</summary>
@@ -28,8 +32,7 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
     {
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(PathIn(dataDirectory)));
-            return p is { width: >= 240, height: >= 240 } ? p : null;
+            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(PathIn(dataDirectory)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -42,17 +45,18 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
     {
         ArgumentNullException.ThrowIfNull(options);
         _windowed = null;
-        if (options.Frames is not null || Load(options.DataDirectory) is not { } p)
+        if (options.Frames is not null || Load(options.DataDirectory) is not { } saved)
         {
             return null;
         }
 
+        // Brought within the screen before it is applied: a window far larger than the screen ended the start in a crash.
+        var p = Fit(saved, Monitors(), out bool placed);
         if (options.Size is null)
         {
             Raylib.SetWindowSize(p.width, p.height);
         }
 
-        bool placed = OnAScreen(p.x, p.y, p.width);
         if (placed)
         {
             Raylib.SetWindowPosition(p.x, p.y);
@@ -64,8 +68,10 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
             Raylib.ToggleBorderlessWindowed();
         }
 
+        bool moved = (p.width, p.height) != (saved.width, saved.height) || (placed && (p.x, p.y) != (saved.x, saved.y));
+        string asked = moved ? string.Create(CultureInfo.InvariantCulture, $" ({FileName} asked for {saved.width}x{saved.height} at ({saved.x}, {saved.y}): brought within the screen)") : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window: placed as last time: {p.width}x{p.height}{(placed ? $" at ({p.x}, {p.y})" : "")}{(p.fullscreen ? ", fullscreen" : "")}");
+            $"Window: placed as last time: {p.width}x{p.height}{(placed ? $" at ({p.x}, {p.y})" : "")}{(p.fullscreen ? ", fullscreen" : "")}{asked}");
     }
 
     /// <summary>Notes the windowed size and position (every frame; cheap), since fullscreen hides them.</summary>
@@ -113,20 +119,58 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
         }
     }
 
-    private static bool OnAScreen(int x, int y, int width)
+    /// <summary>
+    /// The saved placement brought within a sane size and within the screen that holds its title bar's start (size
+    /// first, then the position so the whole window shows); <paramref name="placed"/> is false when no screen holds it,
+    /// and the size then fits the first screen.
+    /// </summary>
+    internal static WindowPlacement Fit(WindowPlacement p, IReadOnlyList<(int X, int Y, int W, int H)> monitors, out bool placed)
     {
-        // The title bar's middle must lie on some monitor, or the window could not be grabbed again.
-        var probe = new Vector2(x + width / 2f, y + 10f);
+        int width = Math.Clamp(p.width, MinSide, MaxSide), height = Math.Clamp(p.height, MinSide, MaxSide);
+        // In long: a saved x near int.MaxValue plus a few pixels would wrap round.
+        long midX = (long)p.x + 10, barY = (long)p.y + 10;
+        int at = -1;
+        for (int i = 0; i < monitors.Count && at < 0; i++)
+        {
+            var m = monitors[i];
+            if (midX >= m.X && midX < (long)m.X + m.W && barY >= m.Y && barY < (long)m.Y + m.H)
+            {
+                at = i;
+            }
+        }
+
+        placed = at >= 0;
+        if (monitors.Count == 0)
+        {
+            return p with { width = width, height = height };
+        }
+
+        var screen = monitors[placed ? at : 0];
+        width = Math.Clamp(width, Math.Min(MinSide, screen.W), Math.Max(MinSide, screen.W));
+        height = Math.Clamp(height, Math.Min(MinSide, screen.H), Math.Max(MinSide, screen.H));
+        if (!placed)
+        {
+            return p with { width = width, height = height };
+        }
+
+        int x = (int)Math.Clamp(p.x, screen.X, Math.Max(screen.X, (long)screen.X + screen.W - width));
+        int y = (int)Math.Clamp(p.y, screen.Y, Math.Max(screen.Y, (long)screen.Y + screen.H - height));
+        return p with { width = width, height = height, x = x, y = y };
+    }
+
+    private static List<(int X, int Y, int W, int H)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var at = Raylib.GetMonitorPosition(i);
             int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
-            if (probe.X >= at.X && probe.X < at.X + w && probe.Y >= at.Y && probe.Y < at.Y + h)
+            if (w > 0 && h > 0)
             {
-                return true;
+                monitors.Add(((int)at.X, (int)at.Y, w, h));
             }
         }
 
-        return false;
+        return monitors;
     }
 }

@@ -10,11 +10,37 @@ public sealed class WindowPlacementTests
     public static TheoryData<string, string, string> Saved => new()
     {
         // window.json before, the log line expected, window.json after
-        { """{"width":600,"height":700,"x":40,"y":30,"fullscreen":false}""", "placed as last time: 600x700 at (40, 30)", "600x700 at 40,30 windowed" },
-        { """{"width":600,"height":700,"x":40,"y":30,"fullscreen":true}""", "placed as last time: 600x700 at (40, 30), fullscreen", "600x700 at 40,30 fullscreen" },
+        { """{"width":600,"height":600,"x":40,"y":30,"fullscreen":false}""", "placed as last time: 600x600 at (40, 30)", "600x600 at 40,30 windowed" },
+        { """{"width":600,"height":600,"x":40,"y":30,"fullscreen":true}""", "placed as last time: 600x600 at (40, 30), fullscreen", "600x600 at 40,30 fullscreen" },
+        { """{"width":600,"height":700,"x":40,"y":30,"fullscreen":false}""", "placed as last time: 600x700 at (40, 20) (window.json asked for 600x700 at (40, 30): brought within the screen)", "600x700 at 40,20 windowed" },
         { """{"width":600,"height":700,"x":5000,"y":30,"fullscreen":false}""", "placed as last time: 600x700", "600x700 windowed" },
         { "{ not json", "", "windowed" },
+        // Far larger than the screen (1280x720 under the tests' Xvfb): brought within it before it is applied.
+        { """{"width":100000,"height":100000,"x":40,"y":30,"fullscreen":false}""", "placed as last time: 1280x720 at (0, 0) (window.json asked for 100000x100000 at (40, 30): brought within the screen)", "1280x720 windowed" },
+        { """{"width":2147483647,"height":700,"x":2147483647,"y":30,"fullscreen":false}""", "placed as last time: 1280x700 (window.json asked for 2147483647x700 at (2147483647, 30): brought within the screen)", "1280x700 windowed" },
     };
+
+    public static TheoryData<WindowPlacement, WindowPlacement, bool> Fits => new()
+    {
+        // saved, brought within the screens (1280x720 at 0,0 and 1920x1080 to its right), whether it is placed there
+        { new(600, 700, 40, 10, false), new(600, 700, 40, 10, false), true },
+        { new(600, 700, 1500, 10, false), new(600, 700, 1500, 10, false), true },
+        { new(100_000, 100_000, 40, 10, false), new(1280, 720, 0, 0, false), true },
+        { new(600, 700, 1000, 10, false), new(600, 700, 680, 10, false), true },
+        { new(100, -5, 40, 10, false), new(240, 240, 40, 10, false), true },
+        { new(int.MaxValue, 700, int.MaxValue, 10, true), new(1280, 700, int.MaxValue, 10, true), false },
+        { new(600, 700, int.MinValue, int.MinValue, false), new(600, 700, int.MinValue, int.MinValue, false), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void A_saved_placement_is_brought_within_a_sane_size_and_the_screen_that_holds_it(WindowPlacement saved, WindowPlacement expected, bool placed)
+    {
+        var fit = WindowPlacement.Fit(saved, [(0, 0, 1280, 720), (1280, 0, 1920, 1080)], out bool onScreen);
+
+        Assert.Equal(expected, fit);
+        Assert.Equal(placed, onScreen);
+    }
 
     [SkippableTheory]
     [MemberData(nameof(Saved))]
