@@ -22,6 +22,9 @@ public static class GameBuild
 
     public static void Start(Host host, GameContent content, GameSounds sounds)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(content);
+        Saves.SavedValueChecks.Apply(host, content.Levels.Count);
         SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
         host.Scenes.SetBuild(Scenes(content, sounds));
         host.Scenes.LoadScene(0);

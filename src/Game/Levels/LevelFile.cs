@@ -12,6 +12,14 @@ public static class LevelFile
     /// <summary>Characters that stand for a cell without a piece.</summary>
     public const string EmptyCells = ". ";
 
+    /// <summary>Limits of a floor: far past the shipped levels (at most about 6,000 pieces) and the 20,000-piece benchmark.</summary>
+    public const int MaxRows = 400;
+    public const int MaxColumns = 400;
+    public const int MaxPieces = 40_000;
+
+    /// <summary>The most coins a level may spawn.</summary>
+    public const int MaxCoins = 100;
+
     private static readonly string[] NormalFields =
     [
         "kind", "cellSize", "origin", "legend", "floor", "limits", "dozer", "sellZone", "extraSellZones", "coins", "picture",
@@ -89,7 +97,7 @@ public static class LevelFile
         if (kind == LevelKind.Normal)
         {
             var c = root["coins"].Only("box", "count");
-            coins = new CoinSpawn(InsideLimits(c["box"], limits, "the coin box"), c.Int("count", 0, 100));
+            coins = new CoinSpawn(InsideLimits(c["box"], limits, "the coin box"), c.Int("count", 0, MaxCoins));
             picture = Rect(root["picture"]);
         }
 
@@ -132,11 +140,21 @@ public static class LevelFile
             throw parent["floor"].Fail("the floor has no rows");
         }
 
+        if (rowNodes.Count > MaxRows)
+        {
+            throw parent["floor"].Fail($"the floor has {rowNodes.Count} rows, more than the {MaxRows} a floor may have");
+        }
+
         var cells = new List<FloorCell>();
         int columns = -1;
         for (int r = 0; r < rowNodes.Count; r++)
         {
             string row = rowNodes[r].Text();
+            if (row.Length > MaxColumns)
+            {
+                throw rowNodes[r].Fail($"this row has {row.Length} cells, more than the {MaxColumns} a floor may have");
+            }
+
             if (columns < 0)
             {
                 columns = row.Length;
@@ -160,6 +178,11 @@ public static class LevelFile
                 }
 
                 cells.Add(new FloorCell(r, c, category));
+            }
+
+            if (cells.Count > MaxPieces)
+            {
+                throw rowNodes[r].Fail($"the floor has more than the {MaxPieces} pieces a floor may have (by this row)");
             }
         }
 

@@ -10,12 +10,37 @@ namespace Dozer.Platform.Content;
 /// </summary>
 public static class ContentFile
 {
+    /// <summary>The largest content file read: the biggest shipped one is under 20 KB.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>The most nodes a file may hold once its aliases are expanded.</summary>
+    public const int MaxNodes = 1_000_000;
+
+    /// <summary>The most characters of scalar values a file may hold once its aliases are expanded.</summary>
+    public const long MaxExpandedChars = 4L * MaxBytes;
+
     public static ContentNode Load(string path)
     {
+        CheckIsFile(path);
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            long length = new FileInfo(path).Length;
+            if (length > MaxBytes)
+            {
+                throw new ContentException($"{path}:1:1: the file is {length} bytes, more than the {MaxBytes} a content file may hold");
+            }
+
+            // Read up to the cap only: the size read above may have grown since.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = new byte[MaxBytes + 1];
+            int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (read > MaxBytes)
+            {
+                throw new ContentException($"{path}:1:1: the file is more than the {MaxBytes} bytes a content file may hold");
+            }
+
+            text = new System.Text.UTF8Encoding(false).GetString(bytes, 0, read).TrimStart('\uFEFF');
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -23,6 +48,24 @@ public static class ContentFile
         }
 
         return Parse(text, path);
+    }
+
+    /// <summary>
+    /// Refuses a content path that is a folder or no plain file: a pipe or a device has no length and would be read
+    /// for ever, so an entry of length 0 is refused as empty before it is opened.
+    /// </summary>
+    public static void CheckIsFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new ContentException($"{path}:1:1: a folder, not a content file");
+        }
+
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length == 0)
+        {
+            throw new ContentException($"{path}:1:1: the file is empty (or not a plain file)");
+        }
     }
 
     /// <summary>Parses YAML text; <paramref name="sourceName"/> names it in errors.</summary>
@@ -74,7 +117,47 @@ public static class ContentFile
             throw new ContentException($"{sourceName}:{second.Start.Line}:{second.Start.Column}: only one document is allowed in a file");
         }
 
-        return new ContentNode(sourceName, stream.Documents[0].RootNode, "");
+        var root = stream.Documents[0].RootNode;
+        CheckExpansion(root, sourceName);
+        return new ContentNode(sourceName, root, "");
+    }
+
+    // An alias reuses its anchor's node, so the tree is small in memory, but every reader walks each use again:
+    // a row repeated through aliases grows without bound in the readers. The walk stops at the first node past a limit.
+    private static void CheckExpansion(YamlNode root, string sourceName)
+    {
+        long nodes = 0, chars = 0;
+        var stack = new Stack<YamlNode>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            nodes++;
+            if (node is YamlScalarNode scalar)
+            {
+                chars += scalar.Value?.Length ?? 0;
+            }
+            else if (node is YamlSequenceNode sequence)
+            {
+                foreach (var child in sequence.Children)
+                {
+                    stack.Push(child);
+                }
+            }
+            else if (node is YamlMappingNode map)
+            {
+                foreach (var (key, value) in map.Children)
+                {
+                    stack.Push(key);
+                    stack.Push(value);
+                }
+            }
+
+            if (nodes > MaxNodes || chars > MaxExpandedChars)
+            {
+                throw new ContentException($"{sourceName}:{node.Start.Line}:{node.Start.Column}: with its aliases expanded the file holds more than {(nodes > MaxNodes ? $"{MaxNodes} values" : $"{MaxExpandedChars} characters")}");
+            }
+        }
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();

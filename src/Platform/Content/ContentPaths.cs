@@ -32,8 +32,14 @@ public static class ContentPaths
             throw new ContentException($"{folder}: the folder does not exist");
         }
 
-        var files = Directory.GetFiles(folder, "*" + extension);
+        // Folders and other entries by a content file's name are refused, not passed over: a level would go missing in silence.
+        var files = Directory.GetFileSystemEntries(folder, "*" + extension);
         Array.Sort(files, StringComparer.Ordinal);
+        foreach (string entry in files)
+        {
+            ContentFile.CheckIsFile(entry);
+        }
+
         return files;
     }
 }

@@ -43,6 +43,7 @@ public sealed class StartFaultTests : IDisposable
         { "bad sdk.json", 1, "sdk.json:1:14: not valid JSON: " },
         { "bad house-ads.json", 1, "house-ads.json:1:1: the field 'startSeconds' is missing" },
         { "bad level file", 1, "level01.yaml:1:16: not valid YAML" },
+        { "folder in a level file's place", 1, "level02.yaml:1:1: a folder, not a content file" },
         { "no display", 1, "No display to open a window on" },
         { "display that cannot be opened", 1, "The display ':4321' cannot be opened" },
         { "display without OpenGL", 1, "has no OpenGL" },
@@ -134,6 +135,15 @@ public sealed class StartFaultTests : IDisposable
                 return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("sdk/house-ads.json", "{\n  \"networkName\": \"house\"\n}\n") });
             case "bad level file":
                 return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = CopyOfApp("levels/level01.yaml", "kind: [unclosed") });
+            case "folder in a level file's place":
+            {
+                string app = CopyOfApp("levels/level02.yaml", "");
+                string level = Path.Combine(app, "content", "levels", "level02.yaml");
+                File.Delete(level);
+                Directory.CreateDirectory(level);
+                return ([.. headless, "--data-dir", Folder("saves")], false, new DesktopProcess.Launch { AppDirectory = app });
+            }
+
             case "no display":
                 return (["--frames", "1", "--data-dir", Folder("saves")], false, Display(null));
             case "display that cannot be opened":
