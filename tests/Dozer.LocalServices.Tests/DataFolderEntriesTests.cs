@@ -1,3 +1,6 @@
+using Dozer.LocalServices.Consent;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Log;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
 
@@ -31,7 +34,7 @@ public sealed class DataFolderEntriesTests
         // One line names the folder, the warning; keeping the answer does not try (and fail) again.
         var lines = t.LogSink.Entries.Where(e => e.Text.Contains(Path.Combine(data.Path, file), StringComparison.Ordinal)).ToList();
         var line = Assert.Single(lines);
-        Assert.Equal(Dozer.Platform.LogLevel.Warning, line.Level);
+        Assert.Equal(LogLevel.Warning, line.Level);
         Assert.EndsWith($"{file}: {warning}", line.Text, StringComparison.Ordinal);
         Assert.True(Directory.Exists(Path.Combine(data.Path, file, "inside")), "the folder is not ours to move");
         Assert.Equal(true, form.Answer);

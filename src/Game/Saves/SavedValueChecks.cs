@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Platform.Loop;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Saves;

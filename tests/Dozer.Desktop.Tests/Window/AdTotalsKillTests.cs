@@ -1,11 +1,14 @@
 using System.Globalization;
+using Dozer.Desktop.Tests.Support;
 using Dozer.Game.Autoplay;
-using Dozer.LocalServices;
-using Dozer.Platform;
+using Dozer.LocalServices.Ads;
+using Dozer.LocalServices.Events;
+using Dozer.Platform.Log;
 using Dozer.Platform.Services;
+using Dozer.Platform.Storage;
 using Tavorin.SDK;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The lifetime ad totals survive a kill: the headless game with the scripted player is killed (SIGKILL) at random

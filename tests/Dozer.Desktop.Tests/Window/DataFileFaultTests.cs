@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Tests.Support;
+
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// Every file of the data folder left unreadable and unwritable for the game (another owner's, mode 600): the game

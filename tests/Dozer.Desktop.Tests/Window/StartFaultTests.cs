@@ -21,7 +21,10 @@ public sealed class StartFaultTests : IDisposable
             Shell("chattr", "-i", path);
         }
 
-        foreach (var d in Directory.GetDirectories(_dir.Path, "*", SearchOption.AllDirectories))
+        // Not through the links into the test's own output folder (CopyOfApp links its folders): the permissions
+        // set there would keep the executable's native libraries from a game run as another user.
+        var own = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        foreach (var d in Directory.GetDirectories(_dir.Path, "*", own))
         {
             if (!OperatingSystem.IsWindows())
             {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Dozer.Desktop.Tests.Support;
+using Dozer.Desktop.Window;
 
 namespace Dozer.Desktop.Tests.Window;
 

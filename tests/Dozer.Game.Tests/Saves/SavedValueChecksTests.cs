@@ -1,6 +1,8 @@
 using Dozer.Game.Saves;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Platform.Log;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Testing;
 using Tavorin.SDK;
 

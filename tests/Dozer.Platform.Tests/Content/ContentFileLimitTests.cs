@@ -31,7 +31,7 @@ public sealed class ContentFileLimitTests : IDisposable
         var yaml = new StringBuilder("a0: &a0 [x, x, x, x, x, x, x, x, x, x]\n");
         for (int i = 1; i <= 10; i++)
         {
-            yaml.Append($"a{i}: &a{i} [").Append(string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 10))).Append("]\n");
+            yaml.Append(System.Globalization.CultureInfo.InvariantCulture, $"a{i}: &a{i} [").Append(string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 10))).Append("]\n");
         }
 
         var ex = Assert.Throws<ContentException>(() => ContentFile.Parse(yaml.ToString(), "bomb.yaml"));
