@@ -19,9 +19,9 @@ internal sealed class SdkWorld : IDisposable
 
     private LocalServiceSet? _local;
 
-    public SdkWorld(float frameTime = 0.02f, int levelScenes = 3)
+    public SdkWorld(float frameTime = 0.02f, int levelScenes = 3, string? dataDirectory = null)
     {
-        T = new TestHost(frameTime, setup: h => _local = LocalServiceSet.Register(h));
+        T = new TestHost(frameTime, dataDirectory: dataDirectory, setup: h => _local = LocalServiceSet.Register(h));
         T.AddScene("Loading", static _ => { });
         for (int i = 1; i <= levelScenes; i++)
         {

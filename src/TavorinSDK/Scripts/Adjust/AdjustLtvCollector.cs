@@ -83,13 +83,15 @@ public sealed class AdjustLtvCollector : Component
         return true;
     }
 
-    /// <summary>Added before the matching count, so the interval check of that count already includes it.</summary>
+    /// <summary>
+    /// Added before the matching count, so the interval check of that count already includes it. The count's save
+    /// stores it: saved here, a kill before the count's ledger entry would keep a revenue the ledger does not hold.
+    /// </summary>
     public void AddRevenue(double revenue)
     {
         totalRevenue += revenue;
         _revenueOfNextCount += revenue;
         Settings.SetString(TOTAL_REVENUE_PREF, SdkNumberFormat.Format(totalRevenue));
-        Settings.Save();
     }
 
     /// <param name="adId">The id the ad's own events carry, kept with its entry in the ad ledger.</param>

@@ -296,4 +296,53 @@ public sealed class AdjustLtvCollectorTests : IDisposable
         Assert.Contains("\"adId\":\"rv-2\",\"revenue\":0.024", ledger[2], StringComparison.Ordinal);
         Assert.True(c.Totals.Matches(_w.Local.AdLedger.Read()!.Value));
     }
+
+    [Fact]
+    public void A_kill_right_after_an_ads_ledger_entry_loses_no_ad_at_the_next_start()
+    {
+        var c = StartCollector();
+        c.AddRevenue(0.012);
+        c.IncrementInterstitialAdViewed("a1");
+        _w.T.Step();
+        string killed = Directory.CreateTempSubdirectory("dozer-killed-").FullName;
+        try
+        {
+            // The disk as a kill leaves it just after the next ad's ledger entry is flushed.
+            _w.Host.Services.Register<IAdLedger>(new KilledAfterEntry(_w.Local.AdLedger, _w.T.DataDirectory, killed));
+            c.AddRevenue(0.024);
+            c.IncrementRewardedAdViewed("a2");
+
+            using var after = new SdkWorld(dataDirectory: killed);
+            after.AddEventsManager();
+            var restarted = after.AddLtvCollector();
+            after.T.Step();
+
+            Assert.Equal((1, 1), (restarted.totalViewedInterstitialAds, restarted.totalViewedRewardedAds));
+            Assert.Equal(0.012 + 0.024, restarted.totalRevenue, 12);
+            Assert.Contains(after.Lines, static l => l.Contains("Lifetime totals mended from the kept ad events: 1 interstitial and 0 rewarded ads, revenue 0.012 saved", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(killed, recursive: true);
+        }
+    }
+
+    /// <summary>Keeps an entry, then copies the data folder as it stands on disk (a kill at that moment).</summary>
+    private sealed class KilledAfterEntry(IAdLedger inner, string from, string to) : IAdLedger
+    {
+        public bool Counted(AdLedgerEntry entry)
+        {
+            bool kept = inner.Counted(entry);
+            foreach (string f in Directory.GetFiles(from))
+            {
+                File.Copy(f, Path.Combine(to, Path.GetFileName(f)), overwrite: true);
+            }
+
+            return kept;
+        }
+
+        public bool Restart(AdLedgerTotals totals) => inner.Restart(totals);
+
+        public AdLedgerTotals? Read() => inner.Read();
+    }
 }
