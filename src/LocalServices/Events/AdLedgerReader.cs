@@ -11,6 +11,8 @@ public sealed class AdLedgerReader
 {
     private readonly string _path;
     private readonly List<byte> _partial = new();
+    private const double MaxNumber = 1e6;
+
     private long _offset;
     private AdLedgerTotals _totals;
 
@@ -78,19 +80,17 @@ public sealed class AdLedgerReader
             var reader = new Utf8JsonReader(line);
             using var doc = JsonDocument.ParseValue(ref reader);
             var e = doc.RootElement;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("service", out var service) || !service.ValueEquals(LocalAdLedger.ServiceName)
-                || !e.TryGetProperty("kind", out var kind))
+            if (e.ValueKind != JsonValueKind.Object || !Is(e, "service", LocalAdLedger.ServiceName))
             {
                 return;
             }
 
-            if (kind.ValueEquals(LocalAdLedger.CountedKind))
+            if (Is(e, "kind", LocalAdLedger.CountedKind))
             {
-                bool rewarded = e.TryGetProperty("format", out var format) && format.ValueEquals(LocalAdLedger.RewardedFormat);
-                _totals = _totals.Add(new AdLedgerEntry(null, rewarded, Number(e, "revenue")));
+                _totals = _totals.Add(new AdLedgerEntry(null, Is(e, "format", LocalAdLedger.RewardedFormat), Number(e, "revenue")));
                 records++;
             }
-            else if (kind.ValueEquals(LocalAdLedger.RestartKind))
+            else if (Is(e, "kind", LocalAdLedger.RestartKind))
             {
                 _totals = new AdLedgerTotals((int)Number(e, "interstitials"), (int)Number(e, "rewarded"), Number(e, "revenue"));
             }
@@ -101,6 +101,12 @@ public sealed class AdLedgerReader
         }
     }
 
+    // A field of another kind (a number where a text belongs) is no match, not a fault.
+    private static bool Is(JsonElement e, string name, string value) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && v.ValueEquals(value);
+
+    // Counts and revenues are never negative; a revenue past a million a line is no ad's.
     private static double Number(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) ? d : 0;
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d)
+            ? Math.Clamp(d, 0, MaxNumber) : 0;
 }

@@ -52,6 +52,11 @@ public static class EventLog
         {
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return "(damaged line) " + line;
+            }
+
             var sb = new StringBuilder();
             sb.Append(Text(root, "time")).Append("  ").Append(Text(root, "service")).Append(' ').Append(Text(root, "kind"));
             foreach (var p in root.EnumerateObject())
@@ -97,7 +102,7 @@ public static class EventLog
                     first = false;
                     if (item.ValueKind == JsonValueKind.Array && item.GetArrayLength() == 2)
                     {
-                        sb.Append(item[0].GetString()).Append('=');
+                        sb.Append(item[0].ValueKind == JsonValueKind.String ? item[0].GetString() : item[0].GetRawText()).Append('=');
                         AppendValue(sb, item[1]);
                     }
                     else
