@@ -24,7 +24,7 @@ public static class GameBuild
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(content);
-        Saves.SavedValueChecks.Apply(host, content.Levels.Count);
+        Saves.SavedValueChecks.Apply(host, content.Levels.Count, content.Balance);
         SdkObjectsBuilder.Build(host, SdkConfiguration.LoadDefault());
         host.Scenes.SetBuild(Scenes(content, sounds));
         host.Scenes.LoadScene(0);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
@@ -37,11 +38,12 @@ public static partial class SavedValueChecks
 
     private sealed record Rule(Store Store, string Key, double Min, double Max, bool Whole, bool Text = false);
 
-    /// <summary>Checks both stores of <paramref name="host"/>; <paramref name="levelScenes"/> is the number of level scenes in the build.</summary>
-    public static void Apply(Host host, int levelScenes)
+    /// <summary>Checks both stores of <paramref name="host"/>; <paramref name="levelScenes"/> is the number of level scenes in the build,
+    /// <paramref name="balance"/> gives the dozer's caps (the shipped balance when null).</summary>
+    public static void Apply(Host host, int levelScenes, Balance? balance = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        foreach (var rule in Rules(levelScenes))
+        foreach (var rule in Rules(levelScenes, balance ?? Balance.Shipped))
         {
             Check(host, rule);
         }
@@ -52,7 +54,7 @@ public static partial class SavedValueChecks
         }
     }
 
-    private static IEnumerable<Rule> Rules(int levelScenes) =>
+    private static IEnumerable<Rule> Rules(int levelScenes, Balance balance) =>
     [
         new(Store.Protected, MoneyBankManager.MoneyKey, 0, MoneyCap, Whole: true),
         // The copy an older install left, moved into the protected store on first sight.
@@ -60,8 +62,8 @@ public static partial class SavedValueChecks
         new(Store.Protected, LevelManager.FakeLevelKey, 1, LevelCap, Whole: true),
         new(Store.Settings, LevelManager.FakeLevelKey, 1, LevelCap, Whole: true),
         new(Store.Settings, LevelManager.LevelKey, 1, Math.Max(1, levelScenes), Whole: true),
-        new(Store.Settings, PlayerMove.SpeedKey, 1, PlayerMove.MaxBaseSpeed, Whole: false),
-        new(Store.Settings, PlayerCollect.MaxCollectKey, 1, PlayerCollect.CapacityLimit, Whole: true),
+        new(Store.Settings, PlayerMove.SpeedKey, 1, balance.DozerSpeed.Most, Whole: false),
+        new(Store.Settings, PlayerCollect.MaxCollectKey, 1, balance.DozerLoad.Most, Whole: true),
         new(Store.Settings, PlayerMove.LevelSpeedKey, 0, UpgradeLevelCap, Whole: true),
         new(Store.Settings, PlayerCollect.LevelLoadKey, 0, UpgradeLevelCap, Whole: true),
         new(Store.Settings, SpeedUpgrade.MaxSpeedPriceKey, 0, MoneyCap, Whole: true),
