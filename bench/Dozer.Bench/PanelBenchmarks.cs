@@ -1,4 +1,5 @@
 using Dozer.Game.Audio;
+using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
@@ -38,7 +39,7 @@ public class PanelBenchmarks : HostBenchmark
             var gate = Ui.Element(h, "Gate", hudObject.transform).AddComponent<StopAllForButton>();
             gate.playerMove = dozer.Move;
             gate.playerRotate = dozer.Rotate;
-            _p = PanelsPrefab.Build(new PanelInputs(h, hud, Sounds, gate, bank, vibration, dozer, Themes, new CoinFaces(null)));
+            _p = PanelsPrefab.Build(new HudPlace(h, hud, gate, vibration), dozer, bank, Balance.Shipped, Sounds, new CoinFaces(null), Themes, pictures: null, sellAreas: null, coinsButton: null);
         });
         _t.Host.Ui.WindowSize = new Vector2(1080f, 1920f);
         _t.LoadScene(0);

@@ -36,7 +36,7 @@ public class UpgradeFrameBenchmarks : HostBenchmark
         var arena = level.Upgrades!.RocketArena!.Value;
         var dozer = h.Find(DozerPrefab.Name)!.transform;
         dozer.position = new Vector3(arena.X, 0f, arena.Z);
-        h.Find(UpgradesPrefab.StandName)!.transform.position = new Vector3(arena.X, 0.02f, arena.Z);
+        h.Find(UpgradeStandPrefab.StandName)!.transform.position = new Vector3(arena.X, 0.02f, arena.Z);
         // Rockets in flight, bursts reused, the helper's list made and its first pieces sold.
         _t.RunSeconds(8);
         if (h.FindObjectOfType<RocketLauncher>()!.launched < 10 || h.FindObjectOfType<HelperAction>()!.collected < 1)

@@ -5,7 +5,6 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -22,8 +21,16 @@ public static class AchievementPanelPrefab
         "{0} money", "An extra sell zone", "The heavy dozer", "Another sell zone", "Side blade and crown",
     ];
 
-    public static AchievementButton Build(Host host, Canvas canvas, Button hudButton, StopAllForButton gate, DozerSelect? dozerSelect, MoneyBankManager bank, ExtraSellAreas? sellAreas, int money)
+    /// <summary>The window on <paramref name="canvas"/> and the HUD button in the top right corner that opens it.</summary>
+    public static (AchievementButton Open, Button HudButton) Build(HudPlace hud, Canvas canvas, DozerSelect? dozerSelect, MoneyBankManager bank, ExtraSellAreas? sellAreas, int money)
     {
+        var host = hud.Host;
+        var gate = hud.Gate;
+        var hudButton = PanelKit.HudButton(hud, hud.Canvas.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
+            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null);
+        hudButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
+        gate.achievementButton = hudButton.GetComponent<RectTransform>();
+
         var shell = PanelKit.Window(host, canvas, PanelName, "Achievements", new Vector2(980f, 1380f), list: true, new Color(0.62f, 0.36f, 0.86f));
         var manager = shell.Root.AddComponent<AchievementManager>();
         var buttons = new Button?[AchievementManager.SlotLevels.Length];
@@ -80,6 +87,6 @@ public static class AchievementPanelPrefab
         open.achievementManager = manager;
         shell.CloseButton.onClick.AddListener(open.Close);
         hudButton.onClick.AddListener(open.Open);
-        return open;
+        return (open, hudButton);
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
@@ -16,8 +14,13 @@ public static class AlbumPanelPrefab
     public const float SlotSize = 420f;
     public const float SlotGap = 30f;
 
-    public static (AlbumOpenClose Open, AlbumManager Page) Build(Host host, Canvas canvas, VibrationManager? vibration, ThemeLibrary themes, GameObject badge)
+    /// <summary>The panel on <paramref name="canvas"/> and its HUD button with the new-level badge, under the achievement button.</summary>
+    public static (AlbumOpenClose Open, AlbumManager Page, Button HudButton) Build(HudPlace hud, Canvas canvas, ThemeLibrary themes)
     {
+        var host = hud.Host;
+        var button = PanelKit.HudButton(hud, hud.Canvas.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
+            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
+        var badge = PanelKit.Badge(host, button.transform);
         var shell = PanelKit.Window(host, canvas, PanelName, "Album", new Vector2(980f, 1640f), list: true, new Color(0.24f, 0.6f, 0.38f));
         var page = shell.Root.AddComponent<AlbumManager>();
         int slots = themes.Themes.Max(static t => t.Pictures.Count);
@@ -60,10 +63,11 @@ public static class AlbumPanelPrefab
 
         var open = shell.Root.AddComponent<AlbumOpenClose>();
         open.albumUI = shell.Root;
-        open.vibrate = vibration;
+        open.vibrate = hud.Vibration;
         open.not = badge;
         shell.CloseButton.onClick.AddListener(open.Close);
         badge.AddComponent<ThemePanelPrefab.ThemeBadge>();
-        return (open, page);
+        button.onClick.AddListener(open.Open);
+        return (open, page, button);
     }
 }

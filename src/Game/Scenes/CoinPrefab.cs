@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
@@ -30,22 +31,20 @@ public static class CoinPrefab
         return arrow;
     }
 
-    public static CoinParent Build(LevelScene p, CoinArrow arrow, StopAllForButton gate)
+    public static CoinParent Build(Host h, CoinSpawn spawn, Canvas hud, CoinFaces faces, AudioClip coinSound, CoinArrow arrow, StopAllForButton gate)
     {
-        var h = p.Host;
-        var spawn = p.Definition.Coins!.Value;
         int level = h.Settings.GetInt(LevelManager.FakeLevelKey, 1);
-        var template = Template(p, CoinKinds.KindOf(level) ?? CoinKinds.Names[0]);
+        var template = Template(h, CoinKinds.KindOf(level) ?? CoinKinds.Names[0], faces, coinSound);
 
         // At the top left under the money (and under the costume button's place), where it stays on screen in a wide
         // window too; it slides with the side buttons.
-        var button = Ui.Element(h, "Coins button", p.Hud.Canvas.transform);
+        var button = Ui.Element(h, "Coins button", hud.transform);
         Ui.Place(button, new Vector2(0f, 1f), new Vector2(300f, 300f), new Vector2(HudPrefab.SideMargin, -HudPrefab.CoinsButtonTop));
         button.transform.localScale = new Vector3(HudPrefab.CoinsButtonSize / 300f);
         Ui.Image(button, UiSprites.Shared.Disc, new Color(0f, 0f, 0f, 0.28f));
         var icon = Ui.Element(h, "Icon", button.transform);
         Ui.Stretch(icon, 30f, 30f, 30f, 30f);
-        Ui.Image(icon, p.Content.CoinFaces.Face(CoinKinds.KindOf(level) ?? CoinKinds.Names[0]), Color.white);
+        Ui.Image(icon, faces.Face(CoinKinds.KindOf(level) ?? CoinKinds.Names[0]), Color.white);
         var count = Ui.Element(h, "Count", button.transform);
         Ui.Place(count, new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, -60f));
         var label = Ui.Label(count, "", 96f, Color.white);
@@ -67,9 +66,8 @@ public static class CoinPrefab
 
     /// <summary>The coin: a thick gold disc standing in its x-y plane (it is spawned turned flat), the kind's face on
     /// both sides, a hidden sparkle as its first child, and a trigger the dozer drives into.</summary>
-    public static GameObject Template(LevelScene p, string kind)
+    public static GameObject Template(Host h, string kind, CoinFaces faces, AudioClip sound)
     {
-        var h = p.Host;
         var coin = h.CreateTemplate(CoinTemplateName);
         // The pick-up grows the coin to a scale of 5; lying on the floor it is at 3.5, so it swells by half as it flies.
         coin.transform.localScale = new Vector3(FloorScale);
@@ -77,7 +75,7 @@ public static class CoinPrefab
         var sparkle = Models.Part(h, "Sparkle", coin.transform, Models.Sphere, Vector3.Zero, new Vector3(1.25f * unit), Models.Glow("Sparkle", new Color(1f, 0.95f, 0.6f, 0.4f), 1f));
         sparkle.SetActive(false);
         var rim = Models.Solid("Coin rim", new Color(0.85f, 0.6f, 0.12f));
-        var face = new Material("Coin face " + kind) { color = Color.white, mainTexture = p.Content.CoinFaces.Face(kind) };
+        var face = new Material("Coin face " + kind) { color = Color.white, mainTexture = faces.Face(kind) };
         Models.Part(h, "Rim", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(unit, 0.06f * unit, unit), rim, new Vector3(90f, 0f, 0f));
         Models.Part(h, "Face", coin.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.96f * unit, 0.065f * unit, 0.96f * unit), face, new Vector3(90f, 0f, 0f));
         var trigger = coin.AddComponent<SphereCollider>();
@@ -86,7 +84,7 @@ public static class CoinPrefab
         var c = coin.AddComponent<CoinObject>();
         var source = coin.AddComponent<AudioSource>();
         c.audioSource = source;
-        c.audioClip = p.Sounds.Coin;
+        c.audioClip = sound;
         return coin;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
@@ -26,30 +27,30 @@ public static class FinishHudPrefab
     public const float OffersTop = 580f;
     public const float OfferPitch = 250f;
 
-    public sealed record Parts(StopAllForButton Gate, NextButton Next, GameObject Confetti);
+    /// <summary>The gate, its right column (where the offers join the side buttons), the next button and the confetti.</summary>
+    public sealed record Parts(StopAllForButton Gate, RectTransform RightColumn, NextButton Next, GameObject Confetti);
 
-    public static Parts Build(LevelScene scene)
+    public static Parts Build(Host h, HudParts hudParts, PlayerMove move, PlayerRotate rotate, VibrationManager vibration, LevelManager levelManager, bool isPixelLevel)
     {
-        var h = scene.Host;
-        var hud = scene.Hud.Canvas.transform;
+        var hud = hudParts.Canvas.transform;
         var gateObject = Ui.Element(h, GateName, hud);
         Ui.Stretch(gateObject);
         var gate = gateObject.AddComponent<StopAllForButton>();
-        gate.playerMove = scene.Dozer.Move;
-        gate.playerRotate = scene.Dozer.Rotate;
-        gate.vibrationManager = scene.Vibration;
+        gate.playerMove = move;
+        gate.playerRotate = rotate;
+        gate.vibrationManager = vibration;
 
         var right = Ui.Element(h, RightColumnName, gateObject.transform);
         // The offers hang from under the top right buttons and shrink to fit a landscape window's height.
         Ui.Place(right, new Vector2(1f, 1f), Vector2.Zero, new Vector2(-290f, -OffersTop));
         var fit = right.AddComponent<ColumnFit>();
-        fit.canvas = scene.Hud.Canvas;
+        fit.canvas = hudParts.Canvas;
         fit.top = OffersTop;
         fit.pitch = OfferPitch;
         var left = Ui.Element(h, LeftColumnName, gateObject.transform);
         Ui.Place(left, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(280f, 0f));
-        gate.rightButtons = [.. scene.Hud.RightButtons.Select(b => Slot(h, b, StopAllForButton.ShownRight))];
-        gate.leftButtons = [.. scene.Hud.LeftButtons.Select(b => Slot(h, b, StopAllForButton.ShownLeft))];
+        gate.rightButtons = [.. hudParts.RightButtons.Select(b => Slot(h, b, StopAllForButton.ShownRight))];
+        gate.leftButtons = [.. hudParts.LeftButtons.Select(b => Slot(h, b, StopAllForButton.ShownLeft))];
 
         var confetti = Ui.Element(h, "Confetti", hud);
         Ui.Stretch(confetti);
@@ -66,16 +67,12 @@ public static class FinishHudPrefab
         Ui.Stretch(label);
         Ui.Label(label, "NEXT  >", 80f, Color.white);
         var next = buttonObject.AddComponent<NextButton>();
-        next.levelManager = scene.LevelManager;
+        next.levelManager = levelManager;
         next.confetti = confetti;
-        next.isPixelLevel = scene.Definition.IsPixelLevel;
+        next.isPixelLevel = isPixelLevel;
         button.onClick.AddListener(next.Next);
-        return new Parts(gate, next, confetti);
+        return new Parts(gate, right.GetComponent<RectTransform>()!, next, confetti);
     }
-
-    /// <summary>The column on the left edge where more side buttons (the coins button) are hung.</summary>
-    public static RectTransform LeftColumn(StopAllForButton gate) =>
-        gate.transform.Find(LeftColumnName)?.gameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException("The gate has no left column.");
 
     // A slot placed where the button was, less the shown offset; the button then sits at the offset inside it.
     // The slot takes the button's size as drawn, so a scaled button keeps its place.

@@ -3,6 +3,7 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 
@@ -15,5 +16,6 @@ public sealed record FinishObjects(
     CoinArrow CoinArrow,
     UnderPictureManager? Pictures,
     StopAllForButton Gate,
+    RectTransform RightColumn,
     NextButton Next,
     GameObject Confetti);

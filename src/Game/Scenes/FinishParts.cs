@@ -1,4 +1,6 @@
+using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 
 namespace Dozer.Game.Scenes;
@@ -7,40 +9,55 @@ namespace Dozer.Game.Scenes;
 /// Where the selling, coin, picture and finish prefabs join a level scene: the level builder calls
 /// <see cref="Build"/> once, after the floor, the dozer and the HUD exist and before anything wakes.
 /// </summary>
-public static class FinishParts
+internal static class FinishParts
 {
+    /// <summary>The carrying, selling, coin, picture and finish parts; the upgrade family and the panels then hang on the HUD gate made here.</summary>
     public static FinishObjects Build(LevelScene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var collect = LoadPrefab.Build(scene);
-        var (zone, extras) = SellZonePrefab.Build(scene);
-        var hud = FinishHudPrefab.Build(scene);
-        var arrow = CoinPrefab.Arrow(scene.Host, scene.Dozer.Root.transform);
+        var h = scene.Host;
+        var level = scene.Definition;
+        var dozer = scene.Dozer;
+        var hudCanvas = scene.Hud.Canvas;
+        var collect = LoadPrefab.Build(h, dozer, scene.Money, hudCanvas, scene.Content.Balance);
+        var (zone, extras) = SellZonePrefab.Build(h, level.SellZone, level.ExtraSellZones, scene.Content.CoinFaces, scene.Sounds.Sell, scene.Vibration, dozer.Stand);
+        var hud = FinishHudPrefab.Build(h, scene.Hud, dozer.Move, dozer.Rotate, scene.Vibration, scene.LevelManager, level.IsPixelLevel);
+        var arrow = CoinPrefab.Arrow(h, dozer.Root.transform);
         collect.coinArrow = arrow.gameObject;
+        WireFloors(scene, hud.Gate, collect);
+
+        var (coins, pictures) = CoinsAndPictures(scene, arrow, hud.Gate);
+        hud.Next.underPictureManager = pictures;
+        scene.LevelManager.underPictureManager = pictures;
+        return new FinishObjects(collect, zone, extras, coins, arrow, pictures, hud.Gate, hud.RightColumn, hud.Next, hud.Confetti);
+    }
+
+    /// <summary>The floors stop under the gate and hand their broken pieces to the dozer's load.</summary>
+    private static void WireFloors(LevelScene scene, StopAllForButton gate, PlayerCollect collect)
+    {
         foreach (var floor in scene.Floors)
         {
-            floor.stopAll = hud.Gate;
+            floor.stopAll = gate;
             floor.playerCollect = collect;
         }
+    }
 
-        CoinParent? coins = null;
-        UnderPictureManager? pictures = null;
-        if (!scene.Definition.IsPixelLevel)
-        {
-            coins = CoinPrefab.Build(scene, arrow, hud.Gate);
-            pictures = PicturePrefab.Build(scene);
-        }
-        else
+    /// <summary>The coins and the picture reveal of a normal level; a pixel level has neither.</summary>
+    private static (CoinParent? Coins, UnderPictureManager? Pictures) CoinsAndPictures(LevelScene scene, CoinArrow arrow, StopAllForButton gate)
+    {
+        if (scene.Definition.IsPixelLevel)
         {
             // Pixel levels have no coin condition.
             foreach (var floor in scene.Floors)
             {
                 floor.coinFinish = true;
             }
+
+            return (null, null);
         }
 
-        hud.Next.underPictureManager = pictures;
-        scene.LevelManager.underPictureManager = pictures;
-        return new FinishObjects(collect, zone, extras, coins, arrow, pictures, hud.Gate, hud.Next, hud.Confetti);
+        var h = scene.Host;
+        var hud = scene.Hud.Canvas;
+        var coins = CoinPrefab.Build(h, scene.Definition.Coins!.Value, hud, scene.Content.CoinFaces, scene.Sounds.Coin, arrow, gate);
+        return (coins, PicturePrefab.Build(h, hud, scene.Content.Themes, scene.PicturePlane));
     }
 }

@@ -5,6 +5,7 @@ using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
+using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 
@@ -47,6 +48,9 @@ public sealed class LevelScene
 
     /// <summary>The plane under the floor of a normal level, where its picture lies.</summary>
     public GameObject? PicturePlane { get; init; }
+
+    /// <summary>The top of the level's ground round the floor, which the map variants paint.</summary>
+    public MeshRenderer? Ground { get; init; }
 
     /// <summary>The floor of a normal level.</summary>
     public BrokenParent Floor => Floors[0];

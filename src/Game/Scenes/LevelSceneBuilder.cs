@@ -5,11 +5,9 @@ using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
-using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Scenes;
 
@@ -17,13 +15,13 @@ namespace Dozer.Game.Scenes;
 
 /// <summary>
 /// Builds a level scene from its level file: what differs per level comes from the definition, what every
-/// level shares (the dozer, the HUD, the gates and sounds) from the prefabs.
+/// level shares (the dozer, the HUD, the gates and sounds) from the prefabs. It builds the families in order (the finish
+/// parts, the upgrade family, the panels), each of which hands its prefabs the parts they wire to.
 /// </summary>
 public static class LevelSceneBuilder
 {
     public const string LevelManagerName = "LevelManager";
     public const string FloorName = "Floor";
-    public const string MainCameraName = "Main Camera";
 
     public static SceneDefinition Definition(LevelDefinition level, GameContent content, GameSounds sounds) =>
         new(level.Name, host => Build(host, level, content, sounds));
@@ -54,7 +52,7 @@ public static class LevelSceneBuilder
         dozer.Move.xLimit = [level.Limits.XMin, level.Limits.XMax];
         dozer.Move.zLimit = [level.Limits.ZMin, level.Limits.ZMax];
 
-        var (cameras, follow) = BuildCameras(host, level, dozer);
+        var (cameras, follow) = CamerasPrefab.Build(host, level, dozer.Root.transform);
 
         var manager = host.CreateObject(LevelManagerName).AddComponent<LevelManager>();
         manager.levelText = hud.LevelText;
@@ -78,9 +76,9 @@ public static class LevelSceneBuilder
             Cameras = cameras,
             PlayCamera = follow,
             PicturePlane = picture,
+            Ground = host.Find(Surroundings.GroundName + " Top")?.GetComponent<MeshRenderer>(),
         };
-        var finish = FinishParts.Build(scene);
-        LevelExtras.Build(scene, finish);
+        LevelExtras.Build(scene, FinishParts.Build(scene));
         return scene;
     }
 
@@ -134,44 +132,5 @@ public static class LevelSceneBuilder
         }
 
         return (floors, layouts, choose);
-    }
-
-    private static (CameraManager Manager, CameraFollow Follow) BuildCameras(Host host, LevelDefinition level, DozerParts dozer)
-    {
-        var play = level.Cameras.Play;
-        var main = host.CreateObject(MainCameraName);
-        var camera = main.AddComponent<Camera>();
-        camera.fieldOfView = play.FieldOfView;
-        camera.backgroundColor = LevelLooks.Sky(level.Look);
-        camera.farClipPlane = 400f;
-        var follow = main.AddComponent<CameraFollow>();
-        follow.target = dozer.Root.transform;
-        follow.height = play.Height;
-        follow.distance = play.Distance;
-        follow.Place();
-
-        var manager = main.AddComponent<CameraManager>();
-        var list = new List<GameObject?> { main };
-        foreach (var (name, view) in new[] { ("Upgrade Camera", level.Cameras.Upgrade), ("Tools Camera", level.Cameras.Tools), ("Map Camera", level.Cameras.Map) })
-        {
-            if (view is not { } v)
-            {
-                list.Add(null);
-                continue;
-            }
-
-            var go = host.CreateObject(name);
-            go.transform.position = v.Position;
-            go.transform.rotation = MathUtil.LookRotation(v.Target - v.Position);
-            var c = go.AddComponent<Camera>();
-            c.fieldOfView = v.FieldOfView;
-            c.backgroundColor = LevelLooks.Sky(level.Look);
-            c.farClipPlane = 400f;
-            go.SetActive(false);
-            list.Add(go);
-        }
-
-        manager.cameras = [.. list];
-        return (manager, follow);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
 using Dozer.Platform.Ui;
@@ -14,15 +17,12 @@ public static class LoadPrefab
     public const string FullIndicatorName = "Full";
     public const string CollectorName = "Collector";
 
-    public static PlayerCollect Build(LevelScene scene)
+    public static PlayerCollect Build(Host h, DozerParts dozer, MoneyBankManager bank, Canvas hud, Balance balance)
     {
-        var h = scene.Host;
-        var dozer = scene.Dozer;
         var collect = dozer.Root.AddComponent<PlayerCollect>();
         // The dozer's balance goes on with its load: what it carries and pays, and how fast it drives.
-        var balance = scene.Content.Balance;
         collect.maxCollect = (int)balance.DozerLoad.Start;
-        collect.money = scene.Money;
+        collect.money = bank;
         collect.balance = balance;
         dozer.Move.moveSpeed = balance.DozerSpeed.Start;
         dozer.Move.speedGrowth = balance.DozerSpeed;
@@ -44,7 +44,7 @@ public static class LoadPrefab
         trigger.size = new Vector3(2.6f, 1f, 1.6f);
         front.AddComponent<CollectBrokens>().playerCollect = collect;
 
-        var full = Ui.Element(h, FullIndicatorName, scene.Hud.Canvas.transform);
+        var full = Ui.Element(h, FullIndicatorName, hud.transform);
         Ui.Place(full, new Vector2(0.5f, 1f), new Vector2(360f, 120f), new Vector2(0f, -330f), new Vector2(0.5f, 0.5f));
         full.transform.localScale = new Vector3(0.5f);
         var fullImage = Ui.Image(full, UiSprites.Shared.Pill, new Color(0.92f, 0.2f, 0.2f));

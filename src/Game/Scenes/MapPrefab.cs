@@ -1,64 +1,63 @@
 using System.Globalization;
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
-using static Dozer.Game.Scenes.UpgradesPrefab;
 
 namespace Dozer.Game.Scenes;
 
 /// <summary>The map variants and their browser.</summary>
-internal static class MapPrefab
+public static class MapPrefab
 {
-    // ---- Maps --------------------------------------------------------------------------------------
-
-    internal static MapManager Build(UpgradeInputs p)
+    /// <summary>The level's map variants (the looks of <paramref name="layout"/>), which paint <paramref name="ground"/> and the cameras' sky, and the browser that picks one.</summary>
+    public static MapManager Build(Host h, Canvas hud, StopAllForButton gate, CameraManager cameraManager, MeshRenderer? ground, LevelDefinition level, UpgradeLayout layout)
     {
-        var h = p.Host;
-        var cameras = new Camera?[p.Cameras.cameras.Length];
+        var cameras = new Camera?[cameraManager.cameras.Length];
         for (int i = 0; i < cameras.Length; i++)
         {
-            cameras[i] = p.Cameras.cameras[i]?.GetComponent<Camera>();
+            cameras[i] = cameraManager.cameras[i]?.GetComponent<Camera>();
         }
 
-        var maps = new GameObject[p.Layout.Maps.Count];
+        var maps = new GameObject[layout.Maps.Count];
         for (int i = 0; i < maps.Length; i++)
         {
-            string look = p.Layout.Maps[i];
-            maps[i] = LevelLooks.Build(h, look, p.Level);
+            string look = layout.Maps[i];
+            maps[i] = LevelLooks.Build(h, look, level);
             maps[i].name = "Map " + look;
             var paint = maps[i].AddComponent<MapLook>();
             paint.sky = LevelLooks.Sky(look);
             paint.groundColor = LevelLooks.Ground(look);
-            paint.ground = p.Ground;
+            paint.ground = ground;
             paint.cameras = cameras;
             maps[i].SetActive(false);
         }
 
-
         // The map button: scaled by the gate (0.5 shown), so laid out at twice its size on screen.
-        var button = Ui.Button(h, "Map button", p.Hud.transform, UiSprites.Shared.Disc, new Color(0.15f, 0.72f, 0.5f), null, out _);
+        var button = Ui.Button(h, "Map button", hud.transform, UiSprites.Shared.Disc, new Color(0.15f, 0.72f, 0.5f), null, out _);
         Ui.Place(button.gameObject, new Vector2(0f, 0.5f), new Vector2(400f, 400f), new Vector2(140f, -200f), new Vector2(0.5f, 0.5f));
         button.transform.localScale = new Vector3(StopAllForButton.MapShown);
         var glyph = Ui.Element(h, "Icon", button.transform);
         Ui.Stretch(glyph, 80f, 80f, 80f, 80f);
         Ui.Image(glyph, UpgradeIcons.Shared.Map, Color.white);
-        p.Gate.mapButton = button.GetComponent<RectTransform>();
+        gate.mapButton = button.GetComponent<RectTransform>();
 
         // The browser: a bar at the bottom, so the map camera's view stays clear above it, and above the banner
         // (50 units of its 360 x 640 canvas are 150 of this one), which would cover its buttons.
-        var window = Ui.Element(h, "Map window", p.Hud.transform);
+        var window = Ui.Element(h, "Map window", hud.transform);
         Ui.Place(window, new Vector2(0.5f, 0f), new Vector2(1040f, 420f), new Vector2(0f, 190f), new Vector2(0.5f, 0f));
-        Ui.Image(window, UiSprites.Shared.Panel, Sheet with { a = 1f }, raycast: true);
+        Ui.Image(window, UiSprites.Shared.Panel, UpgradeColors.Sheet with { a = 1f }, raycast: true);
         window.transform.localScale = Vector3.Zero;
         var title = Ui.Element(h, "Title", window.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));
         Ui.Label(title, "CHOOSE YOUR MAP", 52f, Color.white);
         var name = Ui.Element(h, "Map name", window.transform);
         Ui.Place(name, new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
-        var nameText = Ui.Label(name, p.Layout.Maps[0].ToUpper(CultureInfo.InvariantCulture), 64f, Gold);
+        var nameText = Ui.Label(name, layout.Maps[0].ToUpper(CultureInfo.InvariantCulture), 64f, UpgradeColors.Gold);
         var left = Ui.Button(h, "Left", window.transform, UiSprites.Shared.Disc, new Color(1f, 1f, 1f, 0.16f), null, out _);
         Ui.Place(left.gameObject, new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(40f, -90f), new Vector2(0f, 1f));
         var right = Ui.Button(h, "Right", window.transform, UiSprites.Shared.Disc, new Color(1f, 1f, 1f, 0.16f), null, out _);
@@ -70,7 +69,7 @@ internal static class MapPrefab
             Ui.Image(g, tex, Color.white);
         }
 
-        var watch = Ui.Button(h, "Watch", window.transform, UiSprites.Shared.Pill, Green, null, out _);
+        var watch = Ui.Button(h, "Watch", window.transform, UiSprites.Shared.Pill, UpgradeColors.Green, null, out _);
         Ui.Place(watch.gameObject, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(120f, 40f), new Vector2(0.5f, 0f));
         watch.disabledColor = new Color(0.55f, 0.58f, 0.62f, 0.9f);
         var play = Ui.Element(h, "Play", watch.transform);
@@ -86,13 +85,13 @@ internal static class MapPrefab
         Ui.Label(closeText, "BACK", 44f, Color.white);
 
         var manager = window.AddComponent<MapManager>();
-        manager.stopAll = p.Gate;
+        manager.stopAll = gate;
         manager.sureWindow = window.transform;
         manager.maps = maps;
-        manager.mapIndex = Math.Clamp(p.Layout.DefaultMap, 0, maps.Length - 1);
-        manager.cameraManager = p.Cameras;
+        manager.mapIndex = Math.Clamp(layout.DefaultMap, 0, maps.Length - 1);
+        manager.cameraManager = cameraManager;
         manager.rwButton = watch;
-        var names = p.Layout.Maps.Select(static m => m.ToUpper(CultureInfo.InvariantCulture)).ToArray();
+        var names = layout.Maps.Select(static m => m.ToUpper(CultureInfo.InvariantCulture)).ToArray();
         var label = window.AddComponent<MapNameLabel>();
         label.maps = manager;
         label.text = nameText;

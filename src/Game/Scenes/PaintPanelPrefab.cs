@@ -3,7 +3,6 @@ using System.Numerics;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -19,8 +18,13 @@ public static class PaintPanelPrefab
 
     public static readonly string[] ColourNames = ["Sun yellow", "Fire red", "Sky blue", "Grass green", "Royal purple", "Snow white"];
 
-    public static (CostumManager Paint, Button DogButton) Build(Host host, Canvas canvas, DozerParts dozer, MoneyBankManager bank, UpgradeOpen? stand, DogManager dogs, int changePrice)
+    /// <summary>
+    /// The panel on <paramref name="canvas"/> and the HUD button that opens it, which the gate and the upgrade stand
+    /// slide in and out. The stand the panel answers to is wired by the caller (<see cref="CostumManager.upgradeArea"/>).
+    /// </summary>
+    public static (CostumManager Paint, CostumOpen Open, Button HudButton) Build(HudPlace hud, Canvas canvas, DozerParts dozer, MoneyBankManager bank, DogManager dogs, int changePrice)
     {
+        var host = hud.Host;
         var sprites = UiSprites.Shared;
         var root = Ui.Element(host, PanelName, canvas.transform);
         Ui.Stretch(root);
@@ -94,10 +98,22 @@ public static class PaintPanelPrefab
         paint.thisPage = root;
         paint.moneyBank = bank;
         paint.player = dozer.Root;
-        paint.upgradeArea = stand;
         root.AddComponent<PaintSwatch>().Set(paint, swatch, name);
         root.SetActive(false);
-        return (paint, dog);
+
+        // Beside the coins button and below the progress bar of a portrait window, in a slot whose x of -140 is on
+        // screen and -750 off it (the stand slides it in and out).
+        var costumSlot = Ui.Element(host, "Costume slot", hud.Canvas.transform);
+        float paintCentre = HudPrefab.SideMargin + HudPrefab.CoinsButtonSize + 34f + PanelsPrefab.HudButtonSize / 2f;
+        Ui.Place(costumSlot, new Vector2(0f, 1f), Vector2.Zero, new Vector2(paintCentre - UpgradeOpen.CostumShownX, -270f));
+        var button = PanelKit.HudButton(hud, costumSlot.transform, "Costume button", "Paint", PanelIcons.Shared.Brush, new Color(0.95f, 0.45f, 0.3f),
+            new Vector2(0.5f, 1f), new Vector2(UpgradeOpen.CostumHiddenX, 0f), PanelsPrefab.HudButtonSize, slides: null);
+        var open = button.gameObject.AddComponent<CostumOpen>();
+        open.costumMenu = paint.gameObject;
+        open.stopAll = hud.Gate;
+        button.onClick.AddListener(open.Open);
+        hud.Gate.costumButton = button.GetComponent<RectTransform>();
+        return (paint, open, button);
     }
 
     /// <summary>Shows the browsed colour's swatch and name.</summary>

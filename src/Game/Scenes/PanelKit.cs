@@ -173,4 +173,43 @@ public static class PanelKit
         Ui.Label(captionObject, caption, size.Y * 0.17f, Color.white);
         return b;
     }
+
+    /// <summary>
+    /// A round HUD button; with <paramref name="slides"/> (the gate's shown x, left or right) it joins the gate's
+    /// buttons of that side in a slot, so the gate slides it off screen and back.
+    /// </summary>
+    public static Button HudButton(HudPlace hud, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
+    {
+        var b = PanelKit.HudButton(hud.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
+        var rect = b.GetComponent<RectTransform>()!;
+        rect.pivot = anchor;
+        if (slides is not { } shown)
+        {
+            return b;
+        }
+
+        var slot = FinishHudPrefab.Slot(hud.Host, rect, shown);
+        if (shown > 0f)
+        {
+            hud.Gate.rightButtons = [.. hud.Gate.rightButtons, slot];
+        }
+        else
+        {
+            hud.Gate.leftButtons = [.. hud.Gate.leftButtons, slot];
+        }
+
+        return b;
+    }
+
+    /// <summary>The red new-level badge at a HUD button's corner.</summary>
+    public static GameObject Badge(Host h, Transform button)
+    {
+        var badge = Ui.Element(h, "Badge", button);
+        Ui.Place(badge, new Vector2(1f, 1f), new Vector2(62f, 62f), new Vector2(6f, 6f), new Vector2(1f, 1f));
+        Ui.Image(badge, UiSprites.Shared.Disc, PanelKit.Red);
+        var mark = Ui.Element(h, "Mark", badge.transform);
+        Ui.Stretch(mark);
+        Ui.Label(mark, "!", 46f, Color.white);
+        return badge;
+    }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Dozer.Game.Audio;
+using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
-using Dozer.Platform.Loop;
-using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
@@ -17,29 +20,27 @@ public static class PanelsPrefab
     public const int SortingOrder = 5;
     public const float HudButtonSize = 180f;
 
-    /// <summary>The panels of a level scene as built, after its finish parts and its upgrade family (when it has one).</summary>
-    public static PanelParts Build(LevelScene scene, FinishObjects finish, UpgradeParts? upgrades) =>
-        Build(PanelInputs.Of(scene, finish) with { Stand = upgrades?.Stand });
-
-    public static PanelParts Build(PanelInputs p)
+    /// <summary>
+    /// The panels over <paramref name="hud"/>: the coins panel (opened by <paramref name="coinsButton"/>, the level's
+    /// coins button, or by one made here when the level has none), the daily wheel, the achievements, the paint panel
+    /// with the dog, and with <paramref name="themes"/> the themes and album panels. The paint panel's
+    /// <see cref="CostumManager.upgradeArea"/> and the stand's costume button are the caller's to wire.
+    /// </summary>
+    public static PanelParts Build(HudPlace hud, DozerParts dozer, MoneyBankManager bank, Balance balance, GameSounds sounds, CoinFaces coinFaces,
+        ThemeLibrary? themes, UnderPictureManager? pictures, ExtraSellAreas? sellAreas, RectTransform? coinsButton)
     {
-        ArgumentNullException.ThrowIfNull(p);
-        var h = p.Host;
+        ArgumentNullException.ThrowIfNull(hud);
+        var h = hud.Host;
         var parts = new PanelParts { Canvas = PanelKit.Canvas(h, CanvasName, SortingOrder) };
 
-        parts.Coins = CoinPanelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Coins, p.Balance, out var rows);
-        parts.CoinRows = rows;
-        parts.CoinsButton = CoinsButton(p);
-        parts.CoinsButton.onClick.AddListener(parts.Coins.Open);
-
-        parts.Wheel = WheelPrefab.Build(h, parts.Canvas, p.Gate, p.Bank, p.Vibration, p.Sounds, p.Balance, out var daily);
+        Coins(hud, parts, bank, balance, coinFaces, coinsButton);
+        parts.Wheel = WheelPrefab.Build(h, parts.Canvas, hud.Gate, bank, hud.Vibration, sounds, balance, out var daily);
         parts.Daily = daily;
-
-        PanelGroups.Achievements(p, parts);
-        PanelGroups.PaintAndDog(p, parts);
-        if (p.Themes is { } themes)
+        (parts.Achievements, parts.AchievementButton) = AchievementPanelPrefab.Build(hud, parts.Canvas, dozer.Select, bank, sellAreas, balance.AchievementMoney);
+        PaintAndDog(hud, parts, dozer, bank, balance.PaintPrice);
+        if (themes is not null)
         {
-            PanelGroups.Pictures(p, parts, themes);
+            Pictures(hud, parts, themes, pictures);
         }
 
         if (h.Instances.Get<PanelTourRequest>() is not null)
@@ -50,10 +51,34 @@ public static class PanelsPrefab
         return parts;
     }
 
-    /// <summary>The level's coins button made clickable, or a new one (a level without coins) in its place.</summary>
-    private static Button CoinsButton(PanelInputs p)
+    private static void Coins(HudPlace hud, PanelParts parts, MoneyBankManager bank, Balance balance, CoinFaces coinFaces, RectTransform? coinsButton)
     {
-        if (p.CoinsButton is { } existing)
+        parts.Coins = CoinPanelPrefab.Build(hud.Host, parts.Canvas, hud.Gate, bank, coinFaces, balance, out var rows);
+        parts.CoinRows = rows;
+        parts.CoinsButton = CoinsButton(hud, coinsButton);
+        parts.CoinsButton.onClick.AddListener(parts.Coins.Open);
+    }
+
+    /// <summary>The dog (hidden until adopted) waits beside the dozer's start; the paint panel adopts it.</summary>
+    private static void PaintAndDog(HudPlace hud, PanelParts parts, DozerParts dozer, MoneyBankManager bank, int paintPrice)
+    {
+        var h = hud.Host;
+        parts.Dog = DogPrefab.Build(h, dozer.Root.transform, dozer.Root.transform.position + new Vector3(-2.5f, 0f, -2.5f));
+        parts.Dogs = h.CreateObject("Dog manager").AddComponent<DogManager>();
+        parts.Dogs.dog = parts.Dog.gameObject;
+        (parts.Paint, parts.PaintOpen, parts.PaintButton) = PaintPanelPrefab.Build(hud, parts.Canvas, dozer, bank, parts.Dogs, paintPrice);
+    }
+
+    private static void Pictures(HudPlace hud, PanelParts parts, ThemeLibrary themes, UnderPictureManager? pictures)
+    {
+        (parts.Themes, parts.ThemeList, parts.ThemesButton) = ThemePanelPrefab.Build(hud, parts.Canvas, themes, pictures);
+        (parts.Albums, parts.AlbumPage, parts.AlbumButton) = AlbumPanelPrefab.Build(hud, parts.Canvas, themes);
+    }
+
+    /// <summary>The level's coins button made clickable, or a new one (a level without coins) in its place.</summary>
+    private static Button CoinsButton(HudPlace hud, RectTransform? existing)
+    {
+        if (existing is not null)
         {
             var image = existing.GetComponent<Image>();
             if (image is not null)
@@ -68,46 +93,7 @@ public static class PanelsPrefab
         }
 
         // Where the level's coins button would be: under the money.
-        return HudButton(p, p.Hud.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
+        return PanelKit.HudButton(hud, hud.Canvas.transform, "Coins button", "Coins", UiSprites.Shared.Coin, new Color(0.85f, 0.6f, 0.12f),
             new Vector2(0f, 1f), new Vector2(HudPrefab.SideMargin, -HudPrefab.CoinsButtonTop), HudPrefab.CoinsButtonSize, slides: StopAllForButton.ShownLeft);
-    }
-
-    /// <summary>
-    /// A round HUD button; with <paramref name="slides"/> (the gate's shown x, left or right) it joins the gate's
-    /// buttons of that side in a slot, so the gate slides it off screen and back.
-    /// </summary>
-    internal static Button HudButton(PanelInputs p, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
-    {
-        var b = PanelKit.HudButton(p.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
-        var rect = b.GetComponent<RectTransform>()!;
-        rect.pivot = anchor;
-        if (slides is not { } shown)
-        {
-            return b;
-        }
-
-        var slot = FinishHudPrefab.Slot(p.Host, rect, shown);
-        if (shown > 0f)
-        {
-            p.Gate.rightButtons = [.. p.Gate.rightButtons, slot];
-        }
-        else
-        {
-            p.Gate.leftButtons = [.. p.Gate.leftButtons, slot];
-        }
-
-        return b;
-    }
-
-    /// <summary>The red new-level badge at a HUD button's corner.</summary>
-    internal static GameObject Badge(Host h, Transform button)
-    {
-        var badge = Ui.Element(h, "Badge", button);
-        Ui.Place(badge, new Vector2(1f, 1f), new Vector2(62f, 62f), new Vector2(6f, 6f), new Vector2(1f, 1f));
-        Ui.Image(badge, UiSprites.Shared.Disc, PanelKit.Red);
-        var mark = Ui.Element(h, "Mark", badge.transform);
-        Ui.Stretch(mark);
-        Ui.Label(mark, "!", 46f, Color.white);
-        return badge;
     }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 
@@ -10,15 +13,14 @@ public static class PicturePrefab
 {
     public const string CenterPictureName = "Center picture";
 
-    public static UnderPictureManager Build(LevelScene p)
+    public static UnderPictureManager Build(Host h, Canvas hud, ThemeLibrary? themes, GameObject? plane)
     {
-        var h = p.Host;
         var go = h.CreateObject("Pictures");
         var pictures = go.AddComponent<UnderPictureManager>();
-        pictures.pictureSetups = p.Content.Themes?.Setups() ?? [];
-        pictures.pictrePlace = p.PicturePlane?.GetComponent<MeshRenderer>();
+        pictures.pictureSetups = themes?.Setups() ?? [];
+        pictures.pictrePlace = plane?.GetComponent<MeshRenderer>();
 
-        var center = Ui.Element(h, CenterPictureName, p.Hud.Canvas.transform);
+        var center = Ui.Element(h, CenterPictureName, hud.transform);
         Ui.Place(center, new Vector2(0.5f, 0.5f), new Vector2(1000f, 1160f), new Vector2(0f, 80f));
         center.transform.localScale = Vector3.Zero;
         var frame = Ui.Image(center, UiSprites.Shared.Panel, Color.white);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dozer.Game.Levels;
+using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Physics;
 
 namespace Dozer.Game.Scenes;
@@ -16,24 +18,22 @@ public static class SellZonePrefab
 {
     public const string SellZoneName = "Sell zone";
 
-    public static (SellManager Main, ExtraSellAreas Extra) Build(LevelScene p)
+    public static (SellManager Main, ExtraSellAreas Extra) Build(Host h, FloorRect main, IReadOnlyList<FloorRect> extras, CoinFaces faces, AudioClip sound, VibrationManager vibration, StandMove stand)
     {
-        var h = p.Host;
-        var main = BuildZone(p, SellZoneName, p.Definition.SellZone);
+        var zone = BuildZone(h, SellZoneName, main, faces, sound, vibration, stand);
         var areas = h.CreateObject("Extra sell zones");
         var extra = areas.AddComponent<ExtraSellAreas>();
-        extra.sellAreas = p.Definition.ExtraSellZones.Select((r, i) =>
+        extra.sellAreas = extras.Select((r, i) =>
         {
-            var zone = BuildZone(p, "Extra sell zone " + (i + 1), r).gameObject;
-            zone.SetActive(false);
-            return zone;
+            var hidden = BuildZone(h, "Extra sell zone " + (i + 1), r, faces, sound, vibration, stand).gameObject;
+            hidden.SetActive(false);
+            return hidden;
         }).ToArray();
-        return (main, extra);
+        return (zone, extra);
     }
 
-    private static SellManager BuildZone(LevelScene p, string name, FloorRect r)
+    private static SellManager BuildZone(Host h, string name, FloorRect r, CoinFaces faces, AudioClip sellSound, VibrationManager vibration, StandMove stand)
     {
-        var h = p.Host;
         var root = h.CreateObject(name);
         root.transform.position = new Vector3(r.X, 0f, r.Z);
         var area = root.AddComponent<BoxCollider>();
@@ -59,7 +59,7 @@ public static class SellZonePrefab
         // The hatch over the pit is hinged on its +x edge and swings up and over when the zone opens.
         var door = Models.Group(h, "Door", root.transform, new Vector3(hole / 2f, 0.08f, 0f));
         Models.Box(h, "Hatch", door.transform, new Vector3(-hole / 2f, 0f, 0f), new Vector3(hole, 0.06f, hole), hatch);
-        var emblem = new Material("Sell emblem") { color = Color.white, mainTexture = p.Content.CoinFaces.Face(CoinKinds.Names[0]) };
+        var emblem = new Material("Sell emblem") { color = Color.white, mainTexture = faces.Face(CoinKinds.Names[0]) };
         Models.Part(h, "Emblem", door.transform, Models.Plane, new Vector3(-hole / 2f, 0.035f, 0f), new Vector3(hole * 0.07f, 1f, hole * 0.07f), emblem);
         zone.door = door;
 
@@ -74,12 +74,12 @@ public static class SellZonePrefab
 
         var sound = root.AddComponent<SellSound>();
         var source = root.AddComponent<AudioSource>();
-        source.clip = p.Sounds.Sell;
+        source.clip = sellSound;
         source.loop = true;
         sound.audioSource = source;
-        sound.vibration = p.Vibration;
+        sound.vibration = vibration;
         zone.sound = sound;
-        zone.stand = p.Dozer.Stand;
+        zone.stand = stand;
         return zone;
     }
 }

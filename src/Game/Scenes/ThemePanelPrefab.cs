@@ -20,8 +20,14 @@ public static class ThemePanelPrefab
     /// <summary>The saved key of a card's ad progress.</summary>
     public static string ProgressKey(ThemeDefinition theme) => "ThemeAds_" + theme.Id;
 
-    public static (ThemesOpenClose Open, ThemeManager List) Build(Host host, Canvas canvas, StopAllForButton gate, ThemeLibrary themes, UnderPictureManager? pictures, GameObject badge)
+    /// <summary>The panel on <paramref name="canvas"/> and its HUD button with the new-level badge, beside and under the achievement button.</summary>
+    public static (ThemesOpenClose Open, ThemeManager List, Button HudButton) Build(HudPlace hud, Canvas canvas, ThemeLibrary themes, UnderPictureManager? pictures)
     {
+        var host = hud.Host;
+        // Clear of the offers on the right edge, sliding out to the right.
+        var button = PanelKit.HudButton(hud, hud.Canvas.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
+            new Vector2(1f, 1f), new Vector2(-164f, -300f), 112f, slides: StopAllForButton.ShownRight);
+        var badge = PanelKit.Badge(host, button.transform);
         var shell = PanelKit.Window(host, canvas, PanelName, "Themes", new Vector2(980f, 1500f), list: true, new Color(0.2f, 0.55f, 0.85f));
         var manager = shell.Root.AddComponent<ThemeManager>();
         manager.scroll = shell.Scroll;
@@ -35,12 +41,13 @@ public static class ThemePanelPrefab
         manager.themeSetups = cards;
         var open = shell.Root.AddComponent<ThemesOpenClose>();
         open.themeUI = shell.Root;
-        open.stopAll = gate;
+        open.stopAll = hud.Gate;
         open.not = badge;
         shell.CloseButton.onClick.AddListener(open.Close);
         // The badge rule runs before the first frame, and the panel starts hidden: the rule lives on the badge.
         badge.AddComponent<ThemeBadge>();
-        return (open, manager);
+        button.onClick.AddListener(open.Open);
+        return (open, manager, button);
     }
 
     private static ThemeSetup BuildCard(Host host, RectTransform content, int i, ThemeLibrary themes, ThemeManager manager)

@@ -32,8 +32,8 @@ public sealed class UpgradeMenuFit : CanvasFit
 
     /// <summary>The two-by-two layout's size: two cards wide, two cards and the title tall.</summary>
     public static Vector2 SideSize => new(
-        2f * UpgradeStandPrefab.CardWidth + UpgradeStandPrefab.CardGap + 2f * SideMargin,
-        UpgradeStandPrefab.CardBottom + 2f * UpgradeStandPrefab.CardHeight + UpgradeStandPrefab.CardGap + 110f);
+        2f * UpgradeMenuPrefab.CardWidth + UpgradeMenuPrefab.CardGap + 2f * SideMargin,
+        UpgradeMenuPrefab.CardBottom + 2f * UpgradeMenuPrefab.CardHeight + UpgradeMenuPrefab.CardGap + 110f);
 
     /// <summary>Fits <paramref name="menu"/> (its picture the shared panel) and its cards, in slot order, to <paramref name="canvas"/>.</summary>
     public static UpgradeMenuFit Add(GameObject menu, Canvas canvas, params GameObject[] cards)
@@ -82,12 +82,12 @@ public sealed class UpgradeMenuFit : CanvasFit
             image.sprite = isSide ? sideSprite ?? image.sprite : rowSprite ?? image.sprite;
         }
 
-        float step = UpgradeStandPrefab.CardWidth + UpgradeStandPrefab.CardGap;
+        float step = UpgradeMenuPrefab.CardWidth + UpgradeMenuPrefab.CardGap;
         for (int i = 0; i < cards.Length; i++)
         {
             cards[i].anchoredPosition = isSide
-                ? new Vector2((i % 2 - 0.5f) * step, UpgradeStandPrefab.CardBottom + (1 - i / 2) * (UpgradeStandPrefab.CardHeight + UpgradeStandPrefab.CardGap))
-                : new Vector2((i - 1.5f) * step, UpgradeStandPrefab.CardBottom);
+                ? new Vector2((i % 2 - 0.5f) * step, UpgradeMenuPrefab.CardBottom + (1 - i / 2) * (UpgradeMenuPrefab.CardHeight + UpgradeMenuPrefab.CardGap))
+                : new Vector2((i - 1.5f) * step, UpgradeMenuPrefab.CardBottom);
         }
     }
 }

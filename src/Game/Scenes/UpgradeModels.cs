@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
@@ -10,12 +11,16 @@ namespace Dozer.Game.Scenes;
 
 /// <summary>
 /// The models of the upgrade family, made from boxes, cylinders and spheres: the rocket and its burst (templates,
-/// made once per host), the launcher on the dozer's roof, the helper bot and the stand pads.
+/// made once per host), the launcher on the dozer's roof, the helper bot, the stand pads and their signs.
 /// </summary>
 public static class UpgradeModels
 {
     public const string RocketTag = "Rocket";
 
+    /// <summary>Roof of the dozer, where the launcher sits, in the dozer's own space.</summary>
+    public static readonly Vector3 LauncherMount = new(0f, 1.55f, -0.55f);
+
+    public const float RocketFlightSeconds = 0.9f;
 
     /// <summary>The rocket and burst templates of this host, made on first use and kept for every later level.</summary>
     public static (GameObject Rocket, GameObject Burst) RocketTemplates(Host host)
@@ -111,6 +116,27 @@ public static class UpgradeModels
         }
 
         return root;
+    }
+
+    /// <summary>A floating sign over a pad: an upward arrow or a wrench, made of boxes, turning and bobbing.</summary>
+    public static GameObject Sign(Host h, string name, Material m, SignShape shape)
+    {
+        var sign = h.CreateObject(name);
+        sign.AddComponent<Hover>();
+        if (shape == SignShape.Up)
+        {
+            Models.Part(h, "Shaft", sign.transform, Models.Cube, new Vector3(0f, -0.2f, 0f), new Vector3(0.38f, 0.8f, 0.2f), m);
+            Models.Part(h, "Head L", sign.transform, Models.Cube, new Vector3(-0.2f, 0.3f, 0f), new Vector3(0.7f, 0.28f, 0.2f), m, new Vector3(0f, 0f, -40f));
+            Models.Part(h, "Head R", sign.transform, Models.Cube, new Vector3(0.2f, 0.3f, 0f), new Vector3(0.7f, 0.28f, 0.2f), m, new Vector3(0f, 0f, 40f));
+        }
+        else
+        {
+            Models.Part(h, "Handle", sign.transform, Models.Cube, new Vector3(0f, -0.15f, 0f), new Vector3(0.22f, 1f, 0.16f), m);
+            Models.Part(h, "Jaw L", sign.transform, Models.Cube, new Vector3(-0.2f, 0.45f, 0f), new Vector3(0.16f, 0.42f, 0.16f), m, new Vector3(0f, 0f, 20f));
+            Models.Part(h, "Jaw R", sign.transform, Models.Cube, new Vector3(0.2f, 0.45f, 0f), new Vector3(0.16f, 0.42f, 0.16f), m, new Vector3(0f, 0f, -20f));
+        }
+
+        return sign;
     }
 
     private static GameObject BuildRocket(Host host)

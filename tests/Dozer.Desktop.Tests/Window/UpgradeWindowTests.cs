@@ -116,7 +116,7 @@ public class UpgradeWindowTests
         var camera = test.Host.Graphics.ActiveCamera!;
         Assert.Same(cameras[UpgradeOpen.StandCamera]!.GetComponent<Camera>(), camera);
 
-        var menu = test.Host.Find(UpgradesPrefab.MenuName)!.GetComponent<RectTransform>()!.ScreenRect();
+        var menu = test.Host.Find(UpgradeMenuPrefab.MenuName)!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.InRange(menu.yMax, Height - 5f, Height + 400f);
         Assert.InRange(menu.y, Height * 0.45f, Height * 0.8f);
         Assert.True(shot.Mostly(new Vector2(menu.x + 12f, menu.y + 40f), 3, static c => c.B > c.R + 0.1f && c.R + c.G + c.B < 1.2f), "the menu's sheet is dark blue");

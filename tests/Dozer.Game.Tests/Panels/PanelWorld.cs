@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Audio;
+using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
@@ -120,10 +121,6 @@ public sealed class PanelWorld : IDisposable
         Pictures.pictureSetups = Themes.Setups();
         Pictures.pictrePlace = PicturePlane;
 
-        Parts = PanelsPrefab.Build(new PanelInputs(h, hud, Sounds.Value, Gate, Bank, vibration, Dozer, Themes, new CoinFaces(null))
-        {
-            SellAreas = SellAreas,
-            Pictures = Pictures,
-        });
+        Parts = PanelsPrefab.Build(new HudPlace(h, hud, Gate, vibration), Dozer, Bank, Balance.Shipped, Sounds.Value, new CoinFaces(null), Themes, Pictures, SellAreas, coinsButton: null);
     }
 }

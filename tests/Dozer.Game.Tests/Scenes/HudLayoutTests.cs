@@ -83,7 +83,7 @@ public sealed class HudLayoutTests
     {
         for (var t = r.transform; t is not null; t = t.parent)
         {
-            if (t.gameObject.name == UpgradesPrefab.MenuName)
+            if (t.gameObject.name == UpgradeMenuPrefab.MenuName)
             {
                 return true;
             }

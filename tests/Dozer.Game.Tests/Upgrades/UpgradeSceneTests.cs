@@ -95,7 +95,7 @@ public class UpgradeSceneTests
         Assert.DoesNotContain(h.AllObjects(), static o => o.name == "Surroundings");
         Assert.Single(h.AllObjects(), static o => o.activeInHierarchy && o.GetComponent<MapLook>() is not null);
 
-        var arena = h.Find(UpgradesPrefab.RocketArenaName)!;
+        var arena = h.Find(RocketArenaPrefab.RocketArenaName)!;
         Assert.Equal(RocketLauncher.ArenaTag, arena.tag);
         Assert.Equal(2, test.Host.AllObjects().Count(static o => o.GetComponent<PickupOffer>() is not null && o.activeInHierarchy));
         Assert.NotNull(test.Get<ToolsUpgradeManager>());

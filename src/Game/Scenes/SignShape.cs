@@ -1,0 +1,8 @@
+namespace Dozer.Game.Scenes;
+
+/// <summary>The floating sign over a stand's pad.</summary>
+public enum SignShape
+{
+    Up,
+    Wrench,
+}
