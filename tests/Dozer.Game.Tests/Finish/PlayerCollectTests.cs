@@ -43,6 +43,43 @@ public sealed class PlayerCollectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10, 4, 4)]
+    [InlineData(2, 4, 2)]
+    public void What_the_blade_breaks_at_speed_reaches_the_stack_once_it_has_scattered(int capacity, int pieces, int carried)
+    {
+        _w.Collect.maxCollect = capacity;
+        var row = Enumerable.Range(0, pieces).Select(i => _w.Piece(_w.Dozer.position + new Vector3(0f, 0f, 4f + i * 0.6f), broken: false, category: "Rocks")).ToList();
+
+        // 6 m/s: each piece is behind the collector long before its 0.5 s scatter ends.
+        _w.Drive(speed: 6f, seconds: 1.5f);
+        _w.T.RunSeconds(1);
+
+        Assert.Equal(carried, _w.Collect.brokenList.Count);
+        Assert.All(row.Take(carried), p => Assert.Contains(p, _w.Collect.brokenList));
+        Assert.All(row.Skip(carried), p => Assert.True(p.GetComponent<BrokenManager>()!.isBroke && !_w.Collect.brokenList.Contains(p), "a piece past the room stays broken on the floor"));
+        Assert.Equal(carried, _w.Collect.brokenWithRoom);
+        Assert.Equal(carried, _w.Collect.pickedUpInTime);
+    }
+
+    [Fact]
+    public void A_piece_a_rocket_breaks_waits_on_the_floor_until_the_collector_passes_over_it()
+    {
+        var piece = _w.Piece(_w.Dozer.position + new Vector3(0f, 0f, 8f), broken: false, category: "Rocks");
+        var rocket = _w.H.CreateObject("Rocket");
+        rocket.tag = "Rocket";
+        piece.GetComponent<BrokenManager>()!.ExplosionFX(rocket);
+        _w.T.RunSeconds(1);
+        Assert.True(piece.GetComponent<BrokenManager>()!.isBroke);
+        Assert.Empty(_w.Collect.brokenList);
+
+        // Line up with where the scatter left it, then drive over it.
+        _w.Dozer.position = new Vector3(piece.transform.position.X, 0f, _w.Dozer.position.Z);
+        _w.Drive(speed: 6f, seconds: 1.5f);
+        Assert.Contains(piece, _w.Collect.brokenList);
+        Assert.Equal(0, _w.Collect.brokenWithRoom);
+    }
+
+    [Theory]
     [InlineData(3960, 7, 4000)]
     [InlineData(3960, 12, 3995)]
     [InlineData(50, 2, 175)]

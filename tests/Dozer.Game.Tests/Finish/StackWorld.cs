@@ -47,6 +47,14 @@ public sealed class StackWorld : IDisposable
             trigger.size = new Vector3(1f, 1f, 1f);
             front.AddComponent<CollectBrokens>().playerCollect = Collect;
 
+            // The blade reaches a little ahead of the collector, as on the dozer.
+            var blade = H.CreateObject("Blade", dozer.transform);
+            blade.tag = "Tools";
+            blade.transform.localPosition = new Vector3(0f, 0f, 1.5f);
+            var edge = blade.AddComponent<BoxCollider>();
+            edge.isTrigger = true;
+            edge.size = new Vector3(1f, 1f, 0.4f);
+
             var zone = H.CreateObject("Sell zone");
             zone.transform.position = ZonePosition;
             var area = zone.AddComponent<BoxCollider>();
@@ -82,7 +90,7 @@ public sealed class StackWorld : IDisposable
     private int _made;
 
     /// <summary>A broken piece on the floor at <paramref name="position"/>, listed in the floor.</summary>
-    public GameObject Piece(Vector3 position, bool broken = true)
+    public GameObject Piece(Vector3 position, bool broken = true, string category = "")
     {
         var p = H.CreateObject("Piece " + Floor.brokens.Count, Floor.transform);
         p.tag = "Broken";
@@ -90,7 +98,9 @@ public sealed class StackWorld : IDisposable
         var c = p.AddComponent<BoxCollider>();
         c.isTrigger = true;
         c.size = new Vector3(0.5f, 0.5f, 0.5f);
-        p.AddComponent<BrokenManager>().isBroke = broken;
+        var piece = p.AddComponent<BrokenManager>();
+        piece.isBroke = broken;
+        piece.category = category;
         Floor.brokens.Add(p);
         _made++;
         return p;
@@ -115,6 +125,17 @@ public sealed class StackWorld : IDisposable
         Dozer.position += new Vector3(0f, 0f, 5f);
         T.Step(2);
         return p;
+    }
+
+    /// <summary>Drives the dozer straight ahead (+z) at <paramref name="speed"/> m/s for <paramref name="seconds"/>.</summary>
+    public void Drive(float speed, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / HostTime.FixedStep);
+        for (int i = 0; i < frames; i++)
+        {
+            Dozer.position += new Vector3(0f, 0f, speed * HostTime.FixedStep);
+            T.Step();
+        }
     }
 
     public void EnterZone()

@@ -12,6 +12,16 @@ public sealed class CollectBrokens : Component
 
     public PlayerCollect? playerCollect;
 
+    // A piece that finishes scattering while the collector still stands over it (the dozer slow or parked) is
+    // taken then: entry came while it was still breaking.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (playerCollect is not null && other.CompareTag("Broken") && other.GetComponent<BrokenManager>() is { isBroke: true } piece)
+        {
+            playerCollect.TryPickUp(piece);
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Broken") || playerCollect is null)
@@ -26,23 +36,9 @@ public sealed class CollectBrokens : Component
         }
 
         var piece = other.GetComponent<BrokenManager>();
-        if (piece is null || !piece.isBroke)
+        if (piece is not null)
         {
-            return;
-        }
-
-        if (playerCollect.isFull && !playerCollect.isMaxCollect)
-        {
-            return;
-        }
-
-        if (playerCollect.brokenList.Count < playerCollect.maxCollect || playerCollect.isMaxCollect)
-        {
-            playerCollect.CollectBroken(other.gameObject);
-        }
-        else
-        {
-            playerCollect.MarkFull();
+            playerCollect.TryPickUp(piece);
         }
     }
 }

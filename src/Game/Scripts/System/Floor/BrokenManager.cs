@@ -43,12 +43,19 @@ public sealed class BrokenManager : Component
     /// <summary>The piece's place among its parent's children when the floor was laid; -1 to ask the transform.</summary>
     public int siblingIndex = -1;
 
+    /// <summary>The dozer whose tools broke the piece: it takes the piece when the scatter ends.</summary>
+    public PlayerCollect? claimedBy;
+
+    /// <summary>Game time of the claim.</summary>
+    public float claimTime;
+
     private MeshRenderer? _renderer;
     private bool _breaking;
 
     // The scatter's end callbacks, shared by every piece (a floor breaks thousands, each once).
     private static readonly Action<object> MarkBrokenOf = static piece => ((BrokenManager)piece).MarkBroken();
     private static readonly Action<object> SettleOf = static piece => ((BrokenManager)piece).Settle();
+    private static readonly Action<object> LayDownOf = static piece => ((BrokenManager)piece).LayDown();
 
     /// <summary>The save key of piece <paramref name="index"/> of the level numbered <paramref name="level"/>.</summary>
     public static string Key(int level, int index) =>
@@ -83,7 +90,12 @@ public sealed class BrokenManager : Component
     {
         if (!isBroke && (other.CompareTag("Tools") || other.CompareTag("Rocket")))
         {
+            bool fresh = !_breaking;
             ExplosionFX(other.gameObject);
+            if (fresh && _breaking && other.CompareTag("Tools") && other.gameObject.GetComponentInParent<PlayerCollect>() is { } dozer)
+            {
+                dozer.Claim(this);
+            }
         }
     }
 
@@ -132,7 +144,7 @@ public sealed class BrokenManager : Component
                 float length = d.Length();
                 d = length <= 1e-5f ? Vector3.Zero : d / length;
                 float a = Random.Range(55f, 90f);
-                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(MarkBrokenOf, this);
+                t.TweenRotate(new Vector3(d.X * a, t.localEulerAngles.Y, d.Z * a), 0.5f).OnComplete(LayDownOf, this);
                 break;
             }
 
@@ -192,7 +204,24 @@ public sealed class BrokenManager : Component
     private void Hop(Vector3 p, Vector2 o, float height) =>
         transform.TweenLocalJump(new Vector3(p.X + o.X, 0.05f, p.Z + o.Y), height, 1, 0.5f).OnComplete(MarkBrokenOf, this);
 
-    private void MarkBroken() => isBroke = true;
+    private void MarkBroken()
+    {
+        isBroke = true;
+        if (claimedBy is { } dozer && Exists(dozer))
+        {
+            dozer.TryPickUp(this);
+        }
+    }
+
+    // A tipped sod falls back flat, so what the dozer leaves lies on the floor rather than standing on edge.
+    private void LayDown()
+    {
+        MarkBroken();
+        if (brokenParent is not null && transform.parent == brokenParent.transform)
+        {
+            transform.TweenRotate(new Vector3(0f, transform.localEulerAngles.Y, 0f), 0.2f);
+        }
+    }
 
     // A parquet board, once down, sinks flat onto the floor.
     private void Settle()
