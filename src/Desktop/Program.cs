@@ -90,6 +90,11 @@ public static class Program
             ScreenshotTarget.Check(shot);
         }
 
+        if (options.RecordAudioPath is { } recording)
+        {
+            ScreenshotTarget.Check(recording, "recording");
+        }
+
         if (options.BenchRenderPieces is int pieces)
         {
             return RenderBench.Run(options, pieces);

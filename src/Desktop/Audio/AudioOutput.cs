@@ -11,6 +11,8 @@ public sealed unsafe class AudioOutput : IDisposable
     private const int BufferFrames = 2048;
 
     private readonly float[] _buffer = new float[BufferFrames];
+    private AudioRecorder? _recorder;
+    private double _recordPending;
     private AudioStream _stream;
     private bool _open;
     private bool _paused;
@@ -50,9 +52,29 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>A silent output that only moves playback on (the headless loop).</summary>
     public static AudioOutput Silent(SoundMixer mixer) => new(mixer);
 
+    /// <summary>An output that mixes exactly the frame's time into a recording, device or not.</summary>
+    public static AudioOutput Recording(SoundMixer mixer, string path) => new(mixer) { _recorder = new AudioRecorder(path, mixer) };
+
     /// <summary>Once per frame: refills the stream's free buffers, or moves silent playback on by the frame time.</summary>
     public void Pump(double frameSeconds)
     {
+        if (_recorder is not null)
+        {
+            _recordPending += frameSeconds * SoundMixer.OutputRate;
+            int n = (int)_recordPending;
+            _recordPending -= n;
+            while (n > 0)
+            {
+                int chunk = Math.Min(n, BufferFrames);
+                var part = _buffer.AsSpan(0, chunk);
+                Mixer.Mix(part);
+                _recorder.Append(part);
+                n -= chunk;
+            }
+
+            return;
+        }
+
         if (!_open)
         {
             Mixer.Advance(frameSeconds);
@@ -90,6 +112,12 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        if (_recorder is not null)
+        {
+            _recorder.Save();
+            _recorder = null;
+        }
+
         if (!_open)
         {
             return;

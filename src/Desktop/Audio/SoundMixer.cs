@@ -20,6 +20,18 @@ public sealed class SoundMixer : IAudioBackend
     /// <summary>Loudness of everything, 0..1.</summary>
     public float MasterVolume { get; set; } = 0.8f;
 
+    /// <summary>Loudness of the music loop, 0..1.</summary>
+    public float MusicVolume { get; set; } = 0.6f;
+
+    /// <summary>Loudness of every sound but the music, 0..1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Samples mixed (or moved on) since the start, at <see cref="OutputRate"/>.</summary>
+    public long Position { get; private set; }
+
+    /// <summary>Told of every clip started, with <see cref="Position"/> at its start (a recording's cue list).</summary>
+    public Action<string, long>? Started { get; set; }
+
     /// <summary>Voices sounding now (main clips and one-shots).</summary>
     public int ActiveVoices => _voices.Count;
 
@@ -41,6 +53,8 @@ public sealed class SoundMixer : IAudioBackend
         {
             _main[source] = v;
         }
+
+        Started?.Invoke(clip.name, Position);
     }
 
     public void Pause(AudioSource source)
@@ -93,11 +107,11 @@ public sealed class SoundMixer : IAudioBackend
             }
         }
 
+        Position += output.Length;
         for (int i = 0; i < output.Length; i++)
         {
-            // Soft limit: loud overlaps squash instead of wrapping or clicking.
-            float x = output[i] * MasterVolume;
-            output[i] = x / (1f + MathF.Abs(x) * 0.35f);
+            // Soft limit: loud overlaps squash instead of wrapping or clicking, and never reach full scale.
+            output[i] = Limit(output[i] * MasterVolume);
         }
     }
 
@@ -112,6 +126,8 @@ public sealed class SoundMixer : IAudioBackend
             return;
         }
 
+        Position += whole;
+
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
@@ -120,7 +136,7 @@ public sealed class SoundMixer : IAudioBackend
                 continue;
             }
 
-            v.Position += whole * (v.Clip.sampleRate / (double)OutputRate);
+            v.Position += whole * Step(v);
             if (Finished(v))
             {
                 Release(v);
@@ -161,8 +177,9 @@ public sealed class SoundMixer : IAudioBackend
             return true;
         }
 
-        double step = v.Clip.sampleRate / (double)OutputRate;
-        float volume = Math.Clamp(v.Source.volume, 0f, 1f);
+        double step = Step(v);
+        float channel = v.Source.channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
+        float volume = Math.Clamp(v.Source.volume, 0f, 1f) * Math.Clamp(channel, 0f, 1f);
         bool loop = v.IsMain && v.Source.loop;
         double pos = v.Position;
         for (int i = 0; i < output.Length; i++)
@@ -189,6 +206,22 @@ public sealed class SoundMixer : IAudioBackend
         v.Position = pos;
         return !loop && pos >= len;
     }
+
+    /// <summary>Linear up to the knee, then a smooth curve that stays below 1.</summary>
+    internal static float Limit(float x)
+    {
+        const float Knee = 0.6f;
+        float a = MathF.Abs(x);
+        if (a <= Knee)
+        {
+            return x;
+        }
+
+        float squashed = Knee + (0.98f - Knee) * MathF.Tanh((a - Knee) / (0.98f - Knee));
+        return MathF.CopySign(squashed, x);
+    }
+
+    private static double Step(Voice v) => v.Clip.sampleRate / (double)OutputRate * Math.Clamp(v.Source.pitch, 0.25f, 4f);
 
     private void Release(Voice v)
     {

@@ -1,6 +1,6 @@
-using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
+using System.CommandLine;
 using System.Globalization;
 using Dozer.Desktop.Input;
 
@@ -36,6 +36,9 @@ public static class CommandLine
         CommandLineOption.Count("--frames", "Exit after N frames, each stepping the game by exactly 1/60 s", 1, MaxFrames, static (o, v) => o.Frames = v),
         CommandLineOption.Custom<string>("--screenshot", "PATH", "With --frames: save the last frame as a PNG file", static (o, v) => o.ScreenshotPath = v,
             static (text, fail) => text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? text : fail("a file name ending in .png")),
+        CommandLineOption.Custom<string>("--record-audio", "PATH", "With --frames: write the run's mixed sound to a WAV file (and when each sound started to PATH.cues.csv)",
+            static (o, v) => o.RecordAudioPath = v,
+            static (text, fail) => text.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? text : fail("a file name ending in .wav")),
         CommandLineOption.Switch("--headless", "Run the game loop without a window (no drawing, no sound)", static o => o.Headless = true),
         CommandLineOption.Count("--bench-render", "Render a benchmark scene of N floor pieces and a 4,000-piece stack, print frame times, exit",
             1, MaxBenchPieces, static (o, v) => o.BenchRenderPieces = v),
@@ -139,6 +142,11 @@ public static class CommandLine
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             throw new CommandLineException("Option --screenshot needs --frames N: the screenshot is taken of the last frame.");
+        }
+
+        if (options.RecordAudioPath is not null && options.Frames is null)
+        {
+            throw new CommandLineException("Option --record-audio needs --frames N: the recording covers those frames.");
         }
 
         if (options.Screenshots.Count > 0 && options.Headless)

@@ -30,6 +30,9 @@ public sealed class LaunchOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>With <see cref="Frames"/>: where the run's mixed sound is written as a WAV file.</summary>
+    public string? RecordAudioPath { get; set; }
+
     public bool Headless { get; set; }
 
     /// <summary>Print the frame times of the last scene at exit (frames uncapped).</summary>

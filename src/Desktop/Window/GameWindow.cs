@@ -86,7 +86,8 @@ public sealed class GameWindow : IDisposable
             throw;
         }
 
-        var audio = AudioOutput.Open(mixer, out string? audioWarning);
+        string? audioWarning = null;
+        var audio = options.RecordAudioPath is { } recording ? AudioOutput.Recording(mixer, recording) : AudioOutput.Open(mixer, out audioWarning);
         var fonts = fontBake.Finish(out string? fontWarning);
         var window = new GameWindow(fonts);
         Host? host = null;

@@ -15,7 +15,8 @@ public static class HeadlessRunner
     {
         var content = GameSetup.LoadContent();
         var mixer = new SoundMixer();
-        var audio = AudioOutput.Silent(mixer);
+        // The headless loop is silent, but a recording still mixes every frame's sound.
+        using var audio = options.RecordAudioPath is { } recording ? AudioOutput.Recording(mixer, recording) : AudioOutput.Silent(mixer);
         using var host = GameSetup.CreateHost(options, mixer);
         bool stop = false;
         host.QuitRequested += () => stop = true;

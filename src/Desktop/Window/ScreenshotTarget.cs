@@ -1,10 +1,10 @@
 namespace Dozer.Desktop.Window;
 
-/// <summary>Checks before a run that the screenshot can be written where it was asked for, so a long run is not wasted.</summary>
+/// <summary>Checks before a run that a screenshot (or a recording) can be written where it was asked for, so a long run is not wasted.</summary>
 public static class ScreenshotTarget
 {
     /// <summary>Throws <see cref="StartException"/> with one line when <paramref name="path"/> cannot take a PNG file.</summary>
-    public static string Check(string path)
+    public static string Check(string path, string what = "screenshot")
     {
         string full;
         try
@@ -12,7 +12,7 @@ public static class ScreenshotTarget
             full = Path.GetFullPath(path);
             if (Directory.Exists(full))
             {
-                throw new StartException(Message(path, "it is a folder"));
+                throw new StartException(Message(path, "it is a folder", what));
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -28,11 +28,11 @@ public static class ScreenshotTarget
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new StartException(Message(path, DataFolder.Reason(ex)), ex);
+            throw new StartException(Message(path, DataFolder.Reason(ex), what), ex);
         }
 
         return full;
     }
 
-    public static string Message(string path, string reason) => $"The screenshot cannot be written to '{DataFolder.Short(path)}' ({reason}).";
+    public static string Message(string path, string reason, string what = "screenshot") => $"The {what} cannot be written to '{DataFolder.Short(path)}' ({reason}).";
 }

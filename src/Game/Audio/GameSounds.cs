@@ -7,7 +7,7 @@ public sealed class GameSounds
 {
     private GameSounds(IReadOnlyDictionary<string, AudioClip> clips) => Clips = clips;
 
-    /// <summary>Every clip by its name ("scrape", "pickup", "upgrade", "coin", "click", "sell", "spin", "money").</summary>
+    /// <summary>Every clip by its name ("scrape", "pickup", "upgrade", "coin", "click", "sell", "spin", "money", "tick", "reward", "complete", "burst", "music").</summary>
     public IReadOnlyDictionary<string, AudioClip> Clips { get; }
 
     /// <summary>Floor pieces breaking under the blade.</summary>
@@ -31,6 +31,21 @@ public sealed class GameSounds
 
     /// <summary>Money added to the balance.</summary>
     public AudioClip Money => Clips["money"];
+
+    /// <summary>One piece sold: a short tick, played higher as a sale goes on.</summary>
+    public AudioClip SellTick => Clips["tick"];
+
+    /// <summary>A reward granted (a gift, a prize, an ad's boost) and the star reached.</summary>
+    public AudioClip Reward => Clips["reward"];
+
+    /// <summary>The floor's goal reached: the level is complete.</summary>
+    public AudioClip LevelComplete => Clips["complete"];
+
+    /// <summary>Rockets bursting.</summary>
+    public AudioClip Burst => Clips["burst"];
+
+    /// <summary>The light music loop under play.</summary>
+    public AudioClip Music => Clips["music"];
 
     public static GameSounds Create()
     {
@@ -64,6 +79,22 @@ public sealed class GameSounds
                 .Tone(0.02f, 0.33f, 2637f, 2637f, 0.15f, decay: 14f)
                 .ToClip("sell"),
             ["spin"] = Ticks(1.4f),
+            ["tick"] = new SoundSynth(0.09f, 13)
+                .Tone(0f, 0.09f, 1320f, 1320f, 0.28f, decay: 30f, square: 0.25f)
+                .Tone(0f, 0.06f, 2640f, 2640f, 0.08f, decay: 45f)
+                .ToClip("tick"),
+            ["reward"] = new SoundSynth(0.8f)
+                .Tone(0f, 0.22f, 784f, 784f, 0.3f, decay: 8f, square: 0.2f)
+                .Tone(0.1f, 0.24f, 988f, 988f, 0.3f, decay: 8f, square: 0.2f)
+                .Tone(0.2f, 0.5f, 1175f, 1175f, 0.32f, decay: 5f, square: 0.2f)
+                .Tone(0.2f, 0.6f, 2349f, 2349f, 0.08f, decay: 6f)
+                .ToClip("reward"),
+            ["complete"] = Fanfare(),
+            ["burst"] = new SoundSynth(0.7f, 29)
+                .Noise(0f, 0.7f, 0.8f, 0.25f, decay: 5f)
+                .Tone(0f, 0.5f, 120f, 40f, 0.5f, decay: 6f)
+                .ToClip("burst"),
+            ["music"] = MusicLoop(),
             ["money"] = new SoundSynth(0.45f)
                 .Tone(0f, 0.2f, 1175f, 1175f, 0.3f, decay: 12f)
                 .Tone(0.12f, 0.33f, 1568f, 1568f, 0.32f, decay: 9f)
@@ -71,6 +102,58 @@ public sealed class GameSounds
                 .ToClip("money"),
         };
         return new GameSounds(clips);
+    }
+
+    // Four rising notes and a held chord.
+    private static AudioClip Fanfare()
+    {
+        var synth = new SoundSynth(1.6f);
+        float[] notes = [523f, 659f, 784f, 1047f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            synth.Tone(i * 0.12f, 0.2f, notes[i], notes[i], 0.3f, decay: 6f, square: 0.3f);
+        }
+
+        foreach (float hz in (ReadOnlySpan<float>)[523f, 659f, 784f, 1047f])
+        {
+            synth.Tone(0.5f, 1.1f, hz, hz, 0.14f, decay: 2.2f, square: 0.15f);
+        }
+
+        return synth.ToClip("complete");
+    }
+
+    // Eight bars at 112 beats a minute: a plucked bass, soft chords and a simple tune; loops seamlessly.
+    private static AudioClip MusicLoop()
+    {
+        const float Beat = 60f / 112f;
+        var synth = new SoundSynth(Beat * 32f, 17);
+        // C, A minor, F, G, twice.
+        float[][] chords = [[261.6f, 329.6f, 392f], [220f, 261.6f, 329.6f], [174.6f, 220f, 261.6f], [196f, 246.9f, 293.7f]];
+        float[] bass = [130.8f, 110f, 87.3f, 98f];
+        float[] tune = [659.3f, 784f, 880f, 784f, 659.3f, 587.3f, 523.3f, 587.3f, 659.3f, 523.3f, 440f, 523.3f, 587.3f, 659.3f, 587.3f, 493.9f];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            int c = bar % 4;
+            float t0 = bar * 4 * Beat;
+            for (int beat = 0; beat < 4; beat++)
+            {
+                synth.Tone(t0 + beat * Beat, Beat * 0.9f, bass[c], bass[c], 0.16f, decay: 4f, square: 0.3f);
+            }
+
+            foreach (float hz in chords[c])
+            {
+                synth.Tone(t0 + Beat, Beat * 0.5f, hz, hz, 0.04f, decay: 5f);
+                synth.Tone(t0 + 3 * Beat, Beat * 0.5f, hz, hz, 0.04f, decay: 5f);
+            }
+
+            for (int n = 0; n < 2; n++)
+            {
+                float hz = tune[(bar * 2 + n) % tune.Length];
+                synth.Tone(t0 + n * 2 * Beat, Beat * 1.8f, hz, hz, 0.07f, decay: 2.5f, square: 0.1f);
+            }
+        }
+
+        return synth.ToClip("music");
     }
 
     // A wheel's pointer clicking over its pegs, slowing down.

@@ -2,11 +2,12 @@ using Dozer.Platform.Ui;
 
 namespace Dozer.Game.Scenes;
 
-/// <summary>What joins a level scene after its finish parts: the upgrade family (when the level file has one), then the panels, whose paint button its stand slides.</summary>
+/// <summary>What joins a level scene after its finish parts: the feedback effects, the upgrade family (when the level file has one), then the panels, whose paint button its stand slides.</summary>
 internal static class LevelExtras
 {
     public static PanelParts Build(LevelScene scene, FinishObjects finish)
     {
+        FeedbackPrefab.Build(scene.Host, scene.Hud, scene.PlayCamera, finish.Collect, scene.Sounds);
         var upgrades = UpgradeFamily.Build(scene, finish);
         var panels = PanelsPrefab.Build(new HudPlace(scene.Host, scene.Hud.Canvas, finish.Gate, scene.Vibration), scene.Dozer, scene.Money, scene.Content.Balance, scene.Sounds,
             scene.Content.CoinFaces, scene.Content.Themes, finish.Pictures, finish.ExtraZones, finish.Coins?.coinButton);

@@ -13,6 +13,12 @@ public sealed class AudioSource : Component
 
     public bool playOnAwake;
 
+    /// <summary>Playback speed and pitch together (1 plays the clip as made).</summary>
+    public float pitch = 1f;
+
+    /// <summary>Which of the player's volume settings this source follows.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
+
     public bool isPlaying => host.Audio.IsPlaying(this);
 
     /// <summary>Playback position of <see cref="clip"/> in seconds.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
@@ -37,6 +38,7 @@ public sealed class ExplosionBurst : Component
     protected override void OnEnable()
     {
         _age = 0f;
+        FeedbackEffects.Instance?.RocketBurst(transform.position);
         if (visual is not null)
         {
             var p = transform.position;

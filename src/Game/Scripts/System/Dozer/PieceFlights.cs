@@ -17,6 +17,9 @@ internal sealed class PieceFlights
 
     public int Count => _count;
 
+    /// <summary>Jumps onto the stack that ended in the last <see cref="Advance"/>.</summary>
+    public int StackLandings { get; private set; }
+
     /// <summary>Jumps <paramref name="piece"/> from where it is (local) to <paramref name="end"/>, scaling to
     /// <paramref name="endScale"/> on the way; <paramref name="sold"/> marks the jump into a sell zone.</summary>
     public void Start(Transform piece, Vector3 end, Vector3 endScale, float height, float duration, bool sold)
@@ -53,6 +56,7 @@ internal sealed class PieceFlights
     public void Advance(float delta, Action<GameObject> landed)
     {
         int kept = 0;
+        StackLandings = 0;
         for (int i = 0; i < _count; i++)
         {
             var f = _flights[i];
@@ -83,6 +87,10 @@ internal sealed class PieceFlights
             else if (f.Sold)
             {
                 _landed.Add(f.Piece.gameObject);
+            }
+            else
+            {
+                StackLandings++;
             }
         }
 

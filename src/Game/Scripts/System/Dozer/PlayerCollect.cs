@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
@@ -309,6 +310,10 @@ public sealed class PlayerCollect : Component, ICoinArrow
         }
 
         _flights.Advance(dt, _landed);
+        if (_flights.StackLandings > 0)
+        {
+            FeedbackEffects.Instance?.Stacked(_flights.StackLandings);
+        }
     }
 
     private void RemoveSeller(int i)
@@ -371,7 +376,9 @@ public sealed class PlayerCollect : Component, ICoinArrow
         var target = zone.sellParent is not null ? zone.sellParent.transform : zone.transform;
         piece.transform.SetParent(target, worldPositionStays: true);
         brokenList.RemoveAt(brokenList.Count - 1);
-        money?.AddMoney(balance.PieceValue(incomeBoost));
+        int price = balance.PieceValue(incomeBoost);
+        money?.AddMoney(price);
+        FeedbackEffects.Instance?.Sold(zone.transform.position, price);
         // Recorded as sold when paid for, so closing the game before it lands cannot pay for it twice.
         piece.GetComponent<BrokenManager>()?.Destroyed();
         _flights.Start(piece.transform, Vector3.Zero, piece.transform.localScale, 1f, 0.35f, sold: true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -74,6 +75,11 @@ public sealed class MoneyBankManager : Component
         // A sum past the largest balance stays at the largest rather than turning negative.
         long sum = (long)money + amount;
         Change((int)Math.Clamp(sum, 0L, int.MaxValue));
+        // A sale pays 1 or 3 and has its own feedback; anything bigger is a gift, a prize or a reward.
+        if (amount > 3)
+        {
+            FeedbackEffects.Instance?.Rewarded(amount);
+        }
     }
 
     private void Change(int value)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Objects;
@@ -118,6 +119,7 @@ public sealed class BrokenManager : Component
         }
 
         _breaking = true;
+        FeedbackEffects.Instance?.Broke(transform.position, mat?.color ?? Color.white);
 
         if (_renderer is not null && mat is not null)
         {

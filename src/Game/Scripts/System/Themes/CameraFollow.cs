@@ -1,11 +1,12 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>The play camera: follows its target from above and behind, smoothly, looking down at it.</summary>
-public sealed class CameraFollow : Component
+public sealed class CameraFollow : Component, IShakeable
 {
     public Transform? target;
 
@@ -19,6 +20,12 @@ public sealed class CameraFollow : Component
     /// <summary>How quickly the camera catches up (per second); 0 snaps.</summary>
     public float smoothing = 6f;
 
+    private Vector3 _place;
+    private bool _placed;
+
+    /// <summary>An offset on top of the followed place (rockets bursting).</summary>
+    public Vector3 Shake { get; set; }
+
     protected override void LateUpdate()
     {
         if (target is null)
@@ -28,7 +35,10 @@ public sealed class CameraFollow : Component
 
         var want = Wanted();
         float k = smoothing <= 0f ? 1f : 1f - MathF.Exp(-smoothing * Time.unscaledDeltaTime);
-        transform.position = Vector3.Lerp(transform.position, want, k);
+        // The shake rides on top of the followed place and never feeds back into it.
+        _place = Vector3.Lerp(_placed ? _place : transform.position, want, k);
+        _placed = true;
+        transform.position = _place + Shake;
         transform.rotation = MathUtil.LookRotation(new Vector3(0f, -height, distance));
     }
 
@@ -40,7 +50,8 @@ public sealed class CameraFollow : Component
             return;
         }
 
-        transform.position = Wanted();
+        transform.position = _place = Wanted();
+        _placed = true;
         transform.rotation = MathUtil.LookRotation(new Vector3(0f, -height, distance));
     }
 
