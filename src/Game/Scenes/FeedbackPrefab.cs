@@ -38,6 +38,13 @@ public static class FeedbackPrefab
         fx.coinClip = sounds.Coin;
         fx.rewardClip = sounds.Reward;
         fx.burstClip = sounds.Burst;
+        fx.clickClip = sounds.Click;
+
+        // The first level played starts the music; it stays through every later load.
+        var music = h.CreateObject("Music");
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.clip = sounds.Music;
+        music.AddComponent<MusicLoop>().source = musicSource;
         fx.voices = [.. Enumerable.Range(0, 4).Select(_ => fxObject.AddComponent<AudioSource>())];
 
         var chipHolder = h.CreateObject("Chips", fxObject.transform);

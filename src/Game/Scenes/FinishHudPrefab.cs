@@ -20,8 +20,9 @@ public static class FinishHudPrefab
     public const string RightColumnName = "Right buttons";
     public const string LeftColumnName = "Left buttons";
 
-    /// <summary>Where the next button waits, off the right edge, until the finish.</summary>
-    public const float NextWaiting = 700f;
+    /// <summary>Where the next button waits, off the right edge of the widest window, until the finish.</summary>
+    public const float NextWaiting = 2400f;
+
 
     /// <summary>Canvas units from the top to the first offer in the right column, and from one offer to the next.</summary>
     public const float OffersTop = 580f;
@@ -57,8 +58,11 @@ public static class FinishHudPrefab
         confetti.AddComponent<Confetti>();
         confetti.SetActive(false);
 
-        var buttonObject = Ui.Element(h, NextButtonName, hud);
-        gate.nextButton = Ui.Place(buttonObject, new Vector2(1f, 0f), new Vector2(440f, 170f), new Vector2(NextWaiting, 150f), new Vector2(1f, 0f));
+        // The finish slides the button to -110 in its holder, which the holder's offset puts in the middle.
+        var holder = Ui.Element(h, NextButtonName + " Holder", hud);
+        Ui.Place(holder, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(-StopAllForButton.NextShown, 0f));
+        var buttonObject = Ui.Element(h, NextButtonName, holder.transform);
+        gate.nextButton = Ui.Place(buttonObject, new Vector2(0.5f, 0.5f), new Vector2(480f, 180f), new Vector2(NextWaiting, 0f), new Vector2(0.5f, 0.5f));
         Ui.Image(buttonObject, UiSprites.Shared.Pill, new Color(0.25f, 0.78f, 0.35f), raycast: true);
         var button = buttonObject.AddComponent<Button>();
         button.highlightedColor = new Color(1.08f, 1.08f, 1.08f);

@@ -21,6 +21,7 @@ internal static class FinishParts
         var collect = LoadPrefab.Build(h, dozer, scene.Money, hudCanvas, scene.Content.Balance);
         var (zone, extras) = SellZonePrefab.Build(h, level.SellZone, level.ExtraSellZones, scene.Content.CoinFaces, scene.Sounds.Sell, scene.Vibration, dozer.Stand);
         var hud = FinishHudPrefab.Build(h, scene.Hud, dozer.Move, dozer.Rotate, scene.Vibration, scene.LevelManager, level.IsPixelLevel);
+        LevelCompletePrefab.Build(h, hudCanvas, hud.Gate, hud.Next, scene.Money, scene.Sounds);
         var arrow = CoinPrefab.Arrow(h, dozer.Root.transform);
         collect.coinArrow = arrow.gameObject;
         WireFloors(scene, hud.Gate, collect);

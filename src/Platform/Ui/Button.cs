@@ -102,6 +102,7 @@ public sealed class Button : Component, IPointerClickHandler
     {
         if (IsInteractable())
         {
+            host.Ui.RaiseButtonPressed(this);
             onClick.Invoke();
         }
     }

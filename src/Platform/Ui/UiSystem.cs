@@ -2,8 +2,8 @@ using System.Numerics;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
-
 // Longer than 400 lines: the pointer pass and the draw list walk the same canvases in the same order, and are kept side by side so the two never disagree.
+
 namespace Dozer.Platform.Ui;
 
 /// <summary>
@@ -33,6 +33,11 @@ public sealed class UiSystem
     private Button? _pressedVisual;
 
     internal UiSystem(Host host) => _host = host;
+
+    /// <summary>Raised as any button is pressed, before its handlers run (the game's click sound).</summary>
+    public event Action<Button>? ButtonPressed;
+
+    internal void RaiseButtonPressed(Button button) => ButtonPressed?.Invoke(button);
 
     /// <summary>Size of the window in pixels; the window sets it before each frame, tests set it once.</summary>
     public Vector2 WindowSize

@@ -40,10 +40,12 @@ public sealed partial class FeedbackEffects : Component
     public AudioClip? coinClip;
     public AudioClip? rewardClip;
     public AudioClip? burstClip;
+    public AudioClip? clickClip;
 
     /// <summary>The camera rig shaken when rockets burst.</summary>
     public IShakeable? shakeTarget;
 
+    private readonly Action<Button> _click;
     private uint _seed = 0x2545F491u;
     private int _voice;
     private float _saleStreakAge = 10f;
@@ -56,12 +58,18 @@ public sealed partial class FeedbackEffects : Component
     private float _starPop;
     private float _stackSquash;
 
+    public FeedbackEffects() => _click = _ => PlayVoice(clickClip, 0.5f, 1f);
+
     protected override void Awake()
     {
         Singleton<FeedbackEffects>.Claim(this, keepAcrossLoads: false);
         AwakeChips();
         AwakeScreen();
     }
+
+    protected override void OnEnable() => host.Ui.ButtonPressed += _click;
+
+    protected override void OnDisable() => host.Ui.ButtonPressed -= _click;
 
     protected override void Start()
     {
