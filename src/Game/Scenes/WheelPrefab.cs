@@ -85,8 +85,14 @@ public static class WheelPrefab
         var pointer = Ui.Element(host, "Pointer", back.transform);
         Ui.Place(pointer, new Vector2(0.5f, 1f), new Vector2(110f, 120f), new Vector2(0f, -240f), new Vector2(0.5f, 0.5f));
         Ui.Image(pointer, icons.Pointer, new Color(0.95f, 0.96f, 1f));
+        // Turned to point down, into the wheel, at the segment that wins.
+        pointer.transform.localRotation = MathUtil.Euler(0f, 0f, 180f);
 
         var wheel = root.AddComponent<SpinWheelManager>();
+        var prize = Ui.Element(host, "Prize Won", back.transform);
+        Ui.Place(prize, new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 300f), new Vector2(0.5f, 0.5f));
+        wheel.prizeText = Ui.Label(prize, "", 84f, PanelKit.Gold);
+        wheel.prizeText.enabled = false;
         var start = PanelKit.PillButton(host, back.transform, "Spin", "SPIN", PanelKit.Green, wheel.StartSpin, out _, 64f);
         Ui.Place(start.gameObject, new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
@@ -62,6 +63,9 @@ public sealed class SpinWheelManager : Component
     public VibrationManager? vibrationManager;
 
     public SpinRewardedManager? spinRewardedManager;
+
+    /// <summary>Says what the spin won once the wheel stops ("You won 300"), and what is paid.</summary>
+    public Text? prizeText;
 
     private bool _spun;
     private bool _stopped;
@@ -134,6 +138,7 @@ public sealed class SpinWheelManager : Component
     public void SendToGUI(bool isDouble)
     {
         int amount = Prize * (isDouble ? adMultiplier : 1);
+        ShowPrize("+" + amount.ToString(CultureInfo.InvariantCulture));
         if (moneyIcon is null || moneyPos is null)
         {
             Pay(amount);
@@ -156,7 +161,21 @@ public sealed class SpinWheelManager : Component
 
         adButton?.TweenScale(1f, ButtonSeconds);
         noButton?.TweenScale(1f, ButtonSeconds);
+        ShowPrize("You won " + Prize.ToString(CultureInfo.InvariantCulture));
         _stopped = true;
+    }
+
+    private void ShowPrize(string caption)
+    {
+        if (prizeText is null)
+        {
+            return;
+        }
+
+        prizeText.text = caption;
+        prizeText.enabled = true;
+        prizeText.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        prizeText.transform.TweenScale(1f, ButtonSeconds);
     }
 
     /// <summary>The first payout press after the stop wins; every later one (and the ad's late reward) is ignored.</summary>
