@@ -139,6 +139,13 @@ public static class CommandLine
             }
         }
 
+        CheckCombinations(options);
+        return options;
+    }
+
+    /// <summary>Options that need or exclude one another.</summary>
+    private static void CheckCombinations(LaunchOptions options)
+    {
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             throw new CommandLineException("Option --screenshot needs --frames N: the screenshot is taken of the last frame.");
@@ -171,8 +178,6 @@ public static class CommandLine
         {
             throw new CommandLineException("Option --bench-render cannot be used with --headless: it measures drawing.");
         }
-
-        return options;
     }
 
     private static void NeedsHeadlessAutoplay(LaunchOptions options, bool used, string option)

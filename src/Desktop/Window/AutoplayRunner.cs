@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Platform.Objects;
 using Dozer.Desktop.Cli;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Scripts.System.Economy;
@@ -65,7 +63,7 @@ public static class AutoplayRunner
         long? endFrame = options.AutoplayMinutes is int minutes ? (long)(minutes * 60 / HeadlessRunner.FrameSeconds) : null;
         var between = new BetweenScenesMemory(host, () => rules.frame, hourFrames, endFrame);
         long sinceProgress = 0;
-        PlayerCollect? collect = null;
+        var pickUps = new PickUpWatch(host);
         long stuckFrames = (long)(StuckSeconds / HeadlessRunner.FrameSeconds);
         try
         {
@@ -90,14 +88,11 @@ public static class AutoplayRunner
                 int level = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
                 int money = host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
                 levelFrames++;
-                if (collect is null || !Component.Exists(collect))
-                {
-                    collect = host.FindObjectOfType<PlayerCollect>();
-                }
+                pickUps.Refresh();
 
                 if (level != lastLevel)
                 {
-                    double ratio = collect is { brokenWithRoom: > 0 } c ? (double)c.pickedUpInTime / c.brokenWithRoom : 1.0;
+                    double ratio = pickUps.Ratio;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"autoplay: level {lastLevel} finished at frame {rules.frame} ({levelFrames * HeadlessRunner.FrameSeconds:0} s of play), money {money}, pick-up ratio {ratio:0.00}"));
                     levelFrames = 0;
