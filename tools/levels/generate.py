@@ -158,9 +158,10 @@ class Frame:
         lines += [
             f"  offers: [{', '.join(offers)}]",
             f"  income: {'true' if income else 'false'}",
+            # The pick-ups stand in the yard's near corners, off the way between the floor and the sell zones.
             "  pickups:",
-            "    - {kind: money, x: -4.5, z: -7.5}",
-            "    - {kind: helper, x: 4.5, z: -7.5}",
+            f"    - {{kind: money, x: {fmt(-(self.x_half - 1.5))}, z: -7.5}}",
+            f"    - {{kind: helper, x: {fmt(self.x_half - 1.5)}, z: -7.5}}",
             # The map browser's looks: the level's own first, so a new game sees it.
             f"  maps: [{', '.join([look] + [k for k in LOOKS if k != look])}]",
         ]

@@ -160,23 +160,23 @@ _letters_rim = union(*[_letters.moved(du, dv) for du, dv in
                          (-0.05, -0.05)]])
 
 LEVELS = [
-    Level("level04", "Heart meadow: a heart of grass with a parquet rim and a few rock beds", 60, 60, 0.46, "meadow",
+    Level("level04", "Heart meadow: a heart of grass with a parquet rim and a few rock beds", 26, 26, 0.938, "meadow",
           ALL, [
               ('p', heart(0, -0.08, 2.05)),
               ('g', heart(0, -0.02, 1.85)),
               ('r', patches(0.16, 0.22, 4) & heart(0, 0, 1.6)),
               ('p', heart(0, 0.05, 0.5) - heart(0, 0.07, 0.3)),
-          ], coins=3),
-    PixelLevel("level05", "Pixel pictures: a tree, a fish and a smiley", 40, 0.6, "meadow",
+          ], coins=3, income=True),
+    PixelLevel("level05", "Pixel pictures: a tree, a fish and a smiley", 26, 0.923, "meadow",
                [tree(), fish(), smiley()]),
-    Level("level06", "Island bay: three grassy islands with rocky shores, joined by boardwalks", 88, 88, 0.38, "beach",
+    Level("level06", "Island bay: three grassy islands with rocky shores, joined by boardwalks", 28, 28, 0.914, "beach",
           ALL, [
               ('p', path([(-0.55, -0.45), (0.5, -0.35), (0.0, 0.5), (-0.55, -0.45)], 0.1)),
               ('r', _bay_rims),
               ('g', _bay_cores),
               ('p', patches(0.12, 0.12, 9) & _bay_cores),
           ], coins=4, zone=(0.0, -0.05)),
-    Level("level07", "Downtown: asphalt streets between parquet blocks, a park in the middle", 70, 70, 0.44, "city",
+    Level("level07", "Downtown: asphalt streets between parquet blocks, a park in the middle", 29, 29, 0.903, "city",
           ALL, [
               ('a', round_rect(-1, -1, 1, 1, 0.25)),
               ('p', round_rect(-0.95, -0.95, 0.95, 0.95, 0.2) & ~stripes(0.5, 0, 0.22, 0.06)
@@ -187,7 +187,7 @@ LEVELS = [
               ('g', disc(0, 0, 0.3)),
               ('p', path([(-0.3, 0), (0.3, 0)], 0.07) | path([(0, -0.3), (0, 0.3)], 0.07)),
           ], coins=4, offers=("maxSpeed", "maxCollect", "brokeFloor")),
-    Level("level08", "Frozen lake: an ice lake in a snowfield, a snow ring round it across a moat", 90, 90, 0.4,
+    Level("level08", "Frozen lake: an ice lake in a snowfield, a snow ring round it across a moat", 30, 30, 0.893,
           "snowfield", ALL, [
               ('r', ring(0, 0, 0.8, 1.0)),
               ('i', ring(0, 0, 0.83, 0.97)),
@@ -198,16 +198,15 @@ LEVELS = [
               ('s', ellipse(0.12, 0.12, 0.12, 0.07) | ellipse(-0.2, -0.15, 0.09, 0.05)),
               ('s', rect(-0.08, -1, 0.08, -0.7) | rect(-0.08, 0.7, 0.08, 1)),
           ], coins=4, income=True),
-    Level("level09", "Garden waves: rows of grass and parquet snake across the field, a rock path winds through", 78,
-          78, 0.42, "meadow", ALL, [
+    Level("level09", "Garden waves: rows of grass and parquet snake across the field, a rock path winds through", 31, 31, 0.884, "meadow", ALL, [
               ('g', round_rect(-1, -1, 1, 1, 0.3)),
               ('p', waves(0.25, 0.08, 0.9, 0.4) & round_rect(-1, -1, 1, 1, 0.3)),
               ('r', path([(-0.8, -1), (-0.6, -0.3), (0.1, -0.5), (0.5, 0.1), (-0.2, 0.45), (0.3, 0.95)], 0.11)),
               ('.', disc(-1, 1, 0.28) | disc(1, -1, 0.28)),
           ], coins=5),
-    PixelLevel("level10", "Pixel pictures: a snowman, a house and a sailboat", 44, 0.55, "snowfield",
+    PixelLevel("level10", "Pixel pictures: a snowman, a house and a sailboat", 28, 0.864, "snowfield",
                [snowman(), house(), sailboat()]),
-    Level("level11", "Lagoon atoll: a ring of islands round a lagoon with an island in the middle", 112, 112, 0.38,
+    Level("level11", "Lagoon atoll: a ring of islands round a lagoon with an island in the middle", 32, 32, 0.894,
           "beach", ALL, [
               ('r', _lagoon_outer),
               ('g', blob(0, 0, 0.95, 0.04, 40) - blob(0, 0, 0.78, 0.06, 41)),
@@ -218,7 +217,7 @@ LEVELS = [
               ('i', blob(0, 0, 0.35, 0.05, 43)),
               ('s', star(0, 0, 0.25, 0.11)),
           ], coins=5, sell=(0.0, -0.6), zone=(0.0, 0.6)),
-    Level("level12", "Crossroads: a plaza of checkered tiles where four avenues meet", 110, 110, 0.38, "city", ALL, [
+    Level("level12", "Crossroads: a plaza of checkered tiles where four avenues meet", 33, 33, 0.885, "city", ALL, [
         ('a', rect(-1, -0.32, 1, 0.32) | rect(-0.32, -1, 0.32, 1)),
         ('s', (rect(-1, -0.02, -0.62, 0.02) | rect(0.62, -0.02, 1, 0.02)) & stripes(0.12, 0, 0.55)),
         ('s', (rect(-0.02, -1, 0.02, -0.62) | rect(-0.02, 0.62, 0.02, 1)) & stripes(0.12, 90, 0.55)),
@@ -228,7 +227,7 @@ LEVELS = [
         ('g', disc(0, 0, 0.2)),
         ('i', disc(0, 0, 0.1)),
     ], coins=5, zone=(0.68, 0.68), income=True),
-    Level("level13", "Ice star: a star of ice on rings of snow, with frozen ponds in the corners", 94, 94, 0.42,
+    Level("level13", "Ice star: a star of ice on rings of snow, with frozen ponds in the corners", 34, 34, 0.876,
           "snowfield", ALL, [
               ('r', disc(0, 0, 1.0)),
               ('s', disc(0, 0, 0.96)),
@@ -239,7 +238,7 @@ LEVELS = [
               ('i', star(0, 0, 0.82, 0.37)),
               ('s', star(0, 0, 0.3, 0.14)),
           ], coins=5, camera=(16, 10.5, 50), offers=("maxSpeed", "maxCollect", "brokeFloor")),
-    Level("level14", "Twin meadows: a wild field and a ploughed one, two bridges between them", 116, 88, 0.4,
+    Level("level14", "Twin meadows: a wild field and a ploughed one, two bridges between them", 40, 30, 0.76,
           "meadow", ALL, [
               ('g', _twin_left),
               ('r', _twin_left & patches(0.14, 0.25, 14)),
@@ -248,17 +247,16 @@ LEVELS = [
               ('p', _twin_right & stripes(0.14, 90, 0.45)),
               ('p', rect(-0.2, 0.45, 0.2, 0.6) | rect(-0.2, -0.6, 0.2, -0.45)),
           ], coins=6, sell=(0.0, 0.0), camera=(16, 10.5, 50)),
-    PixelLevel("level15", "Pixel pictures: a penguin, a starry night and a cactus", 48, 0.5, "beach",
+    PixelLevel("level15", "Pixel pictures: a penguin, a starry night and a cactus", 28, 0.857, "beach",
                [penguin(), night(), cactus()]),
-    Level("level16", "Big letters: DIG in asphalt on a tiled square", 109, 87, 0.4, "city", ALL, [
+    Level("level16", "Big letters: DIG in asphalt on a tiled square", 37, 30, 0.855, "city", ALL, [
         ('p', round_rect(-1.24, -1, 1.24, 1, 0.2)),
         ('s', round_rect(-1.24, -1, 1.24, 1, 0.2) & checker(0.16)),
         ('r', _letters_rim),
         ('a', _letters),
         ('g', rect(-1.24, -1, 1.24, -0.82) | rect(-1.24, 0.82, 1.24, 1)),
-    ], coins=7, camera=(17, 11, 50), offers=("maxSpeed", "maxCollect", "brokeFloor")),
-    Level("level17", "Spiral garden: a round garden with a parquet path spiralling in, flower beds round it", 111, 111,
-          0.39, "meadow", ALL, [
+    ], coins=7, camera=(17, 11, 50), offers=("maxSpeed", "maxCollect", "brokeFloor"), income=True),
+    Level("level17", "Spiral garden: a round garden with a parquet path spiralling in, flower beds round it", 37, 37, 0.87, "meadow", ALL, [
               ('g', disc(0, 0, 1.0)),
               ('r', patches(0.1, 0.18, 19) & disc(0, 0, 0.95)),
               ('p', spiral(0, 0, 3.2, 0.95, 0.075)),
@@ -266,14 +264,14 @@ LEVELS = [
               ('p', corners(0.92, 0.2)),
               ('g', corners(0.92, 0.14)),
           ], coins=7, camera=(17, 11, 50), offers=("maxSpeed", "maxCollect", "brokeFloor")),
-    Level("level18", "Archipelago: nine islands of grass and rock, boardwalks between them", 126, 126, 0.36, "beach",
+    Level("level18", "Archipelago: nine islands of grass and rock, boardwalks between them", 38, 38, 0.863, "beach",
           ALL, [
               ('p', _arch_bridges),
               ('r', _arch_rims),
               ('g', _arch_cores),
               ('s', _arch_cores & patches(0.08, 0.1, 61)),
-          ], coins=7, sell=(0.3, -0.25), camera=(17, 11, 50), income=True),
-    Level("level19", "Grand finale: rings of every kind of floor round a star of ice", 110, 110, 0.4, "snowfield",
+          ], coins=7, sell=(0.3, -0.25), camera=(17, 11, 50)),
+    Level("level19", "Grand finale: rings of every kind of floor round a star of ice", 35, 35, 0.954, "snowfield",
           ALL, [
               ('a', round_rect(-1, -1, 1, 1, 0.2)),
               ('r', disc(0, 0, 1.25) & round_rect(-1, -1, 1, 1, 0.2)),
@@ -283,5 +281,5 @@ LEVELS = [
               ('i', disc(0, 0, 0.36)),
               ('s', star(0, 0, 0.3, 0.13)),
               ('s', ring(0, 0, 0.98, 1.0) | ring(0, 0, 0.76, 0.78)),
-          ], coins=8, camera=(17, 11, 50), income=True),
+          ], coins=8, camera=(17, 11, 50)),
 ]

@@ -84,7 +84,7 @@ public static class UpgradeMenuPrefab
 
         upgrade.priceInfo = PricePill(h, card.transform, out var price);
         upgrade.priceText = price;
-        upgrade.adImage = AdPill(h, card.transform, "FREE");
+        upgrade.adImage = AdPill(h, card.transform, "+1 LVL");
         return (upgrade, card);
     }
 
