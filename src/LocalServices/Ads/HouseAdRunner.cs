@@ -286,7 +286,13 @@ public sealed class HouseAdRunner : Component
         var size = new Vector2(ad.Request.Size.Width, ad.Request.Size.Height);
         var anchor = ad.Request.Position == Dozer.Platform.Services.BannerPosition.TopCenter ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
         var strip = UiParts.Place(h, "Banner " + ad.AdUnitId, _bannerRoot, anchor, size);
-        UiParts.Button(h, strip, Color.white, _bannerArt, HouseAdArt.GameTitle + " - play free", size.Y * 0.36f, Color.white, () => ad.RaiseClicked());
+        UiParts.Image(strip, Color.white, _bannerArt);
+        strip.gameObject.AddComponent<Button>().onClick.AddListener(ad.RaiseClicked);
+        // The caption sits between the fruit on the left and the sun on the right of the strip's art.
+        var label = UiParts.Stretch(h, "Label", strip.transform);
+        label.offsetMin = new Vector2(size.Y * 1.55f, 0f);
+        label.offsetMax = new Vector2(-size.Y * 1.05f, 0f);
+        UiParts.Text(label, HouseAdArt.GameTitle, size.Y * 0.36f, Color.white, bold: true);
         var badge = UiParts.Place(h, "AdBadge", strip.transform, new Vector2(0f, 1f), new Vector2(20f, 12f), new Vector2(2f, -2f));
         UiParts.Image(badge, new Color(1f, 0.85f, 0.2f, 1f), takesPointer: false);
         UiParts.Text(UiParts.Stretch(h, "Label", badge.transform), "Ad", 9f, Color.black, bold: true);

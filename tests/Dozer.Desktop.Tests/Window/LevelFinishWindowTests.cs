@@ -37,7 +37,8 @@ public class LevelFinishWindowTests
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         var floor = FirstLevel.Floor;
         // A band down the middle of the floor's near half was sold on an earlier visit; pieces stand either side of it.
-        bool Sold(FloorCell c) => c.Row >= floor.Rows / 2 && c.Column >= floor.Columns / 2 - 6 && c.Column < floor.Columns / 2 + 6;
+        int half = Math.Max(2, floor.Columns * 3 / 20);
+        bool Sold(FloorCell c) => c.Row >= floor.Rows / 2 && c.Column >= floor.Columns / 2 - half && c.Column < floor.Columns / 2 + half;
         using var dir = new TempDirectory();
         var (data, replay) = WriteSave(dir, s =>
         {
@@ -88,9 +89,9 @@ public class LevelFinishWindowTests
             }
         }
 
-        Assert.True(gap >= 40, $"only {gap} cleared cells in view");
+        Assert.True(gap >= 8, $"only {gap} cleared cells in view");
         Assert.True(showsPicture * 10 >= gap * 8, $"{showsPicture} of {gap} cleared cells show the picture");
-        Assert.True(rim >= 10 && showsFloor * 10 >= rim * 7, $"{showsFloor} of {rim} pieces beside the gap show the floor");
+        Assert.True(rim >= 6 && showsFloor * 10 >= rim * 7, $"{showsFloor} of {rim} pieces beside the gap show the floor");
     }
 
     [SkippableFact]

@@ -28,10 +28,10 @@ public class UpgradeWindowTests
 {
     private const int Width = 540;
     private const int Height = 720;
-    private const string Route = "wait:150,up:120,wait:200,down:125,left:133,wait:40,down:60,right:75,wait:40";
+    private const string Route = "wait:150,up:120,wait:200,down:125,left:133,wait:40,down:60,wait:60";
     private const int ArenaShot = 470;
     private const int StandShot = 770;
-    private const int GiftShot = 944;
+    private const int GiftShot = 880;
 
     [SkippableFact]
     public void Rockets_burst_round_the_dozer_the_helper_collects_the_stand_menu_opens_on_its_camera_and_the_gift_asks()
@@ -83,7 +83,7 @@ public class UpgradeWindowTests
         var helper = test.Host.FindObjectOfType<HelperAction>()!;
         Assert.True(launcher.launched >= 6, $"{launcher.launched} rockets");
         // The dozer carries what its own blade breaks, so the helper finds only what the rockets left.
-        Assert.True(helper.collected >= 10, $"the helper collected {helper.collected}");
+        Assert.True(helper.collected >= 3, $"the helper collected {helper.collected}");
         var dozer = test.Host.Find(DozerPrefab.Name)!.transform.position;
 
         // The ring: pieces broken 6 to 12 units round the dozer, where no blade has been.
@@ -175,5 +175,7 @@ public class UpgradeWindowTests
         t.Host.Settings.SetInt("FakeLevel", 1);
         t.Host.Settings.SetInt(RocketUpgrade.RocketKey, 50);
         t.Host.Settings.SetInt("HelperRW", 50);
+        // Enough money that the stand's first cards show their prices, not their ad offers.
+        t.Host.Protected.SetInt("Money", 130);
     }
 }

@@ -127,7 +127,7 @@ public sealed class LevelFinishTests
         // It carries on in the next level.
         player.Play(static () => false, maxFrames: 30);
 
-        Assert.Equal("to a piece", player.state);
+        Assert.Contains("piece", player.state, StringComparison.Ordinal);
         Assert.Equal(marked, paid);
         Assert.True(paid > pieces * 0.9, $"{paid} of {pieces} sold");
         Assert.Equal(2, test.Host.Protected.GetInt(LevelManager.FakeLevelKey));

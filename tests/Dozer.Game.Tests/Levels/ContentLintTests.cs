@@ -57,9 +57,10 @@ public class ContentLintTests
         var normal = content.Levels.Where(static l => !l.IsPixelLevel).ToList();
         Assert.True(normal.Count >= 16, $"{normal.Count} normal levels");
         Assert.True(content.Levels.Count(static l => l.IsPixelLevel) >= 3, "three pixel levels at least");
-        Assert.All(normal, l => Assert.InRange(l.PieceCount, 1_500, 12_000));
-        Assert.Contains(normal, l => l.PieceCount <= 2_000);
-        Assert.Contains(normal, l => l.PieceCount >= 11_000);
+        // Levels of minutes: a few hundred pieces at first, never more than a couple of thousand, the first the smallest.
+        Assert.All(normal, l => Assert.InRange(l.PieceCount, 250, 2_000));
+        Assert.Equal(normal.Min(static l => l.PieceCount), normal[0].PieceCount);
+        Assert.Contains(normal, l => l.PieceCount >= 1_100);
         Assert.Equal(LevelDefinition.Looks.Order(), content.Levels.Select(static l => l.Look).Distinct().Order());
         Assert.Contains(content.Levels, static l => l.Look == "beach" && l.Decor.Sea is not null);
         // Pictures are square: a floor's picture plane is too, so no picture is drawn stretched.
