@@ -21,7 +21,7 @@ internal static class FinishParts
         var collect = LoadPrefab.Build(h, dozer, scene.Money, hudCanvas, scene.Content.Balance);
         var (zone, extras) = SellZonePrefab.Build(h, level.SellZone, level.ExtraSellZones, scene.Content.CoinFaces, scene.Sounds.Sell, scene.Vibration, dozer.Stand);
         var hud = FinishHudPrefab.Build(h, scene.Hud, dozer.Move, dozer.Rotate, scene.Vibration, scene.LevelManager, level.IsPixelLevel);
-        LevelCompletePrefab.Build(h, hudCanvas, hud.Gate, hud.Next, scene.Money, scene.Sounds);
+        FinishMoments(scene, hud);
         var arrow = CoinPrefab.Arrow(h, dozer.Root.transform);
         collect.coinArrow = arrow.gameObject;
         WireFloors(scene, hud.Gate, collect);
@@ -60,5 +60,15 @@ internal static class FinishParts
         var hud = scene.Hud.Canvas;
         var coins = CoinPrefab.Build(h, scene.Definition.Coins!.Value, hud, scene.Content.CoinFaces, scene.Sounds.Coin, arrow, gate);
         return (coins, PicturePrefab.Build(h, hud, scene.Content.Themes, scene.PicturePlane));
+    }
+
+    // What marks the goal: the level-complete banner, and on a pixel level the look from above.
+    private static void FinishMoments(LevelScene scene, FinishHudPrefab.Parts hud)
+    {
+        LevelCompletePrefab.Build(scene.Host, scene.Hud.Canvas, hud.Gate, hud.Next, scene.Money, scene.Sounds);
+        if (scene.Definition.IsPixelLevel)
+        {
+            PixelPreviewPrefab.Build(scene.Host, scene.Cameras, hud.Gate);
+        }
     }
 }

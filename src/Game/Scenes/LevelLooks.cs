@@ -34,7 +34,7 @@ public static class LevelLooks
     public static Color Ground(string look) => look switch
     {
         Beach => new Color(0.94f, 0.85f, 0.62f),
-        Snowfield => new Color(0.9f, 0.94f, 0.99f),
+        Snowfield => new Color(0.8f, 0.87f, 0.95f),
         City => new Color(0.62f, 0.63f, 0.64f),
         _ => new Color(0.46f, 0.7f, 0.36f),
     };
@@ -81,6 +81,7 @@ public static class LevelLooks
 
                 break;
             case Snowfield:
+                SnowYard(host, root.transform, l, rnd);
                 foreach (var (p, i) in spots.Select((p, i) => (p, i)))
                 {
                     if (i % 4 == 0)
@@ -215,6 +216,29 @@ public static class LevelLooks
             float y = (0.9f + i * 0.75f) * s;
             Models.Box(h, "Tier", t.transform, new Vector3(0f, y, 0f), new Vector3(size, 0.7f * s, size), Pines, new Vector3(0f, 45f, 0f));
             Models.Box(h, "Snow", t.transform, new Vector3(0f, y + 0.37f * s, 0f), new Vector3(size * 0.7f, 0.08f, size * 0.7f), Snow, new Vector3(0f, 45f, 0f));
+        }
+    }
+
+    // The yard of a snowy level: drifts along its near edge and sides, and patches of ice between the pads,
+    // so it is not one flat white; all clear of the sell zones, the stands and the pick-ups.
+    private static void SnowYard(Host h, Transform parent, DriveLimits l, SharedRandom rnd)
+    {
+        var drift = Models.Solid("Snow drift", new Color(0.97f, 0.98f, 1f));
+        var ice = Models.Solid("Yard ice", new Color(0.62f, 0.82f, 0.95f));
+        for (float x = l.XMin + 1f; x <= l.XMax - 1f; x += 2.6f)
+        {
+            if (MathF.Abs(MathF.Abs(x) - (l.XMax - 1.5f)) < 1.6f)
+            {
+                continue;
+            }
+
+            float size = rnd.Range(0.8f, 1.4f);
+            Models.Part(h, "Drift", parent, Models.Mound, new Vector3(x + rnd.Range(-0.4f, 0.4f), 0f, l.ZMin + 0.5f), new Vector3(size * 1.6f, size * 0.45f, size), drift);
+        }
+
+        foreach (var (x, z, r) in new[] { (-4.2f, -1.2f, 0.9f), (4.2f, -1.4f, 0.8f), (-3.2f, -8.0f, 0.7f), (3.4f, -8.1f, 0.75f), (0f, -3.6f, 0.6f) })
+        {
+            Models.Part(h, "Ice patch", parent, Models.Cylinder, new Vector3(x, -0.015f, z), new Vector3(r * 2.2f, 0.02f, r * 1.6f), ice, new Vector3(0f, rnd.Range(0f, 90f), 0f));
         }
     }
 

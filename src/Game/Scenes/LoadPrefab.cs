@@ -57,7 +57,7 @@ public static class LoadPrefab
         return collect;
     }
 
-    /// <summary>Keeps the "FULL" caption shown exactly while its indicator image is.</summary>
+    /// <summary>Keeps the "FULL" caption shown exactly while its indicator image is, beating while it is up.</summary>
     private sealed class FullCaption : Component
     {
         public Image? image;
@@ -68,10 +68,20 @@ public static class LoadPrefab
 
         protected override void LateUpdate()
         {
-            if (_text is not null && image is not null && _text.enabled != image.enabled)
+            if (_text is null || image is null)
+            {
+                return;
+            }
+
+            if (_text.enabled != image.enabled)
             {
                 _text.enabled = image.enabled;
             }
+
+            // While the load is full the caption beats, so the sign is seen without being read.
+            float beat = image.enabled ? 0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 9f) : 0f;
+            _text.transform.localScale = new Vector3(1f + 0.12f * beat, 1f + 0.12f * beat, 1f);
+            _text.color = new Color(1f, 1f, 1f - 0.6f * beat);
         }
     }
 }
