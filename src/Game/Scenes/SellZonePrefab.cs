@@ -55,6 +55,10 @@ public static class SellZonePrefab
         float hole = MathF.Min(w, d) * 0.55f;
         Models.Box(h, "Pit", root.transform, new Vector3(0f, 0.045f, 0f), new Vector3(hole, 0.01f, hole), pit);
         zone.sellParent = Models.Group(h, "Receiver", root.transform, new Vector3(0f, 0.05f, 0f));
+        // A coin turning over the zone's far edge says what the zone is for, from across the yard.
+        var sign = UpgradeModels.Sign(h, "Sell sign", Models.Glow("Sell coin", new Color(1f, 0.82f, 0.2f), 0.35f), SignShape.Coin);
+        sign.transform.SetParent(root.transform, worldPositionStays: false);
+        sign.transform.localPosition = new Vector3(0f, 1.7f, d / 2f + 0.2f);
 
         // The hatch over the pit is hinged on its +x edge and swings up and over when the zone opens.
         var door = Models.Group(h, "Door", root.transform, new Vector3(hole / 2f, 0.08f, 0f));

@@ -5,4 +5,7 @@ public enum SignShape
 {
     Up,
     Wrench,
+
+    /// <summary>A gold coin on edge: where pieces are sold.</summary>
+    Coin,
 }

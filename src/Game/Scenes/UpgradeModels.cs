@@ -118,7 +118,7 @@ public static class UpgradeModels
         return root;
     }
 
-    /// <summary>A floating sign over a pad: an upward arrow or a wrench, made of boxes, turning and bobbing.</summary>
+    /// <summary>A floating sign over a pad: an upward arrow, a wrench or a coin, made of simple shapes, turning and bobbing.</summary>
     public static GameObject Sign(Host h, string name, Material m, SignShape shape)
     {
         var sign = h.CreateObject(name);
@@ -128,6 +128,13 @@ public static class UpgradeModels
             Models.Part(h, "Shaft", sign.transform, Models.Cube, new Vector3(0f, -0.2f, 0f), new Vector3(0.38f, 0.8f, 0.2f), m);
             Models.Part(h, "Head L", sign.transform, Models.Cube, new Vector3(-0.2f, 0.3f, 0f), new Vector3(0.7f, 0.28f, 0.2f), m, new Vector3(0f, 0f, -40f));
             Models.Part(h, "Head R", sign.transform, Models.Cube, new Vector3(0.2f, 0.3f, 0f), new Vector3(0.7f, 0.28f, 0.2f), m, new Vector3(0f, 0f, 40f));
+        }
+        else if (shape == SignShape.Coin)
+        {
+            Models.Part(h, "Coin", sign.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.08f, 0.9f), m, new Vector3(90f, 0f, 0f));
+            var face = Models.Solid(name + " face", new Color(0.8f, 0.55f, 0.08f));
+            Models.Part(h, "Face", sign.transform, Models.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), face, new Vector3(90f, 0f, 0f));
+            Models.Part(h, "Mark", sign.transform, Models.Cube, Vector3.Zero, new Vector3(0.12f, 0.42f, 0.14f), m);
         }
         else
         {
