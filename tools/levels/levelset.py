@@ -204,7 +204,7 @@ LEVELS = [
               ('r', path([(-0.8, -1), (-0.6, -0.3), (0.1, -0.5), (0.5, 0.1), (-0.2, 0.45), (0.3, 0.95)], 0.11)),
               ('.', disc(-1, 1, 0.28) | disc(1, -1, 0.28)),
           ], coins=5),
-    PixelLevel("level10", "Pixel pictures: a snowman, a house and a sailboat", 28, 0.864, "snowfield",
+    PixelLevel("level10", "Pixel pictures: a snowman, a house and a sailboat", 26, 0.931, "snowfield",
                [snowman(), house(), sailboat()]),
     Level("level11", "Lagoon atoll: a ring of islands round a lagoon with an island in the middle", 32, 32, 0.894,
           "beach", ALL, [
@@ -247,7 +247,7 @@ LEVELS = [
               ('p', _twin_right & stripes(0.14, 90, 0.45)),
               ('p', rect(-0.2, 0.45, 0.2, 0.6) | rect(-0.2, -0.6, 0.2, -0.45)),
           ], coins=6, sell=(0.0, 0.0), camera=(16, 10.5, 50)),
-    PixelLevel("level15", "Pixel pictures: a penguin, a starry night and a cactus", 28, 0.857, "beach",
+    PixelLevel("level15", "Pixel pictures: a penguin, a starry night and a cactus", 24, 1.0, "beach",
                [penguin(), night(), cactus()]),
     Level("level16", "Big letters: DIG in asphalt on a tiled square", 37, 30, 0.855, "city", ALL, [
         ('p', round_rect(-1.24, -1, 1.24, 1, 0.2)),
@@ -282,4 +282,28 @@ LEVELS = [
               ('s', star(0, 0, 0.3, 0.13)),
               ('s', ring(0, 0, 0.98, 1.0) | ring(0, 0, 0.76, 0.78)),
           ], coins=8, camera=(17, 11, 50)),
+    # Encore: four more floors, so the first twenty levels shown are twenty different floors.
+    Level("level20", "Checker court: a court of rock and parquet checks inside a grass rim", 36, 36, 0.92, "city", ALL, [
+        ('g', EVERYWHERE),
+        ('r', round_rect(-0.86, -0.86, 0.86, 0.86, 0.12) & checker(0.2)),
+        ('p', round_rect(-0.86, -0.86, 0.86, 0.86, 0.12) & ~checker(0.2)),
+        ('a', ring(0, 0, 0.28, 0.36)),
+    ], coins=6, camera=(17, 11, 50)),
+    Level("level21", "Sunflower: a fan of parquet petals round a rock heart, on a meadow", 37, 37, 0.9, "meadow", ALL, [
+        ('g', EVERYWHERE),
+        ('p', disc(0, 0, 0.9) & fan(0, 0, 12, 0.55)),
+        ('r', disc(0, 0, 0.42)),
+        ('g', patches(0.1, 0.15, 23) & ~disc(0, 0, 0.95)),
+    ], coins=6, camera=(17, 11, 50)),
+    Level("level22", "Ice ripples: rings of ice and snow spreading from a frozen pond", 38, 38, 0.9, "snowfield", ALL, [
+        ('s', EVERYWHERE),
+        ('i', rings(0, 0, 0.24, 0.5)),
+        ('i', disc(0, 0, 0.2)),
+        ('r', patches(0.12, 0.12, 29)),
+    ], coins=7, camera=(17, 11, 50)),
+    Level("level23", "Sea waves: waves of grass and parquet rolling up a sandy field", 39, 39, 0.9, "beach", ALL, [
+        ('p', EVERYWHERE),
+        ('g', waves(0.3, 0.12, 0.9, 0.5)),
+        ('r', patches(0.1, 0.12, 31) & waves(0.3, 0.12, 0.9, 0.5)),
+    ], coins=7, camera=(17, 11, 50)),
 ]
