@@ -289,21 +289,23 @@ LEVELS = [
         ('p', round_rect(-0.86, -0.86, 0.86, 0.86, 0.12) & ~checker(0.2)),
         ('a', ring(0, 0, 0.28, 0.36)),
     ], coins=6, camera=(17, 11, 50)),
-    Level("level21", "Sunflower: a fan of parquet petals round a rock heart, on a meadow", 37, 37, 0.9, "meadow", ALL, [
-        ('g', EVERYWHERE),
-        ('p', disc(0, 0, 0.9) & fan(0, 0, 12, 0.55)),
-        ('r', disc(0, 0, 0.42)),
-        ('g', patches(0.1, 0.15, 23) & ~disc(0, 0, 0.95)),
-    ], coins=6, camera=(17, 11, 50)),
-    Level("level22", "Ice ripples: rings of ice and snow spreading from a frozen pond", 38, 38, 0.9, "snowfield", ALL, [
+    PixelLevel("level21", "Pixel pictures: a house, a fish and a cactus", 22, 1.05, "meadow",
+               [house(), fish(), cactus()]),
+    Level("level22", "Ice ripples: rings of ice and snow spreading from a frozen pond", 34, 34, 0.95, "snowfield", ALL, [
         ('s', EVERYWHERE),
         ('i', rings(0, 0, 0.24, 0.5)),
         ('i', disc(0, 0, 0.2)),
         ('r', patches(0.12, 0.12, 29)),
     ], coins=7, camera=(17, 11, 50)),
-    Level("level23", "Sea waves: waves of grass and parquet rolling up a sandy field", 39, 39, 0.9, "beach", ALL, [
+    Level("level23", "Sea waves: waves of grass and parquet rolling up a sandy field", 34, 34, 0.95, "beach", ALL, [
         ('p', EVERYWHERE),
         ('g', waves(0.3, 0.12, 0.9, 0.5)),
         ('r', patches(0.1, 0.12, 31) & waves(0.3, 0.12, 0.9, 0.5)),
+    ], coins=7, camera=(17, 11, 50)),
+    Level("level24", "Stone garden: raked gravel rings round rock islands on a parquet deck", 37, 37, 0.9, "city", ALL, [
+        ('p', EVERYWHERE),
+        ('a', round_rect(-0.9, -0.9, 0.9, 0.9, 0.15) & rings(0, 0, 0.18, 0.4)),
+        ('r', blob(-0.4, 0.3, 0.22, 0.1, 41) | blob(0.45, -0.2, 0.26, 0.1, 43) | blob(0.1, 0.55, 0.16, 0.1, 47)),
+        ('g', ring(0, 0, 0.92, 1.0)),
     ], coins=7, camera=(17, 11, 50)),
 ]

@@ -28,10 +28,10 @@ public class UpgradeWindowTests
 {
     private const int Width = 540;
     private const int Height = 720;
-    private const string Route = "wait:150,up:120,wait:200,down:125,left:133,wait:40,down:60,wait:60";
-    private const int ArenaShot = 470;
-    private const int StandShot = 770;
-    private const int GiftShot = 880;
+    private const string Route = "wait:150,up:120,wait:400,down:125,left:133,wait:40,down:60,wait:60";
+    private const int ArenaShot = 670;
+    private const int StandShot = 970;
+    private const int GiftShot = 1080;
 
     [SkippableFact]
     public void Rockets_burst_round_the_dozer_the_helper_collects_the_stand_menu_opens_on_its_camera_and_the_gift_asks()
