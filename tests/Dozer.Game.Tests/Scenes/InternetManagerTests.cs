@@ -3,7 +3,7 @@ using Dozer.Game.Scenes;
 using Dozer.Platform.Log;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Scenes;

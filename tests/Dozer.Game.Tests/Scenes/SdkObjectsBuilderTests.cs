@@ -4,7 +4,7 @@ using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.Game.Tests.Scenes;

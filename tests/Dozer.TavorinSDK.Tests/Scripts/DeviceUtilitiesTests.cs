@@ -2,7 +2,7 @@ using System.Numerics;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Log;
 using Dozer.Platform.Ui;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts;

@@ -2,7 +2,7 @@ using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
 using Dozer.Platform.Services;
 using Dozer.Platform.Storage;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts.Adjust;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Dozer.Platform.Services;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts.Adjust;

@@ -1,6 +1,6 @@
 using Dozer.Platform.Log;
 using Dozer.Platform.Services;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 
 namespace Dozer.TavorinSDK.Tests.Scripts.Adjust;

@@ -1,5 +1,5 @@
 using Dozer.Platform.Log;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 using TavorinSDK.Ads;
 

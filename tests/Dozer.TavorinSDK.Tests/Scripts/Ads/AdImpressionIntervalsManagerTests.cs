@@ -1,7 +1,7 @@
 using Dozer.LocalServices.Events;
 using Dozer.Platform.Log;
 using Dozer.Platform.Storage;
-using Dozer.TavorinSDK.Tests.Support;
+using Dozer.Testing;
 using Tavorin.SDK;
 using TavorinSDK.Ads;
 

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Game.Tests.Support;
+using Dozer.Platform.Content;
+using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Ui;
+
+namespace Dozer.Game.Tests.Scenes;
+
+/// <summary>The upgrade family as a level scene builds it from its level file, wired to the dozer, the HUD gate and the cameras.</summary>
+public class UpgradeSceneTests
+{
+    private const string Section = """
+        cameras:
+          play: {height: 12, distance: 8, fov: 50}
+          upgrade: {position: {x: 0, y: 6, z: -9}, target: {x: -0.5, y: 0, z: -3}, fov: 45}
+          tools: {position: {x: 4, y: 6, z: -9}, target: {x: 4, y: 0, z: -3}, fov: 45}
+          map: {position: {x: 2, y: 20, z: -10}, target: {x: 2, y: 0, z: 1}, fov: 55}
+        upgrades:
+          stand: {x: -0.5, z: -1.5}
+          tools: {x: 4.5, z: -1.5}
+          rocketArena: {x: 2, z: 1, width: 4, depth: 2}
+          offers: [maxSpeed, maxCollect, brokeFloor]
+          pickups:
+            - {kind: money, x: 2, z: -5}
+            - {kind: helper, x: 4, z: -5}
+          maps: [meadow, snowfield, city]
+
+        """;
+
+    private static Dozer.Platform.Testing.TestHost Level(Balance? balance = null)
+    {
+        string yaml = Fixture.NormalLevel(["grpg", "sia."]).Replace("cameras:\n  play: {height: 12, distance: 8, fov: 50}\n", "", StringComparison.Ordinal) + Section;
+        var test = Fixture.World([Fixture.Level(yaml)], balance: balance);
+        test.LoadScene(1);
+        test.Step();
+        return test;
+    }
+
+    [Fact]
+    public void Another_balance_reaches_every_price_pay_gift_prize_and_reward_of_the_scene()
+    {
+        var shipped = Balance.Shipped;
+        var other = shipped with
+        {
+            PiecePay = 2, IncomeMultiplier = 5, SpeedUpgrade = new PriceStep(70, 7), LoadUpgrade = new PriceStep(80, 8), BladesPrice = 90,
+            RocketsPrice = 95, PaintPrice = 33, MoneyGift = [new GiftTier(null, 0, 777)], WheelPrizes = [1, 2, 3, 4, 5, 6, 7, 8],
+            WheelAdMultiplier = 4, CoinGoal = 9, CoinReward = new PriceStep(11, 1), AchievementMoney = 44,
+            DozerSpeed = shipped.DozerSpeed with { Start = 5.5f }, DozerLoad = shipped.DozerLoad with { Start = 66f },
+        };
+        using var test = Level(other);
+        Assert.Equal((70, 7), (test.Get<SpeedUpgrade>().price, test.Get<SpeedUpgrade>().addPrice));
+        Assert.Equal((80, 8), (test.Get<LoadUpgrade>().price, test.Get<LoadUpgrade>().addPrice));
+        Assert.Equal((90, 95), (test.Get<BladesUpgrade>().price, test.Get<RocketUpgrade>().price));
+        Assert.Equal(777, test.Get<MoneyRewardedManager>().MoneyCount);
+        var wheel = test.Get<SpinWheelManager>();
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], wheel.awards);
+        Assert.Equal(4, wheel.adMultiplier);
+        Assert.Equal(33, test.Get<CostumManager>().changePrice);
+        var coins = test.Host.FindObjectsOfType<CoinManager>(includeInactive: true);
+        Assert.Equal([11, 12], coins.Take(2).Select(static c => c.price));
+        Assert.All(coins, static c => Assert.Equal(9, c.count));
+        Assert.All(test.Host.FindObjectsOfType<AchievementButtonRW>(includeInactive: true), static a => Assert.Equal(44, a.rewardMoney));
+        var collect = test.Get<PlayerCollect>();
+        Assert.Equal((66, 2, 10), (collect.maxCollect, collect.balance.PieceValue(false), collect.balance.PieceValue(true)));
+        Assert.Equal(5.5f, test.Get<PlayerMove>().moveSpeed);
+    }
+
+    [Fact]
+    public void The_level_scene_builds_and_wires_the_stands_offers_pickups_helper_arena_and_maps()
+    {
+        using var test = Level();
+        var h = test.Host;
+        var collect = test.Get<PlayerCollect>();
+        var helper = test.Get<HelperAction>();
+        Assert.Same(helper, collect.helper);
+        Assert.False(helper.gameObject.activeSelf, "the helper waits for its offer");
+
+        var gate = test.Get<StopAllForButton>();
+        var offers = new Component[] { test.Get<MaxSpeedManager>(), test.Get<MaxCollcetManager>(), test.Get<BrokeFloorManager>() };
+        Assert.All(offers, o => Assert.Contains(o.gameObject.GetComponent<RectTransform>(), gate.rightButtons));
+        var maps = test.Get<MapManager>();
+        Assert.Same(h.Find("Map button")!.GetComponent<RectTransform>(), gate.mapButton);
+
+        // The chosen map's look is the only surroundings shown; the others wait hidden.
+        Assert.Equal(3, maps.maps.Length);
+        Assert.True(maps.maps[0]!.activeSelf && !maps.maps[1]!.activeSelf && !maps.maps[2]!.activeSelf);
+        Assert.DoesNotContain(h.AllObjects(), static o => o.name == "Surroundings");
+        Assert.Single(h.AllObjects(), static o => o.activeInHierarchy && o.GetComponent<MapLook>() is not null);
+
+        var arena = h.Find(RocketArenaPrefab.RocketArenaName)!;
+        Assert.Equal(RocketLauncher.ArenaTag, arena.tag);
+        Assert.Equal(2, test.Host.AllObjects().Count(static o => o.GetComponent<PickupOffer>() is not null && o.activeInHierarchy));
+        Assert.NotNull(test.Get<ToolsUpgradeManager>());
+        var launcher = test.Get<RocketLauncher>();
+        Assert.False(launcher.gameObject.activeSelf, "the launcher waits for its extra");
+        Assert.Same(launcher.gameObject, test.Get<RocketUpgrade>().rocketLauncher);
+
+        // Onto the stand: the menu slides up on the stand's camera, the HUD buttons out; off it they come back.
+        var dozer = h.Find(DozerPrefab.Name)!.transform;
+        var stand = test.Get<UpgradeOpen>();
+        dozer.position = new Vector3(-0.5f, 0f, -1.5f);
+        test.RunSeconds(0.7);
+        Assert.True(stand.isOpen);
+        Assert.Equal(UpgradeOpen.MenuShownY, stand.upgradeMenu!.anchoredPosition.Y, 2);
+        Assert.True(test.Get<CameraManager>().cameras[UpgradeOpen.StandCamera]!.activeSelf);
+        Assert.All(offers, o => Assert.Equal(StopAllForButton.HiddenRight, o.gameObject.GetComponent<RectTransform>()!.anchoredPosition.X, 2));
+        dozer.position = new Vector3(3f, 0f, 2f);
+        test.RunSeconds(0.7);
+        Assert.False(stand.isOpen);
+        Assert.Equal(UpgradeOpen.MenuHiddenY, stand.upgradeMenu.anchoredPosition.Y, 2);
+        Assert.True(test.Get<CameraManager>().cameras[UpgradeOpen.PlayCamera]!.activeSelf);
+        Assert.All(offers, o => Assert.Equal(StopAllForButton.ShownRight, o.gameObject.GetComponent<RectTransform>()!.anchoredPosition.X, 2));
+    }
+
+    [Theory]
+    [InlineData(false, UpgradeOpen.MenuShownY, UpgradeOpen.CostumShownX)]
+    [InlineData(true, UpgradeOpen.MenuHiddenY, UpgradeOpen.CostumHiddenX)]
+    public void Leaving_the_paint_panel_brings_the_menu_back_only_to_a_dozer_still_on_the_stand(bool leftThePad, float menuY, float paintX)
+    {
+        using var test = Level();
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        var stand = test.Get<UpgradeOpen>();
+        dozer.position = new Vector3(-0.5f, 0f, -1.5f);
+        test.RunSeconds(0.7);
+        if (leftThePad)
+        {
+            // Driven off, and the paint button tapped while it is still sliding away.
+            dozer.position = new Vector3(3f, 0f, 2f);
+            test.Step(2);
+            Assert.False(stand.isOpen);
+        }
+
+        test.Host.FindObjectOfType<CostumOpen>()!.Open();
+        test.RunSeconds(0.7);
+        Assert.Equal(UpgradeOpen.MenuHiddenY, stand.upgradeMenu!.anchoredPosition.Y, 2);
+        test.Host.FindObjectOfType<CostumManager>(includeInactive: true)!.Exit();
+        test.RunSeconds(0.7);
+        Assert.Equal(menuY, stand.upgradeMenu.anchoredPosition.Y, 2);
+        Assert.Equal(paintX, stand.costumButton!.anchoredPosition.X, 2);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 720, false)]
+    public void The_open_menu_leaves_the_stand_and_the_dozer_in_view_in_landscape_and_portrait_windows(int width, int height, bool side)
+    {
+        // The first shipped level, as its stand camera frames the stand.
+        var level = LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, "level01.yaml"));
+        using var test = Fixture.World([level]);
+        test.LoadScene(1);
+        test.Step();
+        var window = new Vector2(width, height);
+        test.Host.Ui.WindowSize = window;
+        var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
+        // The dozer has just driven onto the stand from the near side (the trigger reaches 1.8 out from the pad's middle).
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
+        test.RunSeconds(0.7);
+        Assert.True(test.Get<UpgradeOpen>().isOpen);
+        var menu = test.Get<UpgradeOpen>().upgradeMenu!;
+        Assert.Equal(side, menu.GetComponent<UpgradeMenuFit>()!.isSide);
+        var rect = menu.ScreenRect(window);
+        Assert.True(rect.xMin >= 0f && rect.xMax <= width && rect.y >= 0f, $"the menu {rect} lies inside the {window} window (its bottom may run below)");
+        var camera = test.Get<CameraManager>().cameras[UpgradeOpen.StandCamera]!.GetComponent<Camera>()!;
+        // The pad's middle and its near edge, and the dozer's cab and its back.
+        var points = new[] { pad, pad + new Vector3(0f, 0f, -1.1f), dozer.position + new Vector3(0f, 0.8f, 0f), dozer.position - dozer.forward + new Vector3(0f, 0.5f, 0f) };
+        foreach (var point in points)
+        {
+            var at = camera.WorldToScreenPoint(point, window);
+            Assert.True(at.X is > 0f && at.Y > 0f && at.X < width && at.Y < height, $"{point} is on screen at {at}");
+            Assert.False(rect.Contains(new Vector2(at.X, at.Y)), $"{point} at {at} is not under the menu {rect}");
+        }
+
+        // It is drawn over the HUD buttons it covers, and the pause button stays clear of it.
+        var items = test.Host.Ui.BuildDrawList();
+        int menuAt = Enumerable.Range(0, items.Count).First(i => items[i].graphic.gameObject == menu.gameObject);
+        var covered = test.Host.FindObjectsOfType<Button>()
+            .Where(b => !b.transform.IsChildOf(menu.transform) && b.GetComponent<RectTransform>()!.ScreenRect(window).Overlaps(rect))
+            .ToList();
+        foreach (var button in covered)
+        {
+            int at = Enumerable.Range(0, items.Count).FirstOrDefault(i => items[i].graphic.gameObject == button.gameObject, -1);
+            Assert.True(at < menuAt, $"{button.name} is drawn under the menu");
+        }
+
+        var pause = test.Host.Find(HudPrefab.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenRect(window);
+        Assert.False(pause.Overlaps(rect), $"the pause button {pause} is clear of the menu {rect}");
+        if (side)
+        {
+            Assert.NotEmpty(covered);
+        }
+
+        // Every card is inside the menu, whichever way it is laid out.
+        foreach (var card in menu.gameObject.GetComponentsInChildren<Button>().Where(static b => b.name.EndsWith(" card", StringComparison.Ordinal)))
+        {
+            var c = card.GetComponent<RectTransform>()!.ScreenRect();
+            Assert.True(c.xMin >= rect.xMin && c.xMax <= rect.xMax && c.y >= rect.y, $"{card.name} {c} inside the menu {rect}");
+        }
+    }
+}
