@@ -80,6 +80,10 @@ public sealed class SdkObjectsBuilderTests : IDisposable
             (config.Attribution.AppToken, config.Attribution.FacebookAppId, config.Attribution.Environment),
             (sdk.AdjustInitializer.appToken, sdk.AdjustInitializer.facebookAppId, sdk.AdjustInitializer.environment));
         Assert.Equal(config.Ads.Brackets.Select(b => b.StartingLevel), sdk.AdBracketManager.adBrackets.Select(b => b.startingLevel));
+        Assert.Same(sdk.OfflinePanel, sdk.InternetManager.uiPanel);
+        Assert.Equal(
+            config.Connectivity,
+            new ConnectivitySettings(sdk.InternetManager.checkInterval, sdk.InternetManager.useGracePeriod, sdk.InternetManager.gracePeriod, sdk.InternetManager.isInternetCheckerEnabled));
         Assert.Same(sdk.EventsManager, TavorinSDKEventsManager.Instance);
         Assert.Same(sdk.InternetManager, InternetManager.Instance);
         Assert.Same(sdk.LtvCollector, AdjustLtvCollector.Instance);

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Dozer.Game.Scenes;
 using Dozer.Platform.Log;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Services;
+using Dozer.Platform.Ui;
 using Dozer.Testing;
 using Tavorin.SDK;
 
-namespace Dozer.Game.Tests.Scenes;
+namespace Dozer.TavorinSDK.Tests.Scripts.Tracking;
 
 public sealed class InternetManagerTests : IDisposable
 {
@@ -18,13 +18,12 @@ public sealed class InternetManagerTests : IDisposable
     // A frame of a quarter second keeps game time exact, so "10 s later" is one exact frame.
     private readonly SdkWorld _w = new(frameTime: 0.25f);
     private readonly List<bool> _changes = new();
-    private SdkObjects _sdk = null!;
 
     public void Dispose() => _w.Dispose();
 
-    private InternetManager Guard => _sdk.InternetManager;
+    private InternetManager Guard { get; set; } = null!;
 
-    private GameObject Panel => _sdk.OfflinePanel;
+    private GameObject Panel => Guard.uiPanel!;
 
     private NetworkReachability Network
     {
@@ -37,25 +36,48 @@ public sealed class InternetManagerTests : IDisposable
     private List<string> GuardLines =>
         _w.Lines.Where(l => l.Contains("connection status", StringComparison.Ordinal) || l.StartsWith("listener: ", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Builds the SDK objects in the loading scene and runs its first frame.</summary>
+    /// <summary>Makes the guard with its settings and a hidden panel on a canvas, as the SDK objects hold them, and runs the loading scene's first frame.</summary>
     private void Start(NetworkReachability network, bool checkerEnabled = true, bool useGracePeriod = true, float checkInterval = 60f, bool withPanel = true)
     {
         Network = network;
-        var config = SdkConfiguration.LoadDefault();
-        config = config with { Connectivity = new ConnectivitySettings(checkInterval, useGracePeriod, 10f, checkerEnabled) };
         _w.T.AddScene("unused", static _ => { });
-        _sdk = SdkObjectsBuilder.Build(_w.Host, config);
-        if (!withPanel)
+        GameObject? panel = withPanel ? HiddenPanel() : null;
+        Guard = _w.Add<InternetManager>(g =>
         {
-            _sdk.InternetManager.uiPanel = null;
-        }
+            g.uiPanel = panel;
+            g.checkInterval = checkInterval;
+            g.useGracePeriod = useGracePeriod;
+            g.gracePeriod = 10f;
+            g.isInternetCheckerEnabled = checkerEnabled;
+        });
 
-        _sdk.InternetManager.OnConnectionStatusChanged += connected =>
+        Guard.OnConnectionStatusChanged += connected =>
         {
             _changes.Add(connected);
             _w.Host.Log.Info("listener: " + connected);
         };
         _w.T.LoadScene(0);
+    }
+
+    /// <summary>A full-window cover on its own canvas, scaled to nothing and hidden until the guard shows it.</summary>
+    private GameObject HiddenPanel()
+    {
+        using (_w.Host.DeferMoments())
+        {
+            var canvas = _w.Host.CreateObject("Canvas");
+            _w.Host.DontDestroyOnLoad(canvas);
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>();
+            var panel = _w.Host.CreateObject("OfflinePanel", canvas.transform);
+            var cover = panel.AddComponent<RectTransform>();
+            cover.anchorMin = Vector2.Zero;
+            cover.anchorMax = Vector2.One;
+            cover.sizeDelta = Vector2.Zero;
+            panel.AddComponent<Image>();
+            panel.transform.localScale = Vector3.Zero;
+            panel.SetActive(false);
+            return panel;
+        }
     }
 
     [Fact]
