@@ -1,3 +1,4 @@
+using Dozer.BalanceReport.Tests.Support;
 using StbImageSharp;
 
 namespace Dozer.BalanceReport.Tests;

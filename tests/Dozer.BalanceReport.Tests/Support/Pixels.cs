@@ -1,4 +1,4 @@
-namespace Dozer.BalanceReport.Tests;
+namespace Dozer.BalanceReport.Tests.Support;
 
 internal static class Pixels
 {

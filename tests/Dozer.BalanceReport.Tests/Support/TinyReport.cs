@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Dozer.BalanceReport.Tests;
+namespace Dozer.BalanceReport.Tests.Support;
 
 /// <summary>
 /// One small report made once for the tests that read it: the player who watches every ad, one seed, two levels,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Dozer.BalanceReport.Tests;
+namespace Dozer.BalanceReport.Tests.Support;
 
 /// <summary>
 /// Headless Chromium opening a page from disk: a screenshot, and the network requests the page made, read from the

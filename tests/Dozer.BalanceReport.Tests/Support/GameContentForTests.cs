@@ -1,6 +1,6 @@
 using Dozer.Game.Levels;
 
-namespace Dozer.BalanceReport.Tests;
+namespace Dozer.BalanceReport.Tests.Support;
 
 /// <summary>The shipped level files, read once.</summary>
 internal static class GameContentForTests
