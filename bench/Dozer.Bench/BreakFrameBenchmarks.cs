@@ -1,4 +1,3 @@
-using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Physics;

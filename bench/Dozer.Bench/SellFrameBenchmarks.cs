@@ -1,4 +1,3 @@
-using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;

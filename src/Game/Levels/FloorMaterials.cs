@@ -1,3 +1,4 @@
+using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;

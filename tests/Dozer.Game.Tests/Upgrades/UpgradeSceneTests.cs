@@ -80,7 +80,7 @@ public class UpgradeSceneTests
         var h = test.Host;
         var collect = test.Get<PlayerCollect>();
         var helper = test.Get<HelperAction>();
-        Assert.Same(helper, collect.helper);
+        Assert.Same(collect, helper.playerCollect);
         Assert.False(helper.gameObject.activeSelf, "the helper waits for its offer");
 
         var gate = test.Get<StopAllForButton>();

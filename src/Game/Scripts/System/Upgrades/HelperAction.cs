@@ -56,6 +56,7 @@ public sealed class HelperAction : Component
     private Motion _move;
     private Motion _turn;
     private bool _rounding;
+    private Action<BrokenManager>? _forget;
 
     /// <summary>Pieces collected by the bot in this level.</summary>
     public int collected { get; private set; }
@@ -64,8 +65,22 @@ public sealed class HelperAction : Component
 
     protected override void Start()
     {
-        brokenParent = FindObjectOfType<BrokenParent>();
+        brokenParent = BrokenParent.Instance;
+        if (playerCollect is not null)
+        {
+            _forget = Forget;
+            playerCollect.PieceTaken += _forget;
+        }
+
         StartCoroutine(GetList());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (playerCollect is not null && _forget is not null)
+        {
+            playerCollect.PieceTaken -= _forget;
+        }
     }
 
     protected override void Update()
@@ -364,7 +379,7 @@ public sealed class HelperAction : Component
 
     private void Sold(GameObject piece)
     {
-        moneyBankManager?.AddMoney((playerCollect?.balance ?? Levels.Balance.Shipped).PieceValue(playerCollect?.incomeBoost == true));
+        moneyBankManager?.SellPiece(piece);
         if (brokenParent is not null && Exists(piece))
         {
             brokenParent.DestroyCount(piece);
