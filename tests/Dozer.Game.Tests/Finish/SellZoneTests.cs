@@ -42,6 +42,18 @@ public sealed class SellZoneTests : IDisposable
         Assert.Equal(300, _w.Money.money);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void Each_piece_unloaded_pays_the_banks_price_of_a_piece(bool incomeBoost, int price)
+    {
+        _w.Money.incomeBoost = incomeBoost;
+        _w.Load(20);
+        _w.EnterZone();
+        _w.T.RunUntil(() => _w.Collect.brokenList.Count == 0, 10);
+        Assert.Equal(20 * price, _w.Money.money);
+    }
+
     [Fact]
     public void A_piece_picked_up_inside_an_idle_zone_is_sold()
     {
