@@ -1,3 +1,4 @@
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Physics;

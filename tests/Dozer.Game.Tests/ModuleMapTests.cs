@@ -13,14 +13,14 @@ public partial class ModuleMapTests
     /// <summary>Which module may reference which (a module's own namespace is always allowed).</summary>
     private static readonly Dictionary<string, string[]> Map = new()
     {
+        ["Levels"] = [],
+        ["Audio"] = [],
         ["LevelFlow"] = [],
         ["Themes"] = ["LevelFlow"],
-        ["Floor"] = ["LevelFlow"],
-        ["Economy"] = ["LevelFlow", "Floor", "Themes"],
-        ["Dozer"] = ["LevelFlow", "Floor", "Economy", "Themes"],
-        ["Upgrades"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Themes"],
-        ["Audio"] = [],
-        ["Levels"] = ["Floor", "Economy", "Themes"],
+        ["Floor"] = ["LevelFlow", "Levels"],
+        ["Economy"] = ["LevelFlow", "Floor", "Themes", "Levels"],
+        ["Dozer"] = ["LevelFlow", "Floor", "Economy", "Themes", "Levels"],
+        ["Upgrades"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Themes", "Levels"],
         ["Scenes"] = [.. Scripts, "Levels", "Audio"],
         ["Autoplay"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Upgrades", "Scenes"],
         ["GameBuild"] = ["Scenes", "Levels", "Audio"],

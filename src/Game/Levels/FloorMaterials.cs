@@ -1,4 +1,3 @@
-using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;

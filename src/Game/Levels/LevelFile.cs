@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Content;
 
 namespace Dozer.Game.Levels;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
@@ -43,10 +44,11 @@ public sealed class SellZoneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 3)]
+    [InlineData(false, 2)]
+    [InlineData(true, 10)]
     public void Each_piece_unloaded_pays_the_banks_price_of_a_piece(bool incomeBoost, int price)
     {
+        _w.Money.balance = Balance.Shipped with { PiecePay = 2, IncomeMultiplier = 5 };
         _w.Money.incomeBoost = incomeBoost;
         _w.Load(20);
         _w.EnterZone();

@@ -1,5 +1,5 @@
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scenes;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Content;
 using Tavorin.SDK;

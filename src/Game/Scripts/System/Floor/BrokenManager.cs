@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Game.Scripts.System.LevelFlow;

@@ -1,4 +1,4 @@
-namespace Dozer.Game.Scripts.System.Floor;
+namespace Dozer.Game.Levels;
 
 /// <summary>The six materials of floor pieces; the names are the ones the pieces compare.</summary>
 public static class FloorCategory
