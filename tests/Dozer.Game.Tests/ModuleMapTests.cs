@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Dozer.Game.Tests;
 
 /// <summary>
-/// The game's modules (the script folders, and Levels, Scenes, Audio, Autoplay, GameBuild) reference each other only
+/// The game's modules (the script folders, and Levels, Scenes, Audio, Autoplay, Saves, GameBuild) reference each other only
 /// as the module map allows; ARCHITECTURE.md shows the same map.
 /// </summary>
 public partial class ModuleMapTests
@@ -23,7 +23,8 @@ public partial class ModuleMapTests
         ["Upgrades"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Themes", "Levels"],
         ["Scenes"] = [.. Scripts, "Levels", "Audio"],
         ["Autoplay"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Upgrades", "Scenes"],
-        ["GameBuild"] = ["Scenes", "Levels", "Audio"],
+        ["Saves"] = ["LevelFlow", "Economy", "Dozer", "Upgrades", "Levels"],
+        ["GameBuild"] = ["Scenes", "Levels", "Audio", "Saves"],
     };
 
     [Fact]
