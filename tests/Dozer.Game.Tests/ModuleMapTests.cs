@@ -24,7 +24,7 @@ public partial class ModuleMapTests
         ["Scenes"] = [.. Scripts, "Levels", "Audio"],
         ["Autoplay"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Upgrades", "Scenes"],
         ["Saves"] = ["LevelFlow", "Economy", "Dozer", "Upgrades", "Levels"],
-        ["GameBuild"] = ["Scenes", "Levels", "Audio", "Saves"],
+        ["GameBuild"] = ["Scenes", "Audio", "Saves"],
     };
 
     [Fact]
