@@ -8,18 +8,19 @@ namespace Dozer.Game.Tests;
 /// </summary>
 public partial class ModuleMapTests
 {
-    private static readonly string[] Scripts = ["LevelFlow", "Themes", "Floor", "Economy", "Dozer", "Upgrades"];
+    private static readonly string[] Scripts = ["Feedback", "LevelFlow", "Themes", "Floor", "Economy", "Dozer", "Upgrades"];
 
     /// <summary>Which module may reference which (a module's own namespace is always allowed).</summary>
     private static readonly Dictionary<string, string[]> Map = new()
     {
         ["Levels"] = [],
         ["Audio"] = [],
+        ["Feedback"] = [],
         ["LevelFlow"] = [],
-        ["Themes"] = ["LevelFlow"],
-        ["Floor"] = ["LevelFlow", "Levels"],
-        ["Economy"] = ["LevelFlow", "Floor", "Themes", "Levels"],
-        ["Dozer"] = ["LevelFlow", "Floor", "Economy", "Themes", "Levels"],
+        ["Themes"] = ["LevelFlow", "Feedback"],
+        ["Floor"] = ["LevelFlow", "Levels", "Feedback"],
+        ["Economy"] = ["LevelFlow", "Floor", "Themes", "Levels", "Feedback"],
+        ["Dozer"] = ["LevelFlow", "Floor", "Economy", "Themes", "Levels", "Feedback"],
         ["Upgrades"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Themes", "Levels"],
         ["Scenes"] = [.. Scripts, "Levels", "Audio"],
         ["Autoplay"] = ["LevelFlow", "Floor", "Economy", "Dozer", "Upgrades", "Scenes"],

@@ -16,7 +16,7 @@ namespace Dozer.Game.Scripts.System.Dozer;
 /// The load on the dozer: broken pieces stacked on its back up to its capacity, the full-load indicator, and
 /// the selling that unloads the stack into a sell zone piece by piece, paying for each piece as it leaves.
 /// </summary>
-public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad
+public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCollector
 {
     public const string MaxCollectKey = "MaxCollect";
     public const string LevelLoadKey = "LevelLoad";
