@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform.Content;
 using Dozer.Platform.Scenes;
 

@@ -1,5 +1,5 @@
 using Dozer.Game.Audio;
-using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform.Scenes;
 
 namespace Dozer.Bench;

@@ -1,7 +1,6 @@
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;

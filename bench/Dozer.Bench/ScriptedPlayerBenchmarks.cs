@@ -1,7 +1,7 @@
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
-using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 
 namespace Dozer.Bench;

@@ -1,6 +1,5 @@
 using Dozer.Game;
 using Dozer.Game.Audio;
-using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Upgrades;

@@ -1,5 +1,4 @@
 using Dozer.Game.Audio;
-using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Scenes;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform.Content;
 
 namespace Dozer.BalanceReport;

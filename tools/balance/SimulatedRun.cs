@@ -3,7 +3,7 @@ using System.Text.Json;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
-using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.LocalServices;
 using Dozer.LocalServices.Ads;

@@ -2,7 +2,6 @@ using Dozer.Desktop.Ads;
 using Dozer.Desktop.Cli;
 using Dozer.Game;
 using Dozer.Game.Audio;
-using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.LocalServices;

@@ -57,7 +57,7 @@ public sealed class GameWindow : IDisposable
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
-        Dozer.Game.Levels.GameContent content;
+        Dozer.Game.Scenes.GameContent content;
         string? restored = null;
         try
         {

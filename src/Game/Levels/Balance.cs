@@ -27,6 +27,9 @@ public sealed record Balance(
 {
     public const string FileName = "balance.yaml";
 
+    /// <summary>The daily wheel's segments, one prize each (the wheel is drawn with as many).</summary>
+    public const int WheelSegments = 8;
+
     private static readonly Lazy<Balance> ShippedFile = new(() => Load(Path.Combine(ContentPaths.Root(FileName), FileName)));
 
     /// <summary>The shipped file, read once: the values of components a builder has not given its own.</summary>
@@ -71,9 +74,9 @@ public sealed record Balance(
         var upgrades = root["upgrades"].Only("speed", "load", "blades", "rockets");
         var wheel = root["wheel"].Only("prizes", "adMultiplier");
         var prizes = wheel.Items("prizes");
-        if (prizes.Count != Scenes.PanelIcons.WheelSegments)
+        if (prizes.Count != WheelSegments)
         {
-            throw wheel["prizes"].Fail($"the wheel is drawn with {Scenes.PanelIcons.WheelSegments} segments: give {Scenes.PanelIcons.WheelSegments} prizes");
+            throw wheel["prizes"].Fail($"the wheel is drawn with {WheelSegments} segments: give {WheelSegments} prizes");
         }
 
         var coins = root["coins"].Only("goal", "reward");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Audio;

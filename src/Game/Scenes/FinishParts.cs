@@ -32,7 +32,10 @@ internal static class FinishParts
         return new FinishObjects(collect, zone, extras, coins, arrow, pictures, hud.Gate, hud.RightColumn, hud.Next, hud.Confetti);
     }
 
-    /// <summary>The floors stop under the gate and hand their broken pieces to the dozer's load.</summary>
+    /// <summary>
+    /// The floors stop under the gate and hand their broken pieces to the dozer's load; the floor lets go of the
+    /// finished levels' marks when the level counter moves on.
+    /// </summary>
     private static void WireFloors(LevelScene scene, StopAllForButton gate, PlayerCollect collect)
     {
         foreach (var floor in scene.Floors)
@@ -40,6 +43,8 @@ internal static class FinishParts
             floor.stopAll = gate;
             floor.playerCollect = collect;
         }
+
+        scene.LevelManager.LevelAdvanced += scene.Floor.ForgetEarlierLevels;
     }
 
     /// <summary>The coins and the picture reveal of a normal level; a pixel level has neither.</summary>

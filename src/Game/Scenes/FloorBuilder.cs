@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;

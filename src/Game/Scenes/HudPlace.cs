@@ -1,4 +1,3 @@
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Loop;
 using Dozer.Platform.Ui;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
 
@@ -8,7 +8,7 @@ namespace Dozer.Game.Scenes;
 /// <summary>The triple income offer: its pop-up window (which is its own object) and the "x3 $" icon shown while it lasts.</summary>
 public static class IncomeOfferPrefab
 {
-    public static XIncomeManager Build(HudPlace hud, bool offered, PlayerCollect collect)
+    public static XIncomeManager Build(HudPlace hud, bool offered, MoneyBankManager bank)
     {
         var h = hud.Host;
         var icon = Ui.Element(h, "Income icon", hud.Canvas.transform);
@@ -22,7 +22,7 @@ public static class IncomeOfferPrefab
         var income = window.Root.AddComponent<XIncomeManager>();
         income.id = "IncomeRW";
         income.isActive = offered;
-        income.playerCollect = collect;
+        income.money = bank;
         income.stopAll = hud.Gate;
         income.icon = icon;
         window.AnswerTo(income);

@@ -1,6 +1,5 @@
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
@@ -57,6 +56,7 @@ public static class LevelSceneBuilder
         var manager = host.CreateObject(LevelManagerName).AddComponent<LevelManager>();
         manager.levelText = hud.LevelText;
         manager.isPixelLevel = level.IsPixelLevel;
+        manager.choosePixel = choose;
 
         var scene = new LevelScene
         {

@@ -20,9 +20,10 @@ public static class LoadPrefab
     public static PlayerCollect Build(Host h, DozerParts dozer, MoneyBankManager bank, Canvas hud, Balance balance)
     {
         var collect = dozer.Root.AddComponent<PlayerCollect>();
-        // The dozer's balance goes on with its load: what it carries and pays, and how fast it drives.
+        // The balance goes on with the dozer's load (what it carries, how fast it drives) and the bank (what a piece pays).
         collect.maxCollect = (int)balance.DozerLoad.Start;
         collect.money = bank;
+        bank.balance = balance;
         collect.balance = balance;
         dozer.Move.moveSpeed = balance.DozerSpeed.Start;
         dozer.Move.speedGrowth = balance.DozerSpeed;

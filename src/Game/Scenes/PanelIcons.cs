@@ -1,3 +1,4 @@
+using Dozer.Game.Levels;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Mathx;
 
@@ -9,7 +10,7 @@ namespace Dozer.Game.Scenes;
 /// </summary>
 public sealed class PanelIcons
 {
-    public const int WheelSegments = 8;
+    public const int WheelSegments = Balance.WheelSegments;
 
     /// <summary>Segment colours of the wheel, segment 0 first, going clockwise from the top.</summary>
     public static readonly Color32[] SegmentColors =

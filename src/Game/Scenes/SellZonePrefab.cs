@@ -2,6 +2,7 @@ using System.Numerics;
 using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;

@@ -14,7 +14,7 @@ internal static class UpgradeFamily
 {
     /// <summary>
     /// The upgrade family of a level scene, when its level file has one: built after the finish parts (the HUD gate
-    /// and the dozer's load exist) and before anything wakes. The dozer's load then tells the helper bot what it takes.
+    /// and the dozer's load exist) and before anything wakes; the helper bot listens to the load for the pieces it takes.
     /// </summary>
     public static UpgradeParts? Build(LevelScene scene, FinishObjects finish)
     {
@@ -42,14 +42,13 @@ internal static class UpgradeFamily
         }
 
         var offers = new HudPlace(h, hud, gate, scene.Vibration);
-        Offers(offers, layout, finish.RightColumn, dozer.Move, collect, parts);
+        Offers(offers, layout, finish.RightColumn, dozer.Move, collect, scene.Money, parts);
         Pickups(offers, layout, scene.Money, scene.Content.Balance, dozer.Root.transform, collect, parts);
         if (layout.Maps.Count > 0)
         {
             parts.Maps = MapPrefab.Build(h, hud, gate, scene.Cameras, scene.Ground, scene.Definition, layout);
         }
 
-        collect.helper = parts.Helper;
         return parts;
     }
 
@@ -64,7 +63,7 @@ internal static class UpgradeFamily
     }
 
     /// <summary>The boost offers the level file names, one under the other in the right column, then the income offer.</summary>
-    private static void Offers(HudPlace hud, UpgradeLayout layout, RectTransform? column, PlayerMove move, PlayerCollect collect, UpgradeParts parts)
+    private static void Offers(HudPlace hud, UpgradeLayout layout, RectTransform? column, PlayerMove move, PlayerCollect collect, MoneyBankManager bank, UpgradeParts parts)
     {
         int slot = 0;
         if (layout.MaxSpeed)
@@ -82,7 +81,7 @@ internal static class UpgradeFamily
             parts.BrokeFloor = BoostOfferPrefab.BreakFloor(hud, column, slot);
         }
 
-        parts.Income = IncomeOfferPrefab.Build(hud, layout.Income, collect);
+        parts.Income = IncomeOfferPrefab.Build(hud, layout.Income, bank);
     }
 
     /// <summary>The helper bot beside the dozer's start, and the floor pick-ups: money gifts and the helper bot's.</summary>

@@ -1,4 +1,5 @@
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 
 namespace Dozer.BalanceReport.Tests.Support;
 

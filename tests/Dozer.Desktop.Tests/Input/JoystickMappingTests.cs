@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Desktop.Input;
 using Dozer.Game.Audio;
-using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Platform.Testing;
 using Dozer.Platform.Ui;

@@ -4,7 +4,6 @@ using Dozer.Desktop.Cli;
 using Dozer.Desktop.Input;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Desktop.Window;
-using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;

@@ -1,4 +1,5 @@
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Content;
 using Tavorin.SDK;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform.Content;
 using Dozer.Platform.Testing;
 

@@ -69,7 +69,10 @@ public class UpgradeSceneTests
         Assert.All(coins, static c => Assert.Equal(9, c.count));
         Assert.All(test.Host.FindObjectsOfType<AchievementButtonRW>(includeInactive: true), static a => Assert.Equal(44, a.rewardMoney));
         var collect = test.Get<PlayerCollect>();
-        Assert.Equal((66, 2, 10), (collect.maxCollect, collect.balance.PieceValue(false), collect.balance.PieceValue(true)));
+        var bank = test.Get<MoneyBankManager>();
+        int pay = bank.piecePrice;
+        bank.incomeBoost = true;
+        Assert.Equal((66, 2, 10), (collect.maxCollect, pay, bank.piecePrice));
         Assert.Equal(5.5f, test.Get<PlayerMove>().moveSpeed);
     }
 
@@ -80,7 +83,7 @@ public class UpgradeSceneTests
         var h = test.Host;
         var collect = test.Get<PlayerCollect>();
         var helper = test.Get<HelperAction>();
-        Assert.Same(helper, collect.helper);
+        Assert.Same(collect, helper.playerCollect);
         Assert.False(helper.gameObject.activeSelf, "the helper waits for its offer");
 
         var gate = test.Get<StopAllForButton>();

@@ -1,6 +1,7 @@
 using System.Text;
 using Dozer.Game.Audio;
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Testing;
 

@@ -273,7 +273,7 @@ public sealed class UpgradeFixture : IDisposable
         Income = Window(h, hud.transform, "IncomeWindow").gameObject.AddComponent<XIncomeManager>();
         Income.id = "IncomeRW";
         Income.isActive = IncomeOffered;
-        Income.playerCollect = Collect;
+        Income.money = Bank;
         Income.stopAll = Gate;
         Income.icon = IncomeIcon;
 

@@ -144,20 +144,6 @@ public sealed class IronSourceInterstitialManager : Component
         }
     }
 
-    /// <summary>The level flow's level-end interstitial: shown when level interstitials are on and one can be shown, else <paramref name="onEnded"/> runs at once.</summary>
-    public void ShowLevelCompleteInterstitial(string levelText, Action onEnded)
-    {
-        ArgumentNullException.ThrowIfNull(onEnded);
-        if (IsLevelInterstitialEnabled() && IsInterstitialAvailable(true))
-        {
-            ShowInterstitialAd("level_complete_" + levelText, true, true, onEnded);
-        }
-        else
-        {
-            onEnded();
-        }
-    }
-
     public IInterstitialAd InitializeInterstitial(string adUnitId)
     {
         Logger.LogInfo("Initializing interstitial ads...");

@@ -4,7 +4,6 @@ using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Scripts.System.Themes;
-using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
@@ -17,7 +16,7 @@ namespace Dozer.Game.Scripts.System.Dozer;
 /// The load on the dozer: broken pieces stacked on its back up to its capacity, the full-load indicator, and
 /// the selling that unloads the stack into a sell zone piece by piece, paying for each piece as it leaves.
 /// </summary>
-public sealed class PlayerCollect : Component, ICoinArrow
+public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCollector
 {
     public const string MaxCollectKey = "MaxCollect";
     public const string LevelLoadKey = "LevelLoad";
@@ -42,9 +41,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public MoneyBankManager? money;
 
-    public bool incomeBoost;
-
-    /// <summary>What a sold piece pays and how the load grows (the level builder hands the content's; the shipped file otherwise).</summary>
+    /// <summary>How the load grows (the level builder hands the content's; the shipped file otherwise).</summary>
     public Levels.Balance balance = Levels.Balance.Shipped;
 
     public PlayerSound? sound;
@@ -59,8 +56,8 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public GameObject? coinArrow;
 
-    /// <summary>The helper bot, whose target list loses each piece the dozer takes.</summary>
-    public HelperAction? helper;
+    /// <summary>Raised when the dozer takes a floor piece, before it joins the stack: the helper bot no longer goes for it.</summary>
+    public event Action<BrokenManager>? PieceTaken;
 
     /// <summary>Pieces side by side in each layer of the stack, along x and z; one gives a single column.</summary>
     public int stackColumns = 1;
@@ -81,6 +78,10 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     public PlayerCollect() => _landed = Landed;
 
+    int IPieceLoad.PieceCount => brokenList.Count;
+
+    bool IPieceLoad.IsExchanging { get => isExchanging; set => isExchanging = value; }
+
     /// <summary>Selling routines running.</summary>
     public int sellingRoutines => _sellerCount;
 
@@ -92,7 +93,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
     protected override void Start()
     {
-        brokenParentManager = FindObjectOfType<BrokenParent>();
+        brokenParentManager = BrokenParent.Instance;
         if (Settings.HasKey(MaxCollectKey))
         {
             maxCollect = Settings.GetInt(MaxCollectKey);
@@ -178,7 +179,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
 
         if (piece.GetComponent<BrokenManager>() is { } taken)
         {
-            helper?.Forget(taken);
+            PieceTaken?.Invoke(taken);
             if (taken.claimedBy == this && Time.time - taken.claimTime <= PickUpWindow)
             {
                 pickedUpInTime++;
@@ -225,7 +226,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
         }
     }
 
-    public void Sell(SellManager sellManager)
+    public void Sell(SellManager zone)
     {
         if (brokenList.Count == 0)
         {
@@ -239,7 +240,7 @@ public sealed class PlayerCollect : Component, ICoinArrow
         }
 
         ref var s = ref _sellers[_sellerCount++];
-        s = new Seller { Zone = sellManager, Batch = n > 100 ? 10 : n > 50 ? 5 : 1, Phase = SellPhase.Begin, StartFrame = Time.frameCount };
+        s = new Seller { Zone = zone, Batch = n > 100 ? 10 : n > 50 ? 5 : 1, Phase = SellPhase.Begin, StartFrame = Time.frameCount };
         if (arrow is not null && Exists(arrow))
         {
             arrow.SaveAndDelete();
@@ -376,11 +377,8 @@ public sealed class PlayerCollect : Component, ICoinArrow
         var target = zone.sellParent is not null ? zone.sellParent.transform : zone.transform;
         piece.transform.SetParent(target, worldPositionStays: true);
         brokenList.RemoveAt(brokenList.Count - 1);
-        int price = balance.PieceValue(incomeBoost);
-        money?.AddMoney(price);
+        int price = money?.SellPiece(piece) ?? 0;
         FeedbackEffects.Instance?.Sold(zone.transform.position, price);
-        // Recorded as sold when paid for, so closing the game before it lands cannot pay for it twice.
-        piece.GetComponent<BrokenManager>()?.Destroyed();
         _flights.Start(piece.transform, Vector3.Zero, piece.transform.localScale, 1f, 0.35f, sold: true);
         isFull = false;
         SetIndicator(false);

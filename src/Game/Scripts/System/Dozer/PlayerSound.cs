@@ -1,4 +1,5 @@
 using System.Collections;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Objects;
 

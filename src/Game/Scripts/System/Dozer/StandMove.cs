@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Tweens;
 
@@ -9,7 +10,7 @@ namespace Dozer.Game.Scripts.System.Dozer;
 /// a steering key or the stick held), lifted when they let go, and lowered and still inside a sell zone or
 /// an upgrade stand.
 /// </summary>
-public sealed class StandMove : Component
+public sealed class StandMove : Component, ISaleStand
 {
     public static readonly Vector3 ScrapePose = new(22f, 0f, 0f);
     public static readonly Vector3 NormalPose = new(-45f, 0f, 0f);
@@ -57,6 +58,14 @@ public sealed class StandMove : Component
     public void NormalMode() => Pose(NormalPose, false);
 
     public void UpgradeMode() => Pose(ScrapePose, false);
+
+    void ISaleStand.HoldForSale()
+    {
+        isInUpgrade = true;
+        UpgradeMode();
+    }
+
+    void ISaleStand.ReleaseAfterSale() => isInUpgrade = false;
 
     private void Pose(Vector3 euler, bool spin)
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dozer.Game.Scripts.System.Upgrades;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Tweens;

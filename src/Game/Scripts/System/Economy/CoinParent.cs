@@ -39,7 +39,7 @@ public sealed class CoinParent : Component
 
     protected override void Awake()
     {
-        brokenParent = FindObjectOfType<BrokenParent>();
+        brokenParent = BrokenParent.Instance;
         level = Settings.GetInt(LevelManager.FakeLevelKey, 1);
         pName = LevelKey(level);
         string previous = LevelKey(level - 1);

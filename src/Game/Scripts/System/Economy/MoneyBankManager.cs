@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dozer.Game.Scripts.System.Feedback;
+using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -7,7 +8,8 @@ namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// The player's money: one balance in the protected store ("Money"), saved at the end of the frame of every change and shown in its
-/// short form (1.23K). An older install's "Money" in the settings store is moved over once.
+/// short form (1.23K). An older install's "Money" in the settings store is moved over once. It also sells floor pieces, for
+/// the dozer and the helper bot alike, at the balance's price, with the income boost or without.
 /// </summary>
 public sealed class MoneyBankManager : Component
 {
@@ -16,6 +18,15 @@ public sealed class MoneyBankManager : Component
     public Text? moneyText;
 
     public int money;
+
+    /// <summary>What a sold piece pays (the level builder hands the content's; the shipped file otherwise).</summary>
+    public Levels.Balance balance = Levels.Balance.Shipped;
+
+    /// <summary>The income boost: on for the levels of a taken income offer.</summary>
+    public bool incomeBoost;
+
+    /// <summary>What a sold floor piece pays now.</summary>
+    public int piecePrice => balance.PieceValue(incomeBoost);
 
     /// <summary>Raised after every change, with the new balance.</summary>
     public event Action<int>? Changed;
@@ -80,6 +91,22 @@ public sealed class MoneyBankManager : Component
         {
             FeedbackEffects.Instance?.Rewarded(amount);
         }
+    }
+
+    /// <summary>
+    /// Sells one floor piece: pays its price and records it as sold at once, so closing the game before the piece is
+    /// gone from the floor cannot pay for it twice. Returns what it paid.
+    /// </summary>
+    public int SellPiece(GameObject piece)
+    {
+        int price = piecePrice;
+        AddMoney(price);
+        if (Exists(piece))
+        {
+            piece.GetComponent<BrokenManager>()?.Destroyed();
+        }
+
+        return price;
     }
 
     private void Change(int value)

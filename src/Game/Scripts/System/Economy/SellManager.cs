@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Platform.Animation;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Physics;
@@ -23,7 +22,7 @@ public sealed class SellManager : Component
 
     public SellSound? sound;
 
-    public StandMove? stand;
+    public ISaleStand? stand;
 
     /// <summary>Pieces the receiving spot makes room for: a long sale has hundreds in the air at once.</summary>
     public const int ReceiverRoom = 1024;
@@ -39,7 +38,7 @@ public sealed class SellManager : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && Carrier(other) is { } collect && collect.brokenList.Count > 0)
+        if (other.CompareTag("Player") && Carrier(other) is { } collect && collect.PieceCount > 0)
         {
             Open(collect);
         }
@@ -52,10 +51,10 @@ public sealed class SellManager : Component
             return;
         }
 
-        if (collect.brokenList.Count > 0)
+        if (collect.PieceCount > 0)
         {
             // A piece picked up inside the zone after it went idle starts a sale, not just the sound.
-            if (!collect.isExchanging || !isOpen)
+            if (!collect.IsExchanging || !isOpen)
             {
                 Open(collect);
             }
@@ -76,16 +75,16 @@ public sealed class SellManager : Component
             return;
         }
 
-        collect.isExchanging = false;
+        collect.IsExchanging = false;
         Close();
     }
 
-    private static PlayerCollect? Carrier(Collider other) =>
-        other.GetComponent<PlayerCollect>() ?? other.gameObject.GetComponentInParent<PlayerCollect>();
+    private static IPieceLoad? Carrier(Collider other) =>
+        other.GetComponent<IPieceLoad>() ?? other.gameObject.GetComponentInParent<IPieceLoad>();
 
-    private void Open(PlayerCollect collect)
+    private void Open(IPieceLoad collect)
     {
-        collect.isExchanging = true;
+        collect.IsExchanging = true;
         isOpen = true;
         door?.transform.TweenLocalRotate(OpenDoor, 0.25f);
         if (anim is not null)
@@ -93,11 +92,7 @@ public sealed class SellManager : Component
             anim.enabled = true;
         }
 
-        if (stand is not null)
-        {
-            stand.isInUpgrade = true;
-            stand.UpgradeMode();
-        }
+        stand?.HoldForSale();
     }
 
     private void Close()
@@ -110,9 +105,6 @@ public sealed class SellManager : Component
         }
 
         sound?.Pause();
-        if (stand is not null)
-        {
-            stand.isInUpgrade = false;
-        }
+        stand?.ReleaseAfterSale();
     }
 }

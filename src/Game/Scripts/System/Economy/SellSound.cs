@@ -1,4 +1,4 @@
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Objects;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Dozer.Game.Levels;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Feedback;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Graphics;
@@ -45,7 +44,7 @@ public sealed class BrokenManager : Component
     public int siblingIndex = -1;
 
     /// <summary>The dozer whose tools broke the piece: it takes the piece when the scatter ends.</summary>
-    public PlayerCollect? claimedBy;
+    public IPieceCollector? claimedBy;
 
     /// <summary>Game time of the claim.</summary>
     public float claimTime;
@@ -93,7 +92,7 @@ public sealed class BrokenManager : Component
         {
             bool fresh = !_breaking;
             ExplosionFX(other.gameObject);
-            if (fresh && _breaking && other.CompareTag("Tools") && other.gameObject.GetComponentInParent<PlayerCollect>() is { } dozer)
+            if (fresh && _breaking && other.CompareTag("Tools") && other.gameObject.GetComponentInParent<IPieceCollector>() is { } dozer)
             {
                 dozer.Claim(this);
             }
@@ -209,7 +208,7 @@ public sealed class BrokenManager : Component
     private void MarkBroken()
     {
         isBroke = true;
-        if (claimedBy is { } dozer && Exists(dozer))
+        if (claimedBy is { } dozer && Exists(dozer as Component))
         {
             dozer.TryPickUp(this);
         }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
@@ -33,21 +34,35 @@ public sealed class BrokenParent : Component
 
     public bool isPixelLevel;
 
+    /// <summary>The floor in play. A scene has one: a pixel level wakes only the layout it shows.</summary>
+    public static BrokenParent? Instance { get => Singleton<BrokenParent>.Instance; set => Singleton<BrokenParent>.Instance = value; }
+
     /// <summary>Raised once, in the frame the level finishes.</summary>
     public event Action? Finished;
 
     protected override void Awake()
     {
-        playerCollect ??= FindObjectOfType<ICoinArrow>();
+        if (!Singleton<BrokenParent>.Claim(this, keepAcrossLoads: false))
+        {
+            enabled = false;
+            return;
+        }
+
         // A scattering piece would otherwise be tested against every resting neighbour on each physics step.
         host.Physics.IgnoreLayerCollision(BrokenManager.FloorLayer, BrokenManager.FloorLayer);
         allBrokens += brokens.Count;
         addBar = 1f / allBrokens;
         if (!isPixelLevel)
         {
-            SoldPieces.CleanUpEarlierLevels(Settings, BrokenManager.CurrentLevel(Settings));
+            ForgetEarlierLevels(BrokenManager.CurrentLevel(Settings));
         }
     }
+
+    /// <summary>
+    /// Lets go of the sold-piece marks of the levels before <paramref name="level"/>: when the floor wakes, and when the
+    /// level counter moves on, so thousands of dead marks are not kept through the load until the next floor wakes.
+    /// </summary>
+    public void ForgetEarlierLevels(int level) => SoldPieces.CleanUpEarlierLevels(Settings, level);
 
     protected override void Update()
     {

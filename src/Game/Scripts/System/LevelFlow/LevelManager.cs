@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dozer.Game.Scripts.System.Floor;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 using Tavorin.SDK;
@@ -25,11 +24,20 @@ public sealed class LevelManager : Component
 
     public bool isPixelLevel;
 
+    /// <summary>The layout choice of a pixel level, moved on when it is done.</summary>
+    public ChoosePixel? choosePixel;
+
     /// <summary>Raised after the level number is resolved, before the first frame.</summary>
     public event Action<int>? LevelStarted;
 
     /// <summary>Raised when the level is done, before the next scene is asked for (with the number just finished).</summary>
     public event Action<int>? LevelCompleted;
+
+    /// <summary>
+    /// Raised on a normal level once the number has moved on (with the new number), in the frame's save and before the
+    /// next scene is asked for: the floor lets go of the finished levels' marks then.
+    /// </summary>
+    public event Action<int>? LevelAdvanced;
 
     public string LevelName => fakeLevel.ToString(CultureInfo.InvariantCulture);
 
@@ -86,7 +94,7 @@ public sealed class LevelManager : Component
         LevelCompleted?.Invoke(fakeLevel);
         if (isPixelLevel)
         {
-            FindObjectOfType<ChoosePixel>()?.SaveIndexToNext();
+            choosePixel?.SaveIndexToNext();
         }
         else
         {
@@ -94,9 +102,7 @@ public sealed class LevelManager : Component
             Protected.SetInt(FakeLevelKey, fakeLevel);
             Protected.Save();
             Settings.SetInt(FakeLevelKey, fakeLevel);
-            // The finished level's marks are dead once the number has moved on: let them go now, in the same commit,
-            // rather than keep thousands of them through the load until the next floor wakes.
-            SoldPieces.CleanUpEarlierLevels(Settings, fakeLevel);
+            LevelAdvanced?.Invoke(fakeLevel);
             underPictureManager?.SaveImage();
         }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Routines;
 using Dozer.Platform.Tweens;
@@ -13,7 +12,7 @@ public sealed class NextButton : Component
     public const float NormalWait = 2.4f;
     public const float PixelWait = 0.5f;
 
-    public UnderPictureManager? underPictureManager;
+    public IPictureReveal? underPictureManager;
 
     public LevelManager? levelManager;
 

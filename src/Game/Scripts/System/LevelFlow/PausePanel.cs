@@ -1,4 +1,3 @@
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Input;
 using Dozer.Platform.Objects;

@@ -1,4 +1,3 @@
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Tweens;
 using Dozer.Platform.Ui;
@@ -21,9 +20,11 @@ public sealed class StopAllForButton : Component, IHudGate
     public const float NextShown = -110f;
     public const float SlideSeconds = 0.35f;
 
-    public PlayerMove? playerMove;
+    // The dozer's move and turn, switched off while a panel is open: plain components, since the gate knows
+    // nothing more of the dozer.
+    public Component? playerMove;
 
-    public PlayerRotate? playerRotate;
+    public Component? playerRotate;
 
     public RectTransform?[] rightButtons = [];
 

@@ -1,4 +1,4 @@
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scripts.System.Themes;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dozer.Game.Scripts.System.LevelFlow;
-using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;

@@ -1,5 +1,6 @@
 using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scripts.System.Upgrades;

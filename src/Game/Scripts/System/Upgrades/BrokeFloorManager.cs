@@ -11,7 +11,7 @@ public sealed class BrokeFloorManager : LevelBoostOffer
 
     protected override void Start()
     {
-        brokeParent = FindObjectOfType<BrokenParent>();
+        brokeParent = BrokenParent.Instance;
         base.Start();
     }
 

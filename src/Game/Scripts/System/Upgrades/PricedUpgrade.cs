@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 

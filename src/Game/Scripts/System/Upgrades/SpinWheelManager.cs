@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;

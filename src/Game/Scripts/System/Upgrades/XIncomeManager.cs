@@ -1,4 +1,4 @@
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Economy;
 using Dozer.Platform.Objects;
 
 namespace Dozer.Game.Scripts.System.Upgrades;
@@ -18,7 +18,7 @@ public sealed class XIncomeManager : RewardedOffer
     /// <summary>Whether this level offers the boost.</summary>
     public bool isActive;
 
-    public PlayerCollect? playerCollect;
+    public MoneyBankManager? money;
 
     /// <summary>The on-screen boost icon.</summary>
     public GameObject? icon;
@@ -66,9 +66,9 @@ public sealed class XIncomeManager : RewardedOffer
     private void Apply()
     {
         icon?.SetActive(true);
-        if (playerCollect is not null)
+        if (money is not null)
         {
-            playerCollect.incomeBoost = true;
+            money.incomeBoost = true;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Input;

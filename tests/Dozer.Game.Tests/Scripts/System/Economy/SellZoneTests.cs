@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Mathx;
@@ -41,6 +42,19 @@ public sealed class SellZoneTests : IDisposable
         Assert.False(_w.Zone.sound.isPlay);
         Assert.True(MathUtil.Angle(_w.Zone.door.transform.localRotation, Quaternion.Identity) < 1f, "the door is closed");
         Assert.Equal(300, _w.Money.money);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 10)]
+    public void Each_piece_unloaded_pays_the_banks_price_of_a_piece(bool incomeBoost, int price)
+    {
+        _w.Money.balance = Balance.Shipped with { PiecePay = 2, IncomeMultiplier = 5 };
+        _w.Money.incomeBoost = incomeBoost;
+        _w.Load(20);
+        _w.EnterZone();
+        _w.T.RunUntil(() => _w.Collect.brokenList.Count == 0, 10);
+        Assert.Equal(20 * price, _w.Money.money);
     }
 
     [Fact]

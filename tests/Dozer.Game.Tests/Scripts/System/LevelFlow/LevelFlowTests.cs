@@ -1,4 +1,5 @@
 using Dozer.Game.Scenes;
+using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
@@ -89,6 +90,19 @@ public class LevelFlowTests
         Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
         Assert.Equal("Level 1", Caption(test));
         Assert.Equal(1, test.Host.Settings.GetInt(ChoosePixel.PixelLevelKey));
+    }
+
+    [Fact]
+    public void On_a_pixel_level_the_dozer_sells_onto_the_floor_of_the_layout_shown()
+    {
+        // The second layout is shown: the floor the dozer's load lands on is known only once the layout wakes.
+        using var test = Fixture.World([Fixture.Level(Pixel, "p.yaml")]);
+        test.Host.Settings.SetInt(ChoosePixel.PixelLevelKey, 1);
+        test.LoadScene(1);
+        test.Step();
+        var floor = Assert.Single(test.Host.FindObjectsOfType<BrokenParent>());
+        Assert.Equal(2, floor.brokens.Count);
+        Assert.Same(floor, test.Get<PlayerCollect>().brokenParentManager);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Scenes;
-using Dozer.Game.Scripts.System.Dozer;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
 using Dozer.Platform.Testing;

@@ -50,7 +50,6 @@ public class HelperActionTests
                 Bot.moneyBankManager = Bank;
                 Bot.playerCollect = Collect;
                 Bot.moveSpeed = 4f;
-                Collect.helper = Bot;
             });
             Test.LoadScene(0);
         }
@@ -132,7 +131,7 @@ public class HelperActionTests
     public void With_the_income_boost_each_piece_the_bot_collects_pays_3()
     {
         using var f = new Floor(new(0f, 2f), new(0f, 4f), new(0f, 6f));
-        f.Collect.incomeBoost = true;
+        f.Bank.incomeBoost = true;
         f.Test.RunSeconds(1.2);
         foreach (var p in f.Pieces)
         {

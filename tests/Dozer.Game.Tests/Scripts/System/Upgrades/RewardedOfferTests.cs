@@ -75,7 +75,7 @@ public class RewardedOfferTests
         Assert.False(f.Move.enabled);
         f.Income.SureWindowBTN(true);
         f.Ads.End();
-        Assert.True(f.Collect.incomeBoost);
+        Assert.True(f.Bank.incomeBoost);
         Assert.True(f.IncomeIcon.activeSelf);
         Assert.Equal(7, f.Host.Settings.GetInt("IncomeRW"));
 
@@ -90,7 +90,7 @@ public class RewardedOfferTests
             f.Restart(level);
             f.Test.Step();
             Assert.True(helper == f.HelperBot.activeSelf, $"helper at level {level}");
-            Assert.True(income == f.Collect.incomeBoost, $"income boost at level {level}");
+            Assert.True(income == f.Bank.incomeBoost, $"income boost at level {level}");
             Assert.Equal(income, f.IncomeIcon.activeSelf);
             Assert.Equal(!helper, Component.Exists(f.Helper));
         }
@@ -104,13 +104,13 @@ public class RewardedOfferTests
             f.Test.RunSeconds(1.5);
             Assert.True(f.Move.enabled);
             Assert.False(Component.Exists(f.Income));
-            Assert.False(f.Collect.incomeBoost);
+            Assert.False(f.Bank.incomeBoost);
         }
 
         using var g = new UpgradeFixture(level: 3, incomeOffered: false);
         g.Host.Settings.SetInt("IncomeRW", 4);
         g.Restart(4);
-        Assert.True(g.Collect.incomeBoost);
+        Assert.True(g.Bank.incomeBoost);
         Assert.True(g.IncomeIcon.activeSelf);
     }
 
@@ -189,7 +189,7 @@ public class RewardedOfferTests
 
                 Assert.Equal(0, f.Host.Settings.GetInt(MapManager.MapsKey));
                 Assert.Equal(10, f.Bank.money);
-                Assert.False(f.Move.isMaxSpeed || f.Collect.isMaxCollect || f.Collect.incomeBoost || f.HelperBot.activeSelf);
+                Assert.False(f.Move.isMaxSpeed || f.Collect.isMaxCollect || f.Bank.incomeBoost || f.HelperBot.activeSelf);
                 Assert.False(f.Move.enabled, "the dozer stays stopped");
                 Assert.True(offer.IsOpen, "the window stays open; declining is the way out");
                 Assert.DoesNotContain(f.Floor.brokens, b => b.transform.localPosition.Y != 0f || b.GetComponent<BrokenManager>()!.isBroke);

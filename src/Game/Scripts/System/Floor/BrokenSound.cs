@@ -1,8 +1,9 @@
 using System.Collections;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Objects;
 
-namespace Dozer.Game.Scripts.System.Dozer;
+namespace Dozer.Game.Scripts.System.Floor;
 
 /// <summary>The scrape of breaking floor pieces: plays in stretches of <see cref="soundDuration"/> while pieces keep breaking, then pauses.</summary>
 public sealed class BrokenSound : Component

@@ -1,7 +1,7 @@
 using Dozer.Platform.Input;
 using Dozer.Platform.Loop;
 
-namespace Dozer.Game.Scripts.System.Dozer;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>The light haptic tap, through the running host's haptics (a short gamepad rumble on the desktop).</summary>
 public static class Vibration

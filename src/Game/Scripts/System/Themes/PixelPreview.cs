@@ -1,7 +1,7 @@
-using Dozer.Game.Scripts.System.Themes;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Objects;
 
-namespace Dozer.Game.Scripts.System.LevelFlow;
+namespace Dozer.Game.Scripts.System.Themes;
 
 /// <summary>
 /// On a pixel level the picture is only whole from above: the level opens on the map view for a moment, and

@@ -2,7 +2,7 @@ using Dozer.Platform.Graphics;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
-namespace Dozer.Game.Scripts.System.Dozer;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>The haptics gate of a level: the player's on/off switch ("VibrationStatus") and at most one pulse per 0.17 s.</summary>
 public sealed class VibrationManager : Component

@@ -1,8 +1,9 @@
+using Dozer.Game.Levels;
 using Dozer.Game.Scripts.System.Economy;
 using Dozer.Game.Scripts.System.Themes;
 using Dozer.Platform.Content;
 
-namespace Dozer.Game.Levels;
+namespace Dozer.Game.Scenes;
 
 /// <summary>
 /// Everything the game reads from its content folder at start: floor materials, the level files in name order,

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 
-namespace Dozer.Game.Scripts.System.LevelFlow;
+namespace Dozer.Game.Scripts.System.Economy;
 
 /// <summary>
 /// The moment the floor's goal is reached: a "Level complete" banner pops in with what the level earned and the

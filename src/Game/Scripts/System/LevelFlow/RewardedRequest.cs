@@ -1,6 +1,6 @@
 using Tavorin.SDK;
 
-namespace Dozer.Game.Scripts.System.Upgrades;
+namespace Dozer.Game.Scripts.System.LevelFlow;
 
 /// <summary>
 /// One offer's rewarded ad request. A press while its ad is on the way is ignored, and the reward of one ad is
