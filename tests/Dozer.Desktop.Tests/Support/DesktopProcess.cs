@@ -26,6 +26,12 @@ public static class DesktopProcess
         /// <summary>The folder of the executable to run; the test's own output folder by default.</summary>
         public string? AppDirectory { get; init; }
 
+        /// <summary>Start the program's own launcher (a player's way) instead of "dotnet" with its assembly.</summary>
+        public bool NativeLauncher { get; init; }
+
+        /// <summary>The current folder it starts in; the tests' own by default.</summary>
+        public string? WorkingDirectory { get; init; }
+
         /// <summary>The options of the shared virtual X server used when there is no display.</summary>
         public string XvfbServerArgs { get; init; } = "-screen 0 1280x720x24";
     }
@@ -76,8 +82,17 @@ public static class DesktopProcess
             command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
         }
 
-        command.Add(dotnet);
-        command.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Dozer.Desktop.dll"));
+        string app = launch.AppDirectory ?? AppContext.BaseDirectory;
+        if (launch.NativeLauncher)
+        {
+            command.Add(Path.Combine(app, OperatingSystem.IsWindows() ? "Dozer.Desktop.exe" : "Dozer.Desktop"));
+        }
+        else
+        {
+            command.Add(dotnet);
+            command.Add(Path.Combine(app, "Dozer.Desktop.dll"));
+        }
+
         command.AddRange(args);
 
         var psi = new ProcessStartInfo
@@ -86,10 +101,17 @@ public static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = launch.WorkingDirectory ?? "",
         };
         foreach (var a in command.Skip(1))
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (launch.NativeLauncher && (dotnet == "dotnet" ? FindOnPath("dotnet") : dotnet) is { } host)
+        {
+            // The launcher looks for the runtime where this one is, wherever it was installed.
+            psi.Environment["DOTNET_ROOT"] = Path.GetDirectoryName(new FileInfo(host).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? host);
         }
 
         foreach (var (name, value) in launch.Environment)
