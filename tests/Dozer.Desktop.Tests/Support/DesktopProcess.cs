@@ -134,7 +134,10 @@ public static class DesktopProcess
         return Process.Start(psi)!;
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>A word for /bin/sh, quoted.</summary>
+    public static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
