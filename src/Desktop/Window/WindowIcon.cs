@@ -1,7 +1,7 @@
 using Dozer.Platform.Content;
 using Raylib_cs;
 
-namespace Dozer.Desktop;
+namespace Dozer.Desktop.Window;
 
 /// <summary>The game's icon in the title bar and task bar: a picture in the content folder (drawn by tools/icon/generate.py).</summary>
 public static class WindowIcon

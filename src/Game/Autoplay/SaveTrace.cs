@@ -1,4 +1,8 @@
-using Dozer.Platform;
+using Dozer.Game.Scripts.System.Economy;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
+using Dozer.Platform.Loop;
+using Dozer.Platform.Storage;
 
 namespace Dozer.Game.Autoplay;
 

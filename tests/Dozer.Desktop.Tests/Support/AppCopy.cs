@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+
+
+namespace Dozer.Desktop.Tests.Support;
 
 /// <summary>Copies of a built program's folder, to run it away from the checkout (and from any content above it).</summary>
 public static class AppCopy
@@ -62,9 +64,9 @@ public static class AppCopy
         }
 
         var mode = File.GetUnixFileMode(path);
-        const UnixFileMode read = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
-        const UnixFileMode execute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        const UnixFileMode Read = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode Execute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
         bool runnable = Directory.Exists(path) || (mode & UnixFileMode.UserExecute) != 0;
-        File.SetUnixFileMode(path, mode | read | (runnable ? execute : 0) | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(path, mode | Read | (runnable ? Execute : 0) | UnixFileMode.UserWrite);
     }
 }

@@ -1,4 +1,6 @@
-namespace Dozer.Desktop.Tests;
+using Dozer.Desktop.Tests.Support;
+
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>
 /// The program's build output holds everything the game needs: copied away from the checkout, its launcher started

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Dozer.Desktop.Tests.Support;
+using Dozer.Desktop.Window;
 using StbImageSharp;
 
-namespace Dozer.Desktop.Tests;
+namespace Dozer.Desktop.Tests.Window;
 
 /// <summary>The window shows the game's name as its title and the game's own icon, as the X server holds them.</summary>
 public sealed class WindowIconTests

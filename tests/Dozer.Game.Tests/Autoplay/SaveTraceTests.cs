@@ -1,6 +1,10 @@
 using Dozer.Game.Autoplay;
+using Dozer.Game.Scripts.System.Floor;
+using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform;
+using Dozer.Platform.Log;
+using Dozer.Platform.Storage;
+
 
 namespace Dozer.Game.Tests.Autoplay;
 
