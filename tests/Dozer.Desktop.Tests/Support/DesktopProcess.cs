@@ -23,6 +23,12 @@ public static class DesktopProcess
         /// <summary>Run as the unprivileged user "nobody" (when the tests run as root, so permissions count).</summary>
         public bool AsNobody { get; init; }
 
+        /// <summary>
+        /// Start it with the stop signals at their default handling, as a terminal does: a runner started in the
+        /// background (nohup, a shell's "&amp;") passes them on ignored, and the game would never see them.
+        /// </summary>
+        public bool DefaultSignals { get; init; }
+
         /// <summary>The folder of the executable to run; the test's own output folder by default.</summary>
         public string? AppDirectory { get; init; }
 
@@ -48,6 +54,23 @@ public static class DesktopProcess
         && File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:", StringComparison.Ordinal) && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
 
     public static bool CanRunAsNobody => FindOnPath("setpriv") is not null;
+
+    // GNU env resets signal handling from coreutils 8.31 on.
+    private static readonly Lazy<bool> DefaultSignalsWork = new(static () =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    private static bool CanDefaultSignals => DefaultSignalsWork.Value;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -75,6 +98,11 @@ public static class DesktopProcess
         if (launch.StdOutRedirect is not null)
         {
             command.AddRange(["/bin/sh", "-c", $"exec \"$@\" {launch.StdOutRedirect}", "sh"]);
+        }
+
+        if (launch.DefaultSignals && CanDefaultSignals)
+        {
+            command.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
         }
 
         if (launch.AsNobody)
