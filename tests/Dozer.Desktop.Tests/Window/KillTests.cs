@@ -34,7 +34,7 @@ public sealed class KillTests
                 restored = SavedProgress.FromStores(settings, protectedStore);
             }
 
-            string where = $"kill {kill} after {run.Lines.Count} traced frames (last {Describe(run.Last)}, before it {Describe(run.Previous)}), restored {restored}";
+            string where = $"kill {kill} after {run.Lines.Count} traced commits (last {Describe(run.Last)}, before it {Describe(run.Previous)}), restored {restored}";
             Assert.True(!log.Lines.Any(), $"{where}: opening the stores said: {string.Join(" | ", log.Lines)}");
             Assert.Empty(SetAside(dir.Path));
             Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
