@@ -55,6 +55,22 @@ public static class AppCopy
         return to;
     }
 
+    /// <summary>
+    /// A launch as "nobody" of a copy of the program in <paramref name="testFolder"/> (a folder of the temp folder):
+    /// the clone may sit in a folder only its owner can read (a new home folder is mode 700 on some systems). Skips
+    /// the test, saying why, when even the copy cannot be run there.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static DesktopProcess.Launch AsNobody(string testFolder)
+    {
+        File.SetUnixFileMode(testFolder, File.GetUnixFileMode(testFolder) | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        var launch = new DesktopProcess.Launch { AsNobody = true, AppDirectory = Make(AppContext.BaseDirectory, Path.Combine(testFolder, "app")) };
+        var probe = DesktopProcess.Run(["--version"], launch: launch);
+        Skip.If(probe.ExitCode != 0, $"the user nobody cannot run the program copied to {launch.AppDirectory} (the temp folder or dotnet is out of its reach): {probe.StdErr.Trim()}");
+        return launch;
+    }
+
     // A clone made with a private umask builds private files: the copy must not keep that from the user it runs as.
     private static void OpenToAll(string path)
     {

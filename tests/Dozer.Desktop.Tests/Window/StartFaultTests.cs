@@ -125,7 +125,7 @@ public sealed class StartFaultTests : IDisposable
                 Skip.If(DesktopProcess.IsRoot && !DesktopProcess.CanRunAsNobody, "running as root without setpriv");
                 string folder = Folder("no-permission");
                 File.SetUnixFileMode(folder, UnixFileMode.None);
-                return ([.. headless, "--data-dir", folder], false, DesktopProcess.IsRoot ? AsNobody() : null);
+                return ([.. headless, "--data-dir", folder], false, DesktopProcess.IsRoot ? AppCopy.AsNobody(_dir.Path) : null);
             }
 
             case "data folder path too long":
@@ -192,22 +192,6 @@ public sealed class StartFaultTests : IDisposable
         string app = AppCopy.Make(AppContext.BaseDirectory, Path.Combine(_dir.Path, "app"), linkFolders: true);
         File.WriteAllText(Path.Combine(app, "content", contentFile), text);
         return app;
-    }
-
-    /// <summary>
-    /// Runs as "nobody" a copy of the program in the temp folder: the clone may sit in a folder only its owner can
-    /// read (a new home folder is mode 700 on some systems). Skips when even the copy cannot be run there.
-    /// </summary>
-    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    private DesktopProcess.Launch AsNobody()
-    {
-        var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead
-            | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
-        File.SetUnixFileMode(_dir.Path, open);
-        var launch = new DesktopProcess.Launch { AsNobody = true, AppDirectory = AppCopy.Make(AppContext.BaseDirectory, Path.Combine(_dir.Path, "app")) };
-        var probe = DesktopProcess.Run(["--version"], launch: launch);
-        Skip.If(probe.ExitCode != 0, $"the user nobody cannot run the program copied to {launch.AppDirectory} (the temp folder or dotnet is out of its reach): {probe.StdErr.Trim()}");
-        return launch;
     }
 
     private static bool Shell(string program, params string[] args)
