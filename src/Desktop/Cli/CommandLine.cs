@@ -70,7 +70,7 @@ public static class CommandLine
             1, MaxAutoplayLevels, static (o, v) => o.Autoplay = v, whenLeftOut: LaunchOptions.DefaultAutoplayLevels),
         CommandLineOption.Count("--minutes", "With --headless --autoplay: also end the run at the first level change after M minutes of game time, and weigh memory there against after the first level",
             1, MaxAutoplayMinutes, static (o, v) => o.AutoplayMinutes = v),
-        CommandLineOption.Switch("--trace-saves", "With --autoplay: print the saved level, money, sold pieces and coins after every frame that changed them",
+        CommandLineOption.Switch("--trace-saves", "With --autoplay: print the saved level, money, sold pieces and coins before every commit that changes them",
             static o => o.TraceSaves = true),
         CommandLineOption.Count("--level", "Open level scene N (1 is the first level file) instead of the level played last",
             1, MaxLevel, static (o, v) => o.Level = v),

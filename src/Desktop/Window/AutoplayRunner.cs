@@ -46,13 +46,14 @@ public static class AutoplayRunner
         var ledger = new AdLedgerReader(options.DataDirectory);
         bool hasLedger = host.Services.Get<Dozer.Platform.Services.IAdLedger>()?.Read() is not null;
         using var rules = new PlayInvariants(host, hasLedger ? ledger.Read : null);
+        // Standard output writes through at every line, so a line is out before the commit it names begins.
+        using var trace = options.TraceSaves ? new SaveTrace(host, Console.WriteLine) : null;
         var wall = Stopwatch.StartNew();
         int firstLevel = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
         int lastLevel = firstLevel;
         int lastMoney = -1;
         int lastCarried = -1;
         long levelFrames = 0;
-        var traced = default(SavedProgress);
         long? afterFirstLevel = null;
         long measureAt = -1;
         var firstVisit = new Dictionary<int, long>();
@@ -74,17 +75,6 @@ public static class AutoplayRunner
                 // The silent output still plays the sounds through, so finished voices let go of their sources.
                 afterStep();
                 rules.AfterFrame();
-                if (options.TraceSaves)
-                {
-                    var saved = SavedProgress.FromStores(host.Settings, host.Protected);
-                    if (saved != traced)
-                    {
-                        // One line per change, flushed at once, so a kill leaves the last frame's values behind.
-                        Console.WriteLine(saved.ToString());
-                        traced = saved;
-                    }
-                }
-
                 int level = host.Protected.GetInt(LevelManager.FakeLevelKey, 1);
                 int money = host.Protected.GetInt(MoneyBankManager.MoneyKey, 0);
                 levelFrames++;

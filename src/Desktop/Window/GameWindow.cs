@@ -143,6 +143,7 @@ public sealed class GameWindow : IDisposable
             throw new NoDisplayException();
         }
 
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 240);
         int monitor = Raylib.GetCurrentMonitor();

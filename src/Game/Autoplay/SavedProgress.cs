@@ -21,13 +21,10 @@ public readonly partial record struct SavedProgress(int level, int money, int so
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(protectedStore);
         int level = protectedStore.GetInt(LevelManager.FakeLevelKey, 1);
-        string prefix = "_" + level.ToString(CultureInfo.InvariantCulture) + "_";
         int sold = 0;
         foreach (var key in settings.Keys)
         {
-            if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length
-                && key.AsSpan(prefix.Length).ContainsAnyExceptInRange('0', '9') == false
-                && settings.GetString(key) == BrokenManager.SoldValue)
+            if (SoldPieces.MarkLevel(key) == level && settings.GetString(key) == BrokenManager.SoldValue)
             {
                 sold++;
             }

@@ -124,11 +124,22 @@ public sealed class ProtectedStore : IDisposable
         CryptographicOperations.ZeroMemory(_secret);
     }
 
+    /// <summary>
+    /// Raised just before a commit that has changes to write (at a frame's end or a <see cref="Save"/>): the store's
+    /// values are then those the write saves, so a trace written here names what a kill during the write may leave.
+    /// </summary>
+    public event Action? Committing;
+
     /// <summary>Writes the changed keys in one transaction; the host also calls it at the end of every frame.</summary>
     internal void Commit()
     {
         if (!_disposed)
         {
+            if (_values.HasChanges)
+            {
+                Committing?.Invoke();
+            }
+
             _values.Commit(_db, _write);
         }
     }

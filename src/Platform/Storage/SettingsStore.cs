@@ -112,11 +112,22 @@ public sealed class SettingsStore : IDisposable
         _db.Dispose();
     }
 
+    /// <summary>
+    /// Raised just before a commit that has changes to write (at a frame's end or a <see cref="Save"/>): the store's
+    /// values are then those the write saves, so a trace written here names what a kill during the write may leave.
+    /// </summary>
+    public event Action? Committing;
+
     /// <summary>Writes the keys changed since the last commit in one transaction; nothing when none changed.</summary>
     internal void Commit()
     {
         if (!_disposed)
         {
+            if (_values.HasChanges)
+            {
+                Committing?.Invoke();
+            }
+
             _values.Commit(_db, _write);
         }
     }

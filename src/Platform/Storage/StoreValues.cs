@@ -19,6 +19,9 @@ internal sealed class StoreValues<T>
 
     public IReadOnlyList<string> Keys => [.. _values.Keys];
 
+    /// <summary>A commit now would write something.</summary>
+    public bool HasChanges => _changed.Count > 0 || ClearsAll;
+
     public T this[string key] => _values[key];
 
     public bool ContainsKey(string key) => _values.ContainsKey(key);
@@ -64,7 +67,7 @@ internal sealed class StoreValues<T>
     /// <summary>Writes the changes through <paramref name="write"/> in one transaction; nothing when none changed.</summary>
     public void Commit(StoreDatabase db, Action write)
     {
-        if (_changed.Count == 0 && !ClearsAll)
+        if (!HasChanges)
         {
             return;
         }

@@ -289,18 +289,26 @@ public class StaticBatcherTests
         var draws = new List<ChunkDraw<int>>(64);
         var frustum = Frustum.Of(f.Camera, 16f / 9f);
         f.Batcher.CollectDraws(frustum, f.Camera.transform.position, draws);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 20; frame++)
+        // The JIT moving a method up a tier during a batch is counted on this thread too (about 2 KB, under the whole
+        // suite's load): the least of three batches of 20 frames is what the frames themselves allocate.
+        long least = long.MaxValue;
+        for (int batch = 0; batch < 3 && least > 0; batch++)
         {
-            carrier.transform.position = new Vector3(frame, 0f, 1f);
-            spinner.transform.Rotate(new Vector3(0f, 10f, 0f));
-            f.Batcher.Sync(f.Host.Graphics);
-            draws.Clear();
-            f.Batcher.CollectDraws(frustum, f.Camera.transform.position, draws);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 20; frame++)
+            {
+                carrier.transform.position = new Vector3(batch * 20 + frame, 0f, 1f);
+                spinner.transform.Rotate(new Vector3(0f, 10f, 0f));
+                f.Batcher.Sync(f.Host.Graphics);
+                draws.Clear();
+                f.Batcher.CollectDraws(frustum, f.Camera.transform.position, draws);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         Assert.True(draws.Count > 1, "more than one chunk drawn, so the list is sorted");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     [Fact]

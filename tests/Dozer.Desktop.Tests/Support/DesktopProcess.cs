@@ -23,8 +23,20 @@ public static class DesktopProcess
         /// <summary>Run as the unprivileged user "nobody" (when the tests run as root, so permissions count).</summary>
         public bool AsNobody { get; init; }
 
+        /// <summary>
+        /// Start it with the stop signals at their default handling, as a terminal does: a runner started in the
+        /// background (nohup, a shell's "&amp;") passes them on ignored, and the game would never see them.
+        /// </summary>
+        public bool DefaultSignals { get; init; }
+
         /// <summary>The folder of the executable to run; the test's own output folder by default.</summary>
         public string? AppDirectory { get; init; }
+
+        /// <summary>Start the program's own launcher (a player's way) instead of "dotnet" with its assembly.</summary>
+        public bool NativeLauncher { get; init; }
+
+        /// <summary>The current folder it starts in; the tests' own by default.</summary>
+        public string? WorkingDirectory { get; init; }
 
         /// <summary>The options of the shared virtual X server used when there is no display.</summary>
         public string XvfbServerArgs { get; init; } = "-screen 0 1280x720x24";
@@ -42,6 +54,23 @@ public static class DesktopProcess
         && File.ReadLines("/proc/self/status").Any(l => l.StartsWith("Uid:", StringComparison.Ordinal) && l.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1] == "0");
 
     public static bool CanRunAsNobody => FindOnPath("setpriv") is not null;
+
+    // GNU env resets signal handling from coreutils 8.31 on.
+    private static readonly Lazy<bool> DefaultSignalsWork = new(static () =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    private static bool CanDefaultSignals => DefaultSignalsWork.Value;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -71,13 +100,27 @@ public static class DesktopProcess
             command.AddRange(["/bin/sh", "-c", $"exec \"$@\" {launch.StdOutRedirect}", "sh"]);
         }
 
+        if (launch.DefaultSignals && CanDefaultSignals)
+        {
+            command.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
+        }
+
         if (launch.AsNobody)
         {
             command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
         }
 
-        command.Add(dotnet);
-        command.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Dozer.Desktop.dll"));
+        string app = launch.AppDirectory ?? AppContext.BaseDirectory;
+        if (launch.NativeLauncher)
+        {
+            command.Add(Path.Combine(app, OperatingSystem.IsWindows() ? "Dozer.Desktop.exe" : "Dozer.Desktop"));
+        }
+        else
+        {
+            command.Add(dotnet);
+            command.Add(Path.Combine(app, "Dozer.Desktop.dll"));
+        }
+
         command.AddRange(args);
 
         var psi = new ProcessStartInfo
@@ -86,10 +129,17 @@ public static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = launch.WorkingDirectory ?? "",
         };
         foreach (var a in command.Skip(1))
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (launch.NativeLauncher && (dotnet == "dotnet" ? FindOnPath("dotnet") : dotnet) is { } host)
+        {
+            // The launcher looks for the runtime where this one is, wherever it was installed.
+            psi.Environment["DOTNET_ROOT"] = Path.GetDirectoryName(new FileInfo(host).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? host);
         }
 
         foreach (var (name, value) in launch.Environment)
@@ -112,7 +162,10 @@ public static class DesktopProcess
         return Process.Start(psi)!;
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>A word for /bin/sh, quoted.</summary>
+    public static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

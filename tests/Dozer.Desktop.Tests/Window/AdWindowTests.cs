@@ -88,23 +88,23 @@ public class AdWindowTests
     [SkippableFact]
     public void A_click_on_the_close_button_closes_the_interstitial()
     {
-        Skip.IfNot(DesktopProcess.HasXvfb && Which("xdotool") is not null, "Needs Xvfb and xdotool.");
+        Skip.IfNot(DesktopProcess.HasXvfb && DesktopProcess.FindOnPath("xdotool") is not null, "Needs Xvfb and xdotool.");
         using var dir = new TempDirectory();
         string log = Path.Combine(dir.Path, "out.txt");
         var game = string.Join(' ', new[]
         {
-            Quote(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"), Quote(DesktopProcess.ExecutablePath), "--consent", "accept", "--ad-latency", "0.1",
-            "--ad-test-scene", "--ad-close", "player", "--frames", "900", "--size", Size, "--data-dir", Quote(Path.Combine(dir.Path, "data")),
+            DesktopProcess.Quote(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"), DesktopProcess.Quote(DesktopProcess.ExecutablePath), "--consent", "accept", "--ad-latency", "0.1",
+            "--ad-test-scene", "--ad-close", "player", "--frames", "900", "--size", Size, "--data-dir", DesktopProcess.Quote(Path.Combine(dir.Path, "data")),
         });
         var closeAt = new Vector2(Width - 30 * Scale, 30 * Scale);
         // Inside one X server: start the game, wait for the close button, click it with the real mouse.
         string script = $$"""
-            {{game}} > {{Quote(log)}} 2>&1 &
+            {{game}} > {{DesktopProcess.Quote(log)}} 2>&1 &
             pid=$!
-            for i in $(seq 1 300); do grep -q "the interstitial can be closed now" {{Quote(log)}} && break; sleep 0.1; done
+            for i in $(seq 1 300); do grep -q "the interstitial can be closed now" {{DesktopProcess.Quote(log)}} && break; sleep 0.1; done
             win=$(xdotool search --sync --name '^Dozer$' | head -n 1)
             xdotool mousemove --window "$win" {{(int)closeAt.X}} {{(int)closeAt.Y}} sleep 0.2 mousedown 1 sleep 0.1 mouseup 1
-            for i in $(seq 1 100); do grep -q "Interstitial Ad Closed" {{Quote(log)}} && break; sleep 0.1; done
+            for i in $(seq 1 100); do grep -q "Interstitial Ad Closed" {{DesktopProcess.Quote(log)}} && break; sleep 0.1; done
             kill $pid 2>/dev/null
             wait $pid
             exit 0
@@ -122,9 +122,4 @@ public class AdWindowTests
     }
 
     private static Picture Shot(string png) => new(ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
-
-    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
-
-    private static string? Which(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

@@ -46,7 +46,7 @@ public sealed class DataFileFaultTests : IDisposable
 
         File.SetUnixFileMode(Path.Combine(data, file), UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
-        var r = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", data], launch: new DesktopProcess.Launch { AsNobody = DesktopProcess.IsRoot });
+        var r = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", data], launch: DesktopProcess.IsRoot ? AppCopy.AsNobody(_dir.Path) : null);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         Assert.Single(r.ErrorLines, l => l.Contains(file, StringComparison.Ordinal) && l.Contains(warning, StringComparison.Ordinal));

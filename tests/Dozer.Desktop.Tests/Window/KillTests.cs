@@ -9,7 +9,7 @@ namespace Dozer.Desktop.Tests.Window;
 /// <summary>
 /// Progress survives a kill: the headless game with the scripted player is killed (SIGKILL) at random moments and
 /// started again on the same data folder. Its saves open without being set aside, the saved level, money, sold pieces
-/// and coins are those of one of the last frames before the kill, and no piece is paid twice across it.
+/// and coins are those of one of the last two commits before the kill, and no piece is paid twice across it.
 /// </summary>
 public sealed class KillTests
 {
@@ -34,7 +34,7 @@ public sealed class KillTests
                 restored = SavedProgress.FromStores(settings, protectedStore);
             }
 
-            string where = $"kill {kill} after {run.Lines.Count} traced frames (last {Describe(run.Last)}, before it {Describe(run.Previous)}), restored {restored}";
+            string where = $"kill {kill} after {run.Lines.Count} traced commits (last {Describe(run.Last)}, before it {Describe(run.Previous)}), restored {restored}";
             Assert.True(!log.Lines.Any(), $"{where}: opening the stores said: {string.Join(" | ", log.Lines)}");
             Assert.Empty(SetAside(dir.Path));
             Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
@@ -45,7 +45,7 @@ public sealed class KillTests
             }
 
             Assert.NotNull(run.Last);
-            Assert.True(OneFrameBehindAtMost(restored, run), $"{where}: the saves are not those of one of the last frames");
+            Assert.True(OneOfTheLastTwoCommits(restored, run), $"{where}: the saves are not those of the last two traced commits");
             lastSeen = restored;
         }
     }
@@ -58,30 +58,10 @@ public sealed class KillTests
     }
 
     /// <summary>
-    /// The saved values are those of the last traced frame, of the one before, or of one more frame the kill left
-    /// untraced (its stores committed, its line not yet written): a frame of selling (money up by one or three a piece sold, as each
-    /// piece pays once) or the move to the next level. The settings (sold marks, coins) commit before the protected store
-    /// (money), so a kill between the two keeps that frame's marks with the money of the frame before: a piece is never
-    /// paid without its mark, which would pay it again.
+    /// Each traced line is written just before the commit it names and tells what the two files hold once it is done,
+    /// so a kill leaves the last line (its commit done) or the one before it (the kill before or during that commit).
     /// </summary>
-    private static bool OneFrameBehindAtMost(SavedProgress restored, Run run)
-    {
-        var last = run.Last!.Value;
-        if (restored == last || restored == run.Previous)
-        {
-            return true;
-        }
-
-        if (restored.level == last.level + 1)
-        {
-            return restored.money == last.money;
-        }
-
-        int sold = restored.sold - last.sold;
-        return restored.level == last.level && sold >= 0 && sold <= run.LargestSoldStep
-            && (restored.money == last.money || restored.money - last.money == sold || restored.money - last.money == 3 * sold)
-            && (restored.coinsLeft == last.coinsLeft || restored.coinsLeft == last.coinsLeft - 1);
-    }
+    private static bool OneOfTheLastTwoCommits(SavedProgress restored, Run run) => restored == run.Last || restored == run.Previous;
 
     private static string Describe(SavedProgress? p) => p?.ToString() ?? "none";
 
@@ -99,9 +79,6 @@ public sealed class KillTests
         public SavedProgress? Last => Lines.Count > 0 ? Lines[^1] : null;
 
         public SavedProgress? Previous => Lines.Count > 1 ? Lines[^2] : null;
-
-        /// <summary>The most pieces sold in one traced frame.</summary>
-        public int LargestSoldStep { get; set; }
 
         public string Errors { get; set; } = "";
     }
@@ -128,11 +105,6 @@ public sealed class KillTests
 
             lock (run)
             {
-                if (run.Last is { } last && last.level == saved.level)
-                {
-                    run.LargestSoldStep = Math.Max(run.LargestSoldStep, saved.sold - last.sold);
-                }
-
                 run.Lines.Add(saved);
                 if (saved.sold > 0)
                 {

@@ -125,7 +125,7 @@ public sealed class StartFaultTests : IDisposable
                 Skip.If(DesktopProcess.IsRoot && !DesktopProcess.CanRunAsNobody, "running as root without setpriv");
                 string folder = Folder("no-permission");
                 File.SetUnixFileMode(folder, UnixFileMode.None);
-                return ([.. headless, "--data-dir", folder], false, new DesktopProcess.Launch { AsNobody = DesktopProcess.IsRoot });
+                return ([.. headless, "--data-dir", folder], false, DesktopProcess.IsRoot ? AppCopy.AsNobody(_dir.Path) : null);
             }
 
             case "data folder path too long":
@@ -186,39 +186,10 @@ public sealed class StartFaultTests : IDisposable
     private static DesktopProcess.Launch Display(string? display) =>
         new() { Environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null } };
 
-    // The executable's files copied beside a content folder of our own with one file replaced (folders of native
-    // libraries linked, not copied).
+    // The executable's files with one content file replaced (folders other than content linked, not copied).
     private string CopyOfApp(string contentFile, string text)
     {
-        string app = Folder("app");
-        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            File.Copy(f, Path.Combine(app, Path.GetFileName(f)));
-        }
-
-        foreach (var d in Directory.GetDirectories(AppContext.BaseDirectory))
-        {
-            if (Path.GetFileName(d) != "content")
-            {
-                Directory.CreateSymbolicLink(Path.Combine(app, Path.GetFileName(d)), d);
-            }
-        }
-
-        // The game finds its content beside the executable or in a folder above it: here, the repository's.
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!Directory.Exists(Path.Combine(root.FullName, "content", "levels")))
-        {
-            root = root.Parent ?? throw new DirectoryNotFoundException("content/levels above " + AppContext.BaseDirectory);
-        }
-
-        string content = Path.Combine(root.FullName, "content");
-        foreach (var f in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(app, "content", Path.GetRelativePath(content, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
-
+        string app = AppCopy.Make(AppContext.BaseDirectory, Path.Combine(_dir.Path, "app"), linkFolders: true);
         File.WriteAllText(Path.Combine(app, "content", contentFile), text);
         return app;
     }

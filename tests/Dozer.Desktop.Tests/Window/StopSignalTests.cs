@@ -26,7 +26,7 @@ public sealed class StopSignalTests
         string log = Path.Combine(dir.Path, "game.log");
         string[] args = window ? ["--data-dir", dir.Path] : ["--headless", "--data-dir", dir.Path];
 
-        using var p = DesktopProcess.Start(args, window);
+        using var p = DesktopProcess.Start(args, window, new DesktopProcess.Launch { DefaultSignals = true });
         Assert.True(Playing(p, log, out string? early), "ended early: " + early);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -31,6 +31,15 @@ public static class SoldPieces
         }
     }
 
+    /// <summary>The level of a sold-piece mark's key ("_12_345" is of level 12); null for any other key.</summary>
+    public static int? MarkLevel(string key)
+    {
+        int second = key.Length > 1 && key[0] == '_' ? key.IndexOf('_', 1) : -1;
+        var index = second > 1 ? key.AsSpan(second + 1) : default;
+        return !index.IsEmpty && !index.ContainsAnyExceptInRange('0', '9')
+            && int.TryParse(key.AsSpan(1, second - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null;
+    }
+
     public static string Prefix(int level) => "_" + level.ToString(CultureInfo.InvariantCulture) + "_";
 
     private static bool IsMarkOf(string key, string prefix)
