@@ -1,7 +1,7 @@
-using Dozer.Game.Scripts.System.Dozer;
+using Dozer.Game.Scripts.System.Floor;
 using Dozer.Game.Tests.Support;
 
-namespace Dozer.Game.Tests.Scripts.System.Dozer;
+namespace Dozer.Game.Tests.Scripts.System.Floor;
 
 public class BrokenSoundTests
 {
