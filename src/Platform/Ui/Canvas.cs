@@ -47,6 +47,9 @@ public sealed class Canvas : Component
 
     public int sortingOrder;
 
+    /// <summary>Laid out in the whole window, over the bottom strip too (the strip's own canvas, full-window ads, the consent form).</summary>
+    public bool fullWindow;
+
     /// <summary>
     /// Overlay canvases fill the window. A world-space canvas is a flat layout of <see cref="referenceResolution"/>
     /// canvas units in the 3D world: its object's transform places it, one canvas unit is one unit of that
@@ -131,7 +134,8 @@ public sealed class Canvas : Component
 
     internal void Refresh()
     {
-        var window = Vector2.Max(host.Ui.WindowSize, Vector2.One);
+        var ui = host.Ui;
+        var window = fullWindow ? Vector2.Max(ui.WindowSize, Vector2.One) : ui.LayoutArea.size;
         if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode)
         {
             return;
