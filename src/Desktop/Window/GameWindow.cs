@@ -114,7 +114,9 @@ public sealed class GameWindow : IDisposable
             host.Services.Register<IHaptics>(device);
             host.Services.Register<IDeviceControls>(device);
             var services = GameSetup.AddScenes(host, content, options);
-            return window.Loop(host, audio, options, started, services.Ads, signals);
+            return options.UiAuditDirectory is { } audit
+                ? Audit.UiAuditRun.Run(window, host, services, audit)
+                : window.Loop(host, audio, options, started, services.Ads, signals);
         }
         finally
         {

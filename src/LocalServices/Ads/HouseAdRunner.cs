@@ -118,6 +118,11 @@ public sealed class HouseAdRunner : Component
         }
 
         view.SetActive(true);
+        if (ad.Request.Position != Dozer.Platform.Services.BannerPosition.TopCenter)
+        {
+            // The game lays itself out above the banner, so the banner covers nothing of it.
+            host.Ui.bottomStrip = view.GetComponent<RectTransform>();
+        }
     }
 
     internal void HideBanner(HouseBannerAd ad)

@@ -6,9 +6,9 @@ namespace Dozer.Platform.Ui.Audit;
 
 /// <summary>
 /// Checks what is on screen now against the rules a player needs: an interactive element that another element
-/// covers where a press would land (the banner included); an element partly outside the window (a band that
+/// covers where a press would land (the banner included), or that a solid picture not of its own hides (a toast); an element partly outside the window (a band that
 /// runs past both edges is a bleed, not a cut); text drawn under <see cref="MinTextPixels"/> high; text wider or
-/// taller than its box. Works on the last draw list, so the window and the test host audit the same thing.
+/// taller than its box. Under a window that covers the play area only that window is checked. Works on the last draw list, so the window and the test host audit the same thing.
 /// </summary>
 public static class UiAudit
 {
@@ -37,6 +37,8 @@ public static class UiAudit
         }
 
         var items = ui.drawList;
+        // Under a window that covers the play area only the window is checked: what it covers is not in use.
+        int cover = UiReach.TopCover(ui);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -49,15 +51,26 @@ public static class UiAudit
             string name = Name(item.graphic.transform);
             int px = 0;
             string text = string.Empty;
+            bool checkedHere = i > cover;
             if (item.graphic is Text t)
             {
                 text = t.text;
                 px = (int)MathF.Round(t.fontSize * item.pixelsPerUnit);
-                CheckText(t, item, px, measure, tag + ": " + name, findings);
+                if (checkedHere)
+                {
+                    CheckText(t, item, px, measure, tag + ": " + name, findings);
+                }
+            }
+
+            // A button shut for now (a claim not yet earned) is still to be seen: nothing may hide it either.
+            if (checkedHere && item.graphic.gameObject.GetComponent<Button>() is { } b && ReferenceEquals(b.targetGraphic, item.graphic)
+                && HiddenUnder(items, b, shown, i) is { } over)
+            {
+                findings.Add($"{tag}: {name}: hidden under {over}");
             }
 
             var visible = item.clipped ? item.screenRect.Intersect(item.clipRect) : item.screenRect;
-            if (Outside(visible, window))
+            if (checkedHere && Outside(visible, window))
             {
                 findings.Add($"{tag}: {name}: outside the window ({Box(visible)})");
             }
@@ -103,6 +116,41 @@ public static class UiAudit
         }
 
         return null;
+    }
+
+    /// <summary>A solid picture drawn over the button's middle that is not part of it (a toast, a hint): what shows there is not the button.</summary>
+    private static string? HiddenUnder(IReadOnlyList<UiDrawItem> items, Button button, Rect box, int index)
+    {
+        var middle = box.center;
+        for (int i = index + 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.graphic is not Image || item.color.a < 0.5f || IsUnder(item.graphic.transform, button.transform))
+            {
+                continue;
+            }
+
+            var shown = item.clipped ? item.screenRect.Intersect(item.clipRect) : item.screenRect;
+            if (shown.Contains(middle) && item.graphic.rectTransform.ContainsScreenPoint(middle))
+            {
+                return Name(item.graphic.transform);
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsUnder(Objects.Transform t, Objects.Transform ancestor)
+    {
+        for (var at = t; at is not null; at = at.parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 Lerp(Rect r, float fx, float fy) => new(r.x + r.width * fx, r.y + r.height * fy);
