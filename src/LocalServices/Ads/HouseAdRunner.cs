@@ -279,7 +279,8 @@ public sealed class HouseAdRunner : Component
         UiParts.Text(UiParts.Stretch(h, "Label", badge.transform), "Ad", 15f, Color.black, bold: true);
 
         var close = UiParts.Place(h, "Close", full.transform, new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f));
-        UiParts.Button(h, close, new Color(0f, 0f, 0f, 0.75f), _circle, "X", 24f, Color.white, () => CloseNow());
+        // The way back out of the ad: Esc or a gamepad's B press it too.
+        UiParts.Button(h, close, new Color(0f, 0f, 0f, 0.75f), _circle, "X", 24f, Color.white, () => CloseNow()).isBack = true;
         _closeButton = close.gameObject;
         _closeButton.SetActive(false);
         _fullScreen.SetActive(false);

@@ -31,6 +31,9 @@ public sealed class UiFocus
     /// <summary>Sorting order of the canvas of the window on top, or null while none covers the play area.</summary>
     public int? coverLayer { get; private set; }
 
+    /// <summary>The buttons the focus can go to now, for failure messages.</summary>
+    public IEnumerable<Button> candidates => _buttons.Select(static b => b.Button);
+
     /// <summary>Where the focused button is on screen, in window pixels (for the ring the window draws round it).</summary>
     public Rect focusedBox { get; private set; }
 
@@ -171,7 +174,7 @@ public sealed class UiFocus
         int best = -1;
         for (int i = 0; i < _buttons.Count; i++)
         {
-            if (Reachable(i) && (best < 0 || Before(_buttons[i].Box, _buttons[best].Box)))
+            if (Reachable(i) && (best < 0 || ReadingKey(_buttons[i].Box).CompareTo(ReadingKey(_buttons[best].Box)) < 0))
             {
                 best = i;
             }
@@ -182,27 +185,34 @@ public sealed class UiFocus
 
     private int NextInReadingOrder(int from)
     {
-        // The nearest after it in reading order, else round to the first.
-        var box = _buttons[from].Box;
-        int best = -1;
+        // The next after it in reading order, round to the first after the last.
+        var order = new List<int>(_buttons.Count);
         for (int i = 0; i < _buttons.Count; i++)
         {
-            if (i != from && Before(box, _buttons[i].Box) && Usable(i) && (best < 0 || Before(_buttons[i].Box, _buttons[best].Box)))
+            if (i == from || Usable(i))
             {
-                best = i;
+                order.Add(i);
             }
         }
 
-        return best >= 0 ? best : First();
+        order.Sort((a, b) => ReadingKey(_buttons[a].Box).CompareTo(ReadingKey(_buttons[b].Box)));
+        int at = order.IndexOf(from);
+        return order.Count > 1 ? order[(at + 1) % order.Count] : from;
     }
 
-    /// <summary>The nearest button in the pressed direction, weighing sideways distance twice; the same one when none lies that way.</summary>
+    /// <summary>Rows of 24 pixels by their middles, top to bottom, then left to right: an order in which every button has its place.</summary>
+    private static (int Row, float X, float Y) ReadingKey(Rect box) => ((int)MathF.Floor(box.center.Y / 24f), box.center.X, box.center.Y);
+
+    /// <summary>
+    /// The nearest button in the pressed direction, sideways distance weighed twice: within 45 degrees of it if any
+    /// lies there, else anywhere on that side; the same one when none lies that way.
+    /// </summary>
     private int Toward(int from, Vector2 direction)
     {
         var c = _buttons[from].Box.center;
-        int best = from;
-        float bestScore = float.MaxValue;
         var dir = Vector2.Normalize(direction);
+        int best = from, bestInCone = -1;
+        float bestScore = float.MaxValue, bestConeScore = float.MaxValue;
         for (int i = 0; i < _buttons.Count; i++)
         {
             var d = _buttons[i].Box.center - c;
@@ -214,6 +224,12 @@ public sealed class UiFocus
 
             float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             float score = along + 2f * side;
+            if (side <= along && score < bestConeScore)
+            {
+                bestConeScore = score;
+                bestInCone = i;
+            }
+
             if (score < bestScore)
             {
                 bestScore = score;
@@ -221,18 +237,24 @@ public sealed class UiFocus
             }
         }
 
-        return best;
+        return bestInCone >= 0 ? bestInCone : best;
+    }
+
+    /// <summary>The button a d-pad move from <paramref name="from"/> in <paramref name="direction"/> would focus now; null when none is that way.</summary>
+    public Button? Neighbour(Button from, Vector2 direction)
+    {
+        int at = IndexOf(from);
+        if (at < 0 || direction == Vector2.Zero)
+        {
+            return null;
+        }
+
+        int next = Toward(at, direction);
+        return next == at ? null : _buttons[next].Button;
     }
 
     /// <summary>Reached by a press now, or in a scroll view's list (focusing it scrolls it into view).</summary>
     private bool Usable(int i) => Reachable(i) || ScrollOf(_buttons[i].Button) is not null;
-
-    private static bool Before(Rect a, Rect b)
-    {
-        // Rows are told apart by their middles, so buttons of one row of different heights keep left-to-right order.
-        float dy = a.center.Y - b.center.Y;
-        return MathF.Abs(dy) > MathF.Min(a.height, b.height) * 0.5f ? dy < 0f : a.center.X < b.center.X;
-    }
 
     /// <summary>The way back of the window on top: the topmost reachable back button.</summary>
     private Button? Back()
