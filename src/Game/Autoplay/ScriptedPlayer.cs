@@ -34,7 +34,13 @@ public sealed class ScriptedPlayer
     private int _tourAt;
     private bool _consentAwaited = true;
 
-    public ScriptedPlayer(Host host, int seed = 1, PlayStyle? style = null, PlayerDevice device = PlayerDevice.Pointer)
+    public ScriptedPlayer(Host host, int seed = 1, PlayStyle? style = null)
+        : this(host, PlayerDevice.Pointer, seed, style)
+    {
+    }
+
+    /// <summary>A player of <paramref name="device"/>: the pointer, the keyboard alone or a gamepad alone.</summary>
+    public ScriptedPlayer(Host host, PlayerDevice device, int seed = 1, PlayStyle? style = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;

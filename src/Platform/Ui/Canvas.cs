@@ -20,6 +20,7 @@ public sealed class Canvas : Component
     private Vector2 _laidWindow;
     private Vector2 _laidReference;
     private float _laidMatch = float.NaN;
+    private float _laidScale = 1f;
     private float _scale = 1f;
     private Vector2 _size;
 
@@ -136,7 +137,8 @@ public sealed class Canvas : Component
     {
         var ui = host.Ui;
         var window = fullWindow ? Vector2.Max(ui.WindowSize, Vector2.One) : ui.LayoutArea.size;
-        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode)
+        float scale = fullWindow ? 1f : ui.interfaceScale;
+        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode && scale == _laidScale)
         {
             return;
         }
@@ -145,6 +147,7 @@ public sealed class Canvas : Component
         _laidReference = _referenceResolution;
         _laidMatch = _match;
         _laidMode = _renderMode;
+        _laidScale = scale;
         if (_renderMode == RenderMode.WorldSpace)
         {
             _scale = 1f;
@@ -152,7 +155,7 @@ public sealed class Canvas : Component
         }
         else
         {
-            _scale = ScaleFor(window, _referenceResolution, _match);
+            _scale = ScaleFor(window, _referenceResolution, _match) * (fullWindow ? 1f : ui.interfaceScale);
             _size = window / _scale;
         }
 

@@ -34,6 +34,7 @@ public sealed class UiSystem
 
     private RectTransform? _bottomStrip;
     private float _bottomInset;
+    private float _interfaceScale = 1f;
 
     internal UiSystem(Host host)
     {
@@ -76,6 +77,13 @@ public sealed class UiSystem
 
     /// <summary>The window above the bottom strip, in window pixels: where the game's own canvases are laid out.</summary>
     public Rect LayoutArea => new(0f, 0f, _windowSize.X, MathF.Max(1f, _windowSize.Y - _bottomInset));
+
+    /// <summary>The player's interface scale: the game's canvases are drawn this much larger (1 as laid out); full-window canvases keep theirs.</summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>The keyboard and gamepad focus: which button Enter or A presses.</summary>
     public UiFocus focus { get; }

@@ -42,7 +42,7 @@ public class KeyboardAndGamepadTests
         GameBuild.Start(test.Host, GameContent.LoadDefault(), GameSounds.Create());
         // Every offer taken and every ad watched; in the panels, every other look a browse.
         var style = PlayStyle.Default with { Name = "takes every ad", AdChance = 1f, BrowseChance = 0.5f, UpgradeAdChance = 1f };
-        var player = new ScriptedPlayer(test.Host, seed: 3, style, device);
+        var player = new ScriptedPlayer(test.Host, device, seed: 3, style);
         using var rules = new PlayInvariants(test.Host);
         string? pointerAt = null;
         var opened = new SortedSet<string>(StringComparer.Ordinal);
