@@ -60,6 +60,8 @@ public static class ConfirmWindowPrefab
         Ui.Stretch(watch, 80f, 0f, 10f, 0f);
         Ui.Label(watch, "WATCH", 46f, Color.white);
         var decline = Ui.Button(h, "No", window.transform, UiSprites.Shared.Pill, new Color(0f, 0f, 0f, 0f), null, out _);
+        // Esc or B declines.
+        decline.isBack = true;
         Ui.Place(decline.gameObject, new Vector2(0.5f, 0f), new Vector2(300f, 70f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
         var no = Ui.Element(h, "Caption", decline.transform);
         Ui.Stretch(no);

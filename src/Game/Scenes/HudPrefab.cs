@@ -63,7 +63,8 @@ public static class HudPrefab
         // Progress bar under it, the star at its end.
         var barBack = Ui.Element(host, BarName, ct);
         Ui.Place(barBack, new Vector2(0.5f, 1f), new Vector2(560f, 56f), new Vector2(-30f, -196f));
-        Ui.Image(barBack, sprites.Bar, new Color(0.08f, 0.1f, 0.18f, 0.78f));
+        // Solid, so the bar reads the same over every floor.
+        Ui.Image(barBack, sprites.Bar, new Color(0.1f, 0.12f, 0.2f, 1f));
         var fillObject = Ui.Element(host, "Fill", barBack.transform);
         Ui.Stretch(fillObject, 8f, 8f, 8f, 8f);
         var bar = Ui.Image(fillObject, sprites.Bar, BarFill);

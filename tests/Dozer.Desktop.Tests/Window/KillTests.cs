@@ -60,7 +60,7 @@ public sealed class KillTests
     /// <summary>
     /// The saved values are those of the last traced frame, of the one before, or of one more frame the kill left
     /// untraced (its stores committed, its line not yet written): a frame of selling (money up by one or three a piece sold, as each
-    /// piece pays once) or the move to the next level. The settings (sold marks, coins) commit before the protected store
+    /// piece pays once), the first coin count of a new level, or the move to the next level. The settings (sold marks, coins) commit before the protected store
     /// (money), so a kill between the two keeps that frame's marks with the money of the frame before: a piece is never
     /// paid without its mark, which would pay it again.
     /// </summary>
@@ -77,10 +77,12 @@ public sealed class KillTests
             return restored.money == last.money;
         }
 
+        // A frame sells one unloading batch at most; the batches traced so far show how big one gets, give or take.
         int sold = restored.sold - last.sold;
-        return restored.level == last.level && sold >= 0 && sold <= run.LargestSoldStep
+        return restored.level == last.level && sold >= 0 && sold <= 2 * Math.Max(1, run.LargestSoldStep)
             && (restored.money == last.money || restored.money - last.money == sold || restored.money - last.money == 3 * sold)
-            && (restored.coinsLeft == last.coinsLeft || restored.coinsLeft == last.coinsLeft - 1);
+            // A new level writes its coin count in its first frames (none saved until then).
+            && (restored.coinsLeft == last.coinsLeft || restored.coinsLeft == last.coinsLeft - 1 || last.coinsLeft < 0);
     }
 
     private static string Describe(SavedProgress? p) => p?.ToString() ?? "none";

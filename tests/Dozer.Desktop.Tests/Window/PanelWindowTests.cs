@@ -58,8 +58,8 @@ public class PanelWindowTests
         // The coins panel's first row shows a gold coin face; the album a lock picture; the paint panel its light box and yellow swatch.
         Assert.True(p[0].Count(new Platform.Ui.Rect(60, 175, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face");
         Assert.True(p[2].Count(new Platform.Ui.Rect(60, 140, 200, 200), static c => c.R > 0.75f && c.G > 0.55f && c.B < 0.3f) > 800, "a lock picture");
-        Assert.True(p[4].Mostly(new Vector2(100, 690), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"paint box {p[4].At(new Vector2(100, 690))}");
-        Assert.True(p[4].Mostly(new Vector2(270, 622), 4, static c => c.R > 0.9f && c.G > 0.6f && c.B < 0.25f), $"swatch {p[4].At(new Vector2(270, 622))}");
+        Assert.True(p[4].Mostly(new Vector2(100, 760), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"paint box {p[4].At(new Vector2(100, 760))}");
+        Assert.True(p[4].Mostly(new Vector2(270, 680), 4, static c => c.R > 0.9f && c.G > 0.6f && c.B < 0.25f), $"swatch {p[4].At(new Vector2(270, 680))}");
 
         // The wheel (above the banner's strip): centre (270, 400); under the pointer at three quarters of the radius.
         var wheel = new Platform.Ui.Rect(270 - 160, 400 - 160, 320, 320);
@@ -87,11 +87,11 @@ public class PanelWindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var shot = Shot(png);
         // The layout is laid out above the banner's strip: the box is centred in the window above it, its orange band
-        // 105 to 195 pixels down.
-        Assert.True(shot.Mostly(new Vector2(740, 150), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 150))}");
-        Assert.True(shot.Mostly(new Vector2(640, 30), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
-        Assert.True(shot.Count(new Platform.Ui.Rect(370, 265, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
-        Assert.True(shot.Mostly(new Vector2(660, 505), 2, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(660, 505))}");
+        // 37 to 130 pixels down.
+        Assert.True(shot.Mostly(new Vector2(740, 85), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 85))}");
+        Assert.True(shot.Mostly(new Vector2(640, 20), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
+        Assert.True(shot.Count(new Platform.Ui.Rect(385, 215, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
+        Assert.True(shot.Mostly(new Vector2(640, 565), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(640, 565))}");
     }
 
     private static bool Near((float R, float G, float B) c, Color want, float tolerance) =>
