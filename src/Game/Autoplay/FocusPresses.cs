@@ -109,14 +109,15 @@ public sealed class FocusPresses : IButtonPresses
     private void Next()
     {
         var target = _target!;
-        if (!CanTap(target))
+        var focus = _host.Ui.focus;
+        if (!CanTap(target) || !focus.candidates.Contains(target))
         {
-            // Gone, or something came over it (the stand's menu over the next button): the press does not happen.
+            // Gone, shrinking away (a stand's button as the dozer leaves), or something came over it (the stand's menu
+            // over the next button): the press does not happen.
             _target = null;
             return;
         }
 
-        var focus = _host.Ui.focus;
         if (focus.visible && ReferenceEquals(focus.focused, target))
         {
             _pressing = true;

@@ -9,6 +9,7 @@ using Dozer.Game.Scripts.System.Upgrades;
 using Dozer.Platform.Audio;
 using Dozer.Platform.Graphics;
 using Dozer.Platform.Loop;
+using Dozer.Platform.Mathx;
 using Dozer.Platform.Objects;
 using Dozer.Platform.Ui;
 

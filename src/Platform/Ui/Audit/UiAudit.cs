@@ -118,10 +118,11 @@ public static class UiAudit
         return null;
     }
 
-    /// <summary>A solid picture drawn over the button's middle that is not part of it (a toast, a hint): what shows there is not the button.</summary>
+    /// <summary>A solid picture drawn over the button (its middle or near its corners) that is not part of it (a toast, a hint): what shows there is not the button.</summary>
     private static string? HiddenUnder(IReadOnlyList<UiDrawItem> items, Button button, Rect box, int index)
     {
-        var middle = box.center;
+        Span<Vector2> points = [box.center, Lerp(box, 0.2f, 0.2f), Lerp(box, 0.8f, 0.2f), Lerp(box, 0.2f, 0.8f), Lerp(box, 0.8f, 0.8f)];
+        var rect = button.gameObject.GetComponent<RectTransform>()!;
         for (int i = index + 1; i < items.Count; i++)
         {
             var item = items[i];
@@ -131,9 +132,12 @@ public static class UiAudit
             }
 
             var shown = item.clipped ? item.screenRect.Intersect(item.clipRect) : item.screenRect;
-            if (shown.Contains(middle) && item.graphic.rectTransform.ContainsScreenPoint(middle))
+            foreach (var p in points)
             {
-                return Name(item.graphic.transform);
+                if (rect.ContainsScreenPoint(p) && shown.Contains(p) && item.graphic.rectTransform.ContainsScreenPoint(p))
+                {
+                    return Name(item.graphic.transform);
+                }
             }
         }
 
