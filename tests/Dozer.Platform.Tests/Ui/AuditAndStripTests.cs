@@ -66,12 +66,13 @@ public sealed class AuditAndStripTests : IDisposable
         return c;
     }
 
-    public enum Fault { None, CoveredByBanner, Outside, SmallText, LongWord, TooManyLines }
+    public enum Fault { None, CoveredByBanner, HiddenByToast, Outside, SmallText, LongWord, TooManyLines }
 
     // The canvas is 1080x1920 units shown at 2/3: a 60-unit font is 40 px high, a 15-unit one 10 px.
     [Theory]
     [InlineData(Fault.None, null)]
     [InlineData(Fault.CoveredByBanner, "Play/Buy: covered by Ads/Banner")]
+    [InlineData(Fault.HiddenByToast, "Play/Buy: hidden under Play/Toast")]
     [InlineData(Fault.Outside, "Play/Buy: outside the window (593,600 200x80)")]
     [InlineData(Fault.SmallText, "text \"Buy\" is 10 px high")]
     [InlineData(Fault.LongWord, "is 400 px wide in a box 200 wide")]
@@ -87,6 +88,13 @@ public sealed class AuditAndStripTests : IDisposable
         if (fault == Fault.CoveredByBanner)
         {
             StripCanvas(150f);
+        }
+
+        if (fault == Fault.HiddenByToast)
+        {
+            // A hint that takes no press, over the button's lower right corner only.
+            var toast = _f.AddImage("Toast", new(0.5f, 0.5f), new(0f, 1f), new(50, -10), new(400, 200));
+            toast.raycastTarget = false;
         }
 
         var report = UiAudit.Run(_f.Host.Ui, "shop", new HalfEm());
