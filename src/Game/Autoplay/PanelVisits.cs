@@ -30,6 +30,9 @@ public sealed class PanelVisits
         Scenes.FinishHudPrefab.NextButtonName, Scenes.HudPrefab.VibrationButtonName, Scenes.HudPrefab.PauseButtonName,
     };
 
+    /// <summary>Shows only while the dozer stands on the tools pad: not waited for when it is out of reach.</summary>
+    private const string ToolsButtonName = "Tools button";
+
     private readonly Host _host;
     private readonly IButtonPresses _taps;
     private readonly SharedRandom _random;
@@ -95,7 +98,7 @@ public sealed class PanelVisits
                 return true;
             }
 
-            hiddenOpeners |= b.isActiveAndEnabled && b.interactable;
+            hiddenOpeners |= b.isActiveAndEnabled && b.interactable && name != ToolsButtonName;
         }
 
         return false;

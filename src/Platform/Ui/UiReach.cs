@@ -18,7 +18,8 @@ public static class UiReach
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.graphic.raycastTarget && item.blocksRaycasts && !item.clipped && Covers(item.screenRect, area))
+            var shown = item.clipped ? item.screenRect.Intersect(item.clipRect) : item.screenRect;
+            if (item.graphic.raycastTarget && item.blocksRaycasts && Covers(shown, area))
             {
                 return i;
             }

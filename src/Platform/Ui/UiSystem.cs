@@ -122,10 +122,14 @@ public sealed class UiSystem
         }
 
         _sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
+        // While the bottom strip shows, the game's canvases draw (and take presses) only above it.
+        bool strip = _bottomInset > 0f;
+        var area = LayoutArea;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
-            Walk(c.transform, c, new WalkState(1f, true, false, default, null));
+            bool cut = strip && !c.fullWindow && c.renderMode != RenderMode.WorldSpace;
+            Walk(c.transform, c, new WalkState(1f, true, cut, cut ? area : default, null));
         }
 
         return _items;

@@ -75,7 +75,7 @@ public class KeyboardAndGamepadTests
         Assert.True(player.nextPressed >= 1, $"next pressed {player.nextPressed} times");
         Assert.True(pointerFrames == 0, $"the pointer was down in {pointerFrames} frames, first at {pointerAt}");
         Assert.True(presses.givenUp == 0, $"{presses.givenUp} presses given up, the last {presses.lastGivenUp}");
-        Assert.True(player.toursDone >= 1, "the level's panels were all looked at");
+        Assert.True(player.toursDone >= 1, $"the level's panels were all looked at (opened: {string.Join(", ", opened)})");
         // Every panel and offer window the HUD of level 1 opens.
         string[] hud = ["Coins button", "Themes button", "Album button", "Achievement button", "Map button", "SPEED BOOST offer", "NO LOAD LIMIT offer"];
         Assert.True(opened.IsSupersetOf(hud), $"opened: {string.Join(", ", opened)}");

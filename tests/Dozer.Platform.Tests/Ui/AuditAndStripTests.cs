@@ -154,6 +154,14 @@ public sealed class AuditAndStripTests : IDisposable
         Assert.Equal(1180f, bottom.rectTransform.ScreenRect().yMax, 0.5f);
         Assert.Equal(1280f, banner.ScreenRect().yMax, 0.5f);
 
+        // What of the game hangs below its canvas is cut at the strip: drawn, pressed and audited above it only.
+        var hanging = _f.AddImage("Hanging", new(0f, 0f), new(0f, 0f), new(0f, -300f), new(300, 400));
+        _f.T.Step();
+        var item = _f.Host.Ui.drawList.Single(d => ReferenceEquals(d.graphic, hanging));
+        Assert.True(item.clipped && item.clipRect.yMax <= 1180.5f, $"clipped to {item.clipRect}");
+        Assert.Same(hanging, _f.Host.Ui.Raycast(new Vector2(50f, 1170f)));
+        Assert.Equal(1180f, UiReach.Shown(item, _f.Host.Ui.WindowSize).yMax, 0.5f);
+
         // Hidden, the strip gives its room back.
         banner.gameObject.SetActive(false);
         _f.T.Step();
