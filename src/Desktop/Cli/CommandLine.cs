@@ -46,7 +46,7 @@ public static class CommandLine
             static o => o.Offline = true),
         CommandLineOption.Count("--events", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
             1, MaxEvents, static (o, v) => o.EventsCount = v, whenLeftOut: LaunchOptions.DefaultEventsCount),
-        CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys (or esc) in turn, for example up:90,right:20,esc:1 (wait:N holds none)",
+        CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys (or esc, tab, enter) in turn, for example up:90,right:20,esc:1 (wait:N holds none)",
             static (o, v) => o.Drive = v, static (text, fail) => DriveScript.TryParse(text, out string? error) ?? fail(error!)),
         CommandLineOption.Choice("--consent", "Answer the consent form without showing it (unattended runs); the answer is kept",
             ["accept", "decline"], static (o, v) => o.Consent = v == "accept"),

@@ -103,6 +103,8 @@ public sealed class DesktopInput
         Key.Left => scripted == "left",
         Key.Right => scripted == "right",
         Key.Escape => scripted == "esc",
+        Key.Tab => scripted == "tab",
+        Key.Enter => scripted == "enter",
         _ => false,
     };
 
