@@ -56,6 +56,42 @@ public static class Program
         }
     }
 
+    /// <summary>The layout audit on a fresh save of its own (the player's saves are left alone), the consent form asked, ads closed by hand.</summary>
+    private static int RunUiAudit(LaunchOptions options, string directory, StopSignals signals)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartException($"The audit folder '{directory}' cannot be made ({DataFolder.Reason(ex)}).", ex);
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "dozer-ui-audit-" + Guid.NewGuid().ToString("N"));
+        options.DataDirectory = DataFolder.Prepare(data);
+        options.Consent = null;
+        options.AdAutoClose = false;
+        options.AdFill = 1f;
+        options.AdLatency = 0f;
+        options.Level = null;
+        try
+        {
+            return GameWindow.Run(options, signals);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A temporary folder left behind harms nothing.
+            }
+        }
+    }
+
     private static int Run(LaunchOptions options, StopSignals signals)
     {
         // Every write to standard output (help, events, the benchmark's report, log lines) is guarded.
@@ -98,6 +134,11 @@ public static class Program
         if (options.BenchRenderPieces is int pieces)
         {
             return RenderBench.Run(options, pieces);
+        }
+
+        if (options.UiAuditDirectory is { } audit)
+        {
+            return RunUiAudit(options, audit, signals);
         }
 
         options.DataDirectory = DataFolder.Prepare(options.DataDirectory);

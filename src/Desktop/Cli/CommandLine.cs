@@ -46,7 +46,7 @@ public static class CommandLine
             static o => o.Offline = true),
         CommandLineOption.Count("--events", "Print the last N analytics and attribution events kept in the data folder (default 20), exit",
             1, MaxEvents, static (o, v) => o.EventsCount = v, whenLeftOut: LaunchOptions.DefaultEventsCount),
-        CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys (or esc) in turn, for example up:90,right:20,esc:1 (wait:N holds none)",
+        CommandLineOption.Custom<DriveScript>("--drive", "KEYS", "With --frames: hold steering keys (or esc, tab, enter) in turn, for example up:90,right:20,esc:1 (wait:N holds none)",
             static (o, v) => o.Drive = v, static (text, fail) => DriveScript.TryParse(text, out string? error) ?? fail(error!)),
         CommandLineOption.Choice("--consent", "Answer the consent form without showing it (unattended runs); the answer is kept",
             ["accept", "decline"], static (o, v) => o.Consent = v == "accept"),
@@ -74,6 +74,8 @@ public static class CommandLine
             static o => o.TraceSaves = true),
         CommandLineOption.Count("--level", "Open level scene N (1 is the first level file) instead of the level played last",
             1, MaxLevel, static (o, v) => o.Level = v),
+        CommandLineOption.Text("--ui-audit", "DIR", "Open every screen at six window sizes on a fresh save, write a screenshot and a record of its elements for each into DIR, print a line per layout finding (exit 1 when there is one)",
+            static (o, v) => o.UiAuditDirectory = v),
         CommandLineOption.Switch("--version", "Print the version and exit", static o => o.ShowVersion = true),
     ];
 
@@ -174,9 +176,18 @@ public static class CommandLine
         NeedsHeadlessAutoplay(options, options.TraceSaves, "--trace-saves");
         NeedsHeadlessAutoplay(options, options.AutoplayMinutes is not null, "--minutes");
 
+        AloneInItsWindow(options);
         if (options.BenchRenderPieces is not null && options.Headless)
         {
             throw new CommandLineException("Option --bench-render cannot be used with --headless: it measures drawing.");
+        }
+    }
+
+    private static void AloneInItsWindow(LaunchOptions options)
+    {
+        if (options.UiAuditDirectory is not null && (options.Headless || options.Frames is not null || options.Autoplay is not null))
+        {
+            throw new CommandLineException("Option --ui-audit opens its own window and screens: it cannot be used with --headless, --frames or --autoplay.");
         }
     }
 

@@ -96,6 +96,9 @@ public sealed class LaunchOptions
     /// <summary>The level's panels show themselves in a fixed tour.</summary>
     public bool PanelTour { get; set; }
 
+    /// <summary>"--ui-audit DIR": where the layout audit writes its screenshots and records.</summary>
+    public string? UiAuditDirectory { get; set; }
+
     /// <summary>Frames to save as PNG files, with their paths.</summary>
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; set; } = [];
 

@@ -18,6 +18,13 @@ public sealed class DesktopInput
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.E, Key.E), (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R),
     ];
 
+    private static readonly (GamepadButton From, Key To)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB), (GamepadButton.MiddleRight, Key.PadStart),
+    ];
+
     public FloatingJoystick Joystick { get; } = new();
 
     /// <summary>A recorded drive whose keys count as held, frame by frame.</summary>
@@ -35,7 +42,7 @@ public sealed class DesktopInput
         return new DesktopInput { Drive = options.Drive, afterUpdate = AutoplayRunner.WindowInput(host, options) };
     }
 
-    /// <summary>Samples the devices for the coming frame; without <paramref name="gameInput"/> only the pointer goes through.</summary>
+    /// <summary>Samples the devices for the coming frame; without <paramref name="gameInput"/> nothing steers (the keys and buttons still reach the interface).</summary>
     public void Update(Host host, Vector2 windowSize, bool gameInput = true)
     {
         Sample(host, windowSize, gameInput);
@@ -62,34 +69,44 @@ public sealed class DesktopInput
             host.Ui.ScrollAt(mouse, new Vector2(0f, wheel * MathF.Max(40f, windowSize.Y / 16f)));
         }
 
+        string? scripted = Drive?.KeyAt(_frame++);
+        foreach (var (from, to) in KeyMap)
+        {
+            input.SetKey(to, Raylib.IsKeyDown(from) || Scripted(to, scripted));
+        }
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (from, to) in PadMap)
+        {
+            input.SetKey(to, pad && Raylib.IsGamepadButtonDown(0, from));
+        }
+
         if (!gameInput)
         {
+            // A full-window ad: the game stands still under it; the keys and the pad's buttons go on to the ad's own buttons.
             Joystick.Release();
-            foreach (var (_, to) in KeyMap)
-            {
-                input.SetKey(to, false);
-            }
-
             input.joystick = Vector2.Zero;
             return;
         }
 
-        string? scripted = Drive?.KeyAt(_frame++);
-        foreach (var (from, to) in KeyMap)
-        {
-            input.SetKey(to, Raylib.IsKeyDown(from) || (to == Key.Escape && scripted == "esc"));
-        }
-
-        var keys = JoystickAxes.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || scripted == "up",
-            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S) || scripted == "down",
-            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || scripted == "left",
-            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || scripted == "right");
-        var stick = Raylib.IsGamepadAvailable(0)
+        // The steering keys' axes are the host's own: it reads them when neither of these is held.
+        var stick = pad
             ? JoystickAxes.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
-        input.joystick = JoystickAxes.Combine(Joystick, keys, stick);
+        input.joystick = JoystickAxes.Combine(Joystick, stick);
     }
+
+    private static bool Scripted(Key key, string? scripted) => scripted is not null && key switch
+    {
+        Key.Up => scripted == "up",
+        Key.Down => scripted == "down",
+        Key.Left => scripted == "left",
+        Key.Right => scripted == "right",
+        Key.Escape => scripted == "esc",
+        Key.Tab => scripted == "tab",
+        Key.Enter => scripted == "enter",
+        _ => false,
+    };
 
     /// <summary>Focus lost: nothing stays held.</summary>
     public void ReleaseAll(Host host)

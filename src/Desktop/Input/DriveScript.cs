@@ -3,12 +3,12 @@ using System.Globalization;
 namespace Dozer.Desktop.Input;
 
 /// <summary>
-/// A recorded drive for runs of a fixed length: steering keys (or Esc) held in turn, each for a number of frames
+/// A recorded drive for runs of a fixed length: steering keys (or Esc, Tab, Enter) held in turn, each for a number of frames
 /// ("up:90,right:20,up:60,esc:1"; "wait:30" holds nothing). After the last step nothing is held.
 /// </summary>
 public sealed class DriveScript
 {
-    private static readonly string[] Names = ["up", "down", "left", "right", "esc", "wait"];
+    private static readonly string[] Names = ["up", "down", "left", "right", "esc", "tab", "enter", "wait"];
 
     private readonly (string Key, int Frames)[] _steps;
 

@@ -2,17 +2,9 @@ using System.Numerics;
 
 namespace Dozer.Desktop.Input;
 
-/// <summary>Turns keys and a gamepad stick into the same joystick axes the on-screen joystick gives.</summary>
+/// <summary>Turns a gamepad stick into the same joystick axes the on-screen joystick gives.</summary>
 public static class JoystickAxes
 {
-    /// <summary>Arrow keys or WASD held: each axis −1, 0 or 1, diagonals scaled to length 1.</summary>
-    public static Vector2 FromKeys(bool up, bool down, bool left, bool right)
-    {
-        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
-        float len = v.Length();
-        return len > 1f ? v / len : v;
-    }
-
     /// <summary>
     /// A gamepad stick as reported (y down): a round dead zone, the rest rescaled so the edge of the dead zone is 0
     /// and full tilt is 1, y turned to point up.
@@ -30,7 +22,7 @@ public static class JoystickAxes
         return v / len * scaled;
     }
 
-    /// <summary>The on-screen joystick while it is held, else the keys, else the stick.</summary>
-    public static Vector2 Combine(FloatingJoystick screen, Vector2 keys, Vector2 stick) =>
-        screen.Active ? screen.Axes : keys != Vector2.Zero ? keys : stick;
+    /// <summary>The on-screen joystick while it is held, else the stick (the host falls back on the steering keys when both are at rest).</summary>
+    public static Vector2 Combine(FloatingJoystick screen, Vector2 stick) =>
+        screen.Active ? screen.Axes : stick;
 }

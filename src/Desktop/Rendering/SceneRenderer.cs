@@ -42,9 +42,10 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats => _stats;
 
-    /// <summary>Clears the window to the camera's background and draws the 3D view.</summary>
+    /// <summary>Clears the window to the camera's background and draws the 3D view above the interface's bottom strip (the banner's own room).</summary>
     public void Draw(Host host, Vector2 windowSize)
     {
+        float inset = host.Ui.bottomInset;
         _stats = default;
         var camera = host.Graphics.ActiveCamera;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -57,7 +58,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-        float aspect = windowSize.X / MathF.Max(1f, windowSize.Y);
+        float areaHeight = MathF.Max(1f, windowSize.Y - inset);
+        float aspect = windowSize.X / areaHeight;
         var frustum = Frustum.Of(camera, aspect);
         var t = camera.transform;
         var eye = t.position;
@@ -72,6 +74,11 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
+        if (inset > 0f)
+        {
+            ViewAbove(camera, windowSize, areaHeight, aspect);
+        }
+
         Rlgl.MultMatrixf(Mirror);
         Rlgl.SetCullFace(0);
 
@@ -135,11 +142,38 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (inset > 0f)
+        {
+            Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
+        }
+
         Rlgl.SetCullFace(1);
         _stats.Chunks = _batcher.ChunkCount;
         _stats.Rebuilt = _batcher.RebuiltLastFrame;
         _stats.Merged = _batcher.MergedCount;
         _stats.Individuals = individuals.Count;
+    }
+
+    /// <summary>The view in the window's upper part: its own viewport, and raylib's projection made again for that shape.</summary>
+    private static void ViewAbove(Camera camera, Vector2 windowSize, float areaHeight, float aspect)
+    {
+        // GL counts viewport rows from the bottom, where the strip is.
+        Rlgl.Viewport(0, (int)(windowSize.Y - areaHeight), (int)windowSize.X, (int)areaHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double near = camera.nearClipPlane, far = camera.farClipPlane;
+        if (camera.orthographic)
+        {
+            double top = camera.orthographicSize;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(camera.fieldOfView * 0.5 * Math.PI / 180.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Dozer.Platform.Loop;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Scenes;
 using Dozer.Platform.Ui;
+using Dozer.Platform.Ui.Audit;
 using Raylib_cs;
 
 // Longer than 400 lines: one pass over the draw list, each kind of item beside the others, so their shared batching state stays in one place.
@@ -14,7 +15,7 @@ namespace Dozer.Desktop.Rendering;
 /// and radial fills) as textured quads and fans, texts laid out in their rectangles, clipped where a scroll view
 /// or mask asks. Captions are laid out only when they change, and drawn from their kept codepoints.
 /// </summary>
-public sealed unsafe class UiRenderer : IDisposable
+public sealed unsafe class UiRenderer : IDisposable, ITextMeasure
 {
     private const float LineSpacing = 1.12f;
     private const int TextEvictFrames = 300;
@@ -100,9 +101,48 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.EndScissorMode();
         }
 
+        DrawFocus(host.Ui.focus);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _texts.EndFrame();
+    }
+
+    /// <summary>The caption's widest line and its block's height as <see cref="DrawText"/> lays it out.</summary>
+    public Vector2 Measure(Text text, float fontPixels, float boxWidth)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float size = MathF.Round(fontPixels);
+        if (size < 1f || text.text.Length == 0)
+        {
+            return Vector2.Zero;
+        }
+
+        var entry = Layout(text, text.bold ? _fonts.Bold : _fonts.Regular, size, boxWidth);
+        float widest = 0f;
+        foreach (var line in entry.Lines)
+        {
+            widest = MathF.Max(widest, line.Width);
+        }
+
+        float lineHeight = size * LineSpacing;
+        return new Vector2(widest, lineHeight * entry.Lines.Count - (lineHeight - size));
+    }
+
+    /// <summary>A ring round the focused button, dark outside and bright inside, so it shows on any colour.</summary>
+    private void DrawFocus(UiFocus focus)
+    {
+        var box = focus.focusedBox;
+        if (!focus.visible || box.width < 1f || box.height < 1f)
+        {
+            return;
+        }
+
+        float t = MathF.Max(3f, MathF.Min(box.width, box.height) * 0.05f);
+        var outer = new Rectangle(box.x - 2f * t, box.y - 2f * t, box.width + 4f * t, box.height + 4f * t);
+        var inner = new Rectangle(box.x - t, box.y - t, box.width + 2f * t, box.height + 2f * t);
+        _batchTexture = uint.MaxValue;
+        Raylib.DrawRectangleLinesEx(outer, t, new Raylib_cs.Color(10, 14, 30, 230));
+        Raylib.DrawRectangleLinesEx(inner, t, new Raylib_cs.Color(255, 214, 64, 255));
     }
 
     /// <summary>

@@ -22,8 +22,8 @@ public static class GameSetup
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             ResetSave = options.Reset,
-            // A scripted run prints its own figures; its log goes to game.log only.
-            LogToConsole = options.Autoplay is null,
+            // A scripted run and the layout audit print their own figures; their log goes to game.log only.
+            LogToConsole = options.Autoplay is null && options.UiAuditDirectory is null,
             LogToFile = true,
             Audio = audio,
         });

@@ -5,7 +5,6 @@ using Dozer.Desktop.Audio;
 using Dozer.Desktop.Cli;
 using Dozer.Desktop.Input;
 using Dozer.Desktop.Rendering;
-using Dozer.Platform.Input;
 using Dozer.Platform.Loop;
 using Raylib_cs;
 
@@ -110,11 +109,11 @@ public sealed class GameWindow : IDisposable
                 host.Log.Info(restored);
             }
 
-            var device = new DesktopDevice(mixer);
-            host.Services.Register<IHaptics>(device);
-            host.Services.Register<IDeviceControls>(device);
+            DesktopDevice.Register(host, mixer);
             var services = GameSetup.AddScenes(host, content, options);
-            return window.Loop(host, audio, options, started, services.Ads, signals);
+            return options.UiAuditDirectory is { } audit
+                ? Audit.UiAuditRun.Run(window, host, services, audit)
+                : window.Loop(host, audio, options, started, services.Ads, signals);
         }
         finally
         {

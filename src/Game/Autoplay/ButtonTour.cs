@@ -31,6 +31,9 @@ public sealed class ButtonTour
 
     public int skipped { get; private set; }
 
+    /// <summary>The last step found its button out of reach (and waits for it, within its patience).</summary>
+    public bool waiting { get; private set; }
+
     public void Restart()
     {
         _next = 0;
@@ -38,7 +41,7 @@ public sealed class ButtonTour
     }
 
     /// <summary>One frame of the tour: presses the next button when it can; true while the tour goes on.</summary>
-    public bool Step(Host host, PointerTaps taps)
+    public bool Step(Host host, IButtonPresses taps)
     {
         if (isDone)
         {
@@ -46,7 +49,8 @@ public sealed class ButtonTour
         }
 
         var button = host.Find(_names[_next])?.GetComponent<Button>();
-        if (taps.Tap(button))
+        waiting = !taps.Tap(button);
+        if (!waiting)
         {
             pressed++;
             _next++;

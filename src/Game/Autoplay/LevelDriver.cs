@@ -24,7 +24,7 @@ internal sealed class LevelDriver
     private const int UnlimitedLoad = 300;
 
     private readonly Host _host;
-    private readonly PointerTaps _taps;
+    private readonly IButtonPresses _taps;
     private readonly ShopTrips _shop;
     private readonly TargetChoice _choice;
     private readonly Manoeuvres _moves;
@@ -35,7 +35,7 @@ internal sealed class LevelDriver
     private Button? _next;
     private bool _selling;
 
-    public LevelDriver(Host host, PointerTaps taps, ShopTrips shop, SharedRandom random)
+    public LevelDriver(Host host, IButtonPresses taps, ShopTrips shop, SharedRandom random)
     {
         _host = host;
         _taps = taps;
@@ -211,6 +211,13 @@ internal sealed class LevelDriver
         if (_taps.Tap(_next))
         {
             nextPressed++;
+        }
+        else if (_next is not null && _next.isActiveAndEnabled && _host.FindObjectOfType<Scripts.System.Upgrades.UpgradeOpen>() is { isOpen: true } stand
+            && _dozer is not null)
+        {
+            // Standing on the upgrade stand at the finish, its menu lies over the next button: drive off the pad first.
+            state = "leaving the stand for next";
+            return Steering.Axes(_dozer.transform.position - stand.transform.position);
         }
 
         return Vector2.Zero;

@@ -21,6 +21,7 @@ public sealed class PanelVisits
     private const int EmptyLooks = 3;
 
     private static readonly string[] Always = ["Spin"];
+    private static readonly string[] AdClosers = ["Close"];
     private static readonly string[] AdAccepts = ["Watch", "Watch ad", "Claim"];
     private static readonly string[] Accepts = ["Free", "Next colour", "Next album", "Right"];
     private static readonly string[] Closers = ["Take", "No", "Close", "Resume"];
@@ -29,8 +30,11 @@ public sealed class PanelVisits
         Scenes.FinishHudPrefab.NextButtonName, Scenes.HudPrefab.VibrationButtonName, Scenes.HudPrefab.PauseButtonName,
     };
 
+    /// <summary>Shows only while the dozer stands on the tools pad: not waited for when it is out of reach.</summary>
+    private const string ToolsButtonName = "Tools button";
+
     private readonly Host _host;
-    private readonly PointerTaps _taps;
+    private readonly IButtonPresses _taps;
     private readonly SharedRandom _random;
     private readonly List<Button> _buttons = new();
     private readonly HashSet<string> _opened = new(StringComparer.Ordinal);
@@ -40,7 +44,7 @@ public sealed class PanelVisits
     private bool _active;
     private int _pendingFrames;
 
-    public PanelVisits(Host host, PointerTaps taps, SharedRandom random)
+    public PanelVisits(Host host, IButtonPresses taps, SharedRandom random)
     {
         _host = host;
         _taps = taps;
@@ -58,6 +62,9 @@ public sealed class PanelVisits
 
     public int panelsOpened { get; private set; }
 
+    /// <summary>The HUD buttons opened on this level, by name.</summary>
+    public IReadOnlyCollection<string> openedThisLevel => _opened;
+
     public int offersTaken { get; private set; }
 
     public int wheelSpins { get; private set; }
@@ -73,10 +80,16 @@ public sealed class PanelVisits
     /// <summary>Opens the next HUD button not opened on this level; false when none is left.</summary>
     public bool OpenNext()
     {
+        hiddenOpeners = false;
         foreach (var b in Buttons())
         {
             string name = b.gameObject.name;
-            if (IsOpener(name) && !_opened.Contains(name) && _taps.CanTap(b))
+            if (!IsOpener(name) || _opened.Contains(name))
+            {
+                continue;
+            }
+
+            if (_taps.CanTap(b))
             {
                 _opened.Add(name);
                 _taps.Tap(b);
@@ -84,10 +97,15 @@ public sealed class PanelVisits
                 Begin();
                 return true;
             }
+
+            hiddenOpeners |= b.isActiveAndEnabled && b.interactable && name != ToolsButtonName;
         }
 
         return false;
     }
+
+    /// <summary>After <see cref="OpenNext"/> found nothing to press: some not yet opened are there but out of reach for now (the HUD slid aside at a stand).</summary>
+    public bool hiddenOpeners { get; private set; }
 
     /// <summary>Starts dealing with a window already on screen (one that opened by itself); false when none is.</summary>
     public bool AnswerWindow()
@@ -109,8 +127,15 @@ public sealed class PanelVisits
             return false;
         }
 
-        if (--_wait > 0 || AdShowing())
+        if (--_wait > 0)
         {
+            return true;
+        }
+
+        if (AdShowing())
+        {
+            // Where ads wait for the player, the ad is closed once its close button is up.
+            Press(AdClosers);
             return true;
         }
 

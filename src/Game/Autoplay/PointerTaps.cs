@@ -9,7 +9,7 @@ namespace Dozer.Game.Autoplay;
 /// Presses interface buttons as a finger does: the pointer goes down over the button's middle in one frame and up
 /// in the next, and the host's pointer pass makes the click. A button another element covers is not pressed.
 /// </summary>
-public sealed class PointerTaps
+public sealed class PointerTaps : IButtonPresses
 {
     private readonly Host _host;
     private Vector2 _at;
@@ -68,6 +68,9 @@ public sealed class PointerTaps
 
         return false;
     }
+
+    /// <summary>The joystick's axes, as a finger on the on-screen joystick gives them.</summary>
+    public void Steer(Vector2 axes) => _host.Input.joystick = axes;
 
     private static Vector2 Middle(Button button) => button.gameObject.GetComponent<RectTransform>()!.ScreenRect().center;
 }

@@ -18,8 +18,11 @@ public sealed class ScriptedPlayer
     /// <summary>Frames of a level after which the consent form is no longer looked for.</summary>
     private const int ConsentPatience = 600;
 
+    /// <summary>Frames the level's look round waits for HUD buttons slid out of reach to come back.</summary>
+    private const int TourPatience = 60 * 60;
+
     private readonly Host _host;
-    private readonly PointerTaps _taps;
+    private readonly IButtonPresses _taps;
     private readonly ButtonTour _pauseTour;
     private readonly PanelVisits _visits;
     private readonly ShopTrips _shop;
@@ -32,14 +35,20 @@ public sealed class ScriptedPlayer
     private bool _consentAwaited = true;
 
     public ScriptedPlayer(Host host, int seed = 1, PlayStyle? style = null)
+        : this(host, PlayerDevice.Pointer, seed, style)
+    {
+    }
+
+    /// <summary>A player of <paramref name="device"/>: the pointer, the keyboard alone or a gamepad alone.</summary>
+    public ScriptedPlayer(Host host, PlayerDevice device, int seed = 1, PlayStyle? style = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         this.style = style ?? PlayStyle.Default;
-        _taps = new PointerTaps(host);
+        _taps = device == PlayerDevice.Pointer ? new PointerTaps(host) : new FocusPresses(host, gamepad: device == PlayerDevice.Gamepad);
         _random = new SharedRandom((ulong)seed);
         _consent = new ButtonTour("consent", "Accept") { patience = int.MaxValue };
-        _pauseTour = new ButtonTour("pause panel", Scenes.HudPrefab.PauseButtonName, "Sound", "Sound", "Vibration", "Vibration", "Resume");
+        _pauseTour = new ButtonTour("pause panel", Scenes.HudPrefab.PauseButtonName, "Sound", "Sound", "Vibration", "Vibration", "Resume") { patience = TourPatience };
         _visits = new PanelVisits(host, _taps, _random) { adChance = this.style.AdChance, acceptChance = this.style.BrowseChance };
         _shop = new ShopTrips(host, _taps, _random) { adChance = this.style.UpgradeAdChance, restFrames = this.style.ShopRestFrames, withLoad = this.style.ShopWithLoad };
         _hand = new Hand(this.style, _random);
@@ -65,6 +74,9 @@ public sealed class ScriptedPlayer
     /// <summary>Pieces the dozer carries now.</summary>
     public int carried => _driver.carried;
 
+    /// <summary>What presses the buttons and steers: the pointer and the joystick, the keyboard alone or a gamepad alone.</summary>
+    public IButtonPresses presses => _taps;
+
     /// <summary>Interface buttons pressed so far.</summary>
     public int taps => _taps.taps;
 
@@ -73,6 +85,9 @@ public sealed class ScriptedPlayer
 
     /// <summary>Panels opened, offers and ads taken in them, wheel spins.</summary>
     public PanelVisits panels => _visits;
+
+    /// <summary>The pause panel's tour (open, sound twice, vibration twice, resume) of the level now played.</summary>
+    public ButtonTour pauseTour => _pauseTour;
 
     /// <summary>Trips to the upgrade stand and upgrades bought.</summary>
     public ShopTrips shop => _shop;
@@ -111,10 +126,9 @@ public sealed class ScriptedPlayer
     {
         frame++;
         _levelFrame++;
-        var input = _host.Input;
         if (_taps.busy)
         {
-            input.joystick = Vector2.Zero;
+            _taps.Steer(Vector2.Zero);
             _taps.Continue();
             return;
         }
@@ -133,11 +147,15 @@ public sealed class ScriptedPlayer
         if (_visits.Step() || (!finished && (TourStep() || (frame % 30 == 0 && _visits.AnswerWindow()))))
         {
             state = _visits.isActive ? "in a panel" : state;
-            input.joystick = Vector2.Zero;
+            if (!_taps.busy)
+            {
+                _taps.Steer(Vector2.Zero);
+            }
+
             return;
         }
 
-        input.joystick = _hand.Follow(_driver.Drive(frame, _levelFrame));
+        _taps.Steer(_hand.Follow(_driver.Drive(frame, _levelFrame)));
         state = _driver.state;
     }
 
@@ -168,13 +186,20 @@ public sealed class ScriptedPlayer
         {
             state = "looking at the " + _pauseTour.Name;
             _pauseTour.Step(_host, _taps);
-            return true;
+            // Its button slid aside (at a stand): the player drives on and looks again.
+            return !_pauseTour.waiting;
         }
 
         if (_visits.OpenNext())
         {
             state = "opening a panel";
             return true;
+        }
+
+        // The HUD's buttons slid aside (at a stand): looked for again later, for a while.
+        if (_visits.hiddenOpeners && _levelFrame < _tourAt + TourPatience)
+        {
+            return false;
         }
 
         toursDone++;

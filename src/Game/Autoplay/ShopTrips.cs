@@ -20,7 +20,7 @@ public sealed class ShopTrips
 
 
     private readonly Host _host;
-    private readonly PointerTaps _taps;
+    private readonly IButtonPresses _taps;
     private readonly SharedRandom _random;
     private readonly List<PricedUpgrade> _priced = new();
     private readonly List<DozerExtraUpgrade> _extras = new();
@@ -35,7 +35,7 @@ public sealed class ShopTrips
     private int _moneyAtRest = -1;
     private int _carriedBefore;
 
-    public ShopTrips(Host host, PointerTaps taps, SharedRandom random)
+    public ShopTrips(Host host, IButtonPresses taps, SharedRandom random)
     {
         _host = host;
         _taps = taps;

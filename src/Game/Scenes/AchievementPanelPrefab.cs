@@ -27,7 +27,7 @@ public static class AchievementPanelPrefab
         var host = hud.Host;
         var gate = hud.Gate;
         var hudButton = PanelKit.HudButton(hud, hud.Canvas.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
-            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null);
+            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null, shownScale: StopAllForButton.AchievementShown);
         hudButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
         gate.achievementButton = hudButton.GetComponent<RectTransform>();
 

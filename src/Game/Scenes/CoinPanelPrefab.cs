@@ -28,7 +28,9 @@ public static class CoinPanelPrefab
 
         var sort = shell.Root.AddComponent<CoinsSort>();
         sort.scroll = shell.Scroll;
-        BuildHint(host, shell.Box.transform);
+        // The bars' captions read "needed/found" (50/0): the key says so.
+        PanelKit.ListKey(host, shell, "Each bar: coins needed / coins found");
+        BuildHint(host, shell.Box.transform, shell.Scroll!.viewRect);
 
         var open = shell.Root.AddComponent<CoinOpen>();
         open.coinUI = shell.Root;
@@ -96,7 +98,8 @@ public static class CoinPanelPrefab
         return manager;
     }
 
-    private static void BuildHint(Host host, Transform box)
+    /// <summary>The one-time hint under the list: the list ends above it while it shows, so no row lies under it.</summary>
+    private static void BuildHint(Host host, Transform box, RectTransform list)
     {
         var hint = Ui.Element(host, "Coin hint", box);
         Ui.Place(hint, new Vector2(0.5f, 0f), new Vector2(860f, 240f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
@@ -107,6 +110,9 @@ public static class CoinPanelPrefab
         var more = Ui.Element(host, "More", hint.transform);
         Ui.Stretch(more, 30f, 20f, 30f, 130f);
         Ui.Label(more, "A full bar pays its reward after an ad", 36f, PanelKit.Gold, TextAnchor.MiddleCenter, bold: false);
-        hint.AddComponent<CoinGuide>();
+        var guide = hint.AddComponent<CoinGuide>();
+        guide.list = list;
+        guide.listBottom = list.offsetMin.Y;
+        list.offsetMin = new Vector2(list.offsetMin.X, 60f + 240f + 20f);
     }
 }

@@ -11,8 +11,8 @@ public sealed class ColumnFit : CanvasFit
     /// <summary>Canvas units from the canvas top to the column's top.</summary>
     public float top = 580f;
 
-    /// <summary>Canvas units kept free under the column: the banner's height in portrait, a margin in landscape.</summary>
-    public float bottomPortrait = 190f;
+    /// <summary>Canvas units kept free under the column (the banner has its own strip below the canvas).</summary>
+    public float bottomPortrait = 60f;
     public float bottomLandscape = 50f;
 
     /// <summary>Height of one button and the step from one button's top to the next one's.</summary>

@@ -26,14 +26,16 @@ public static class ConfirmWindowPrefab
     public static ConfirmWindow Build(HudPlace hud, string name, Texture2D icon, Color tint, string title, string question)
     {
         var h = hud.Host;
-        // The window opens at 1.5 times its size; a holder scaled to the canvas keeps that on screen and clear of
-        // the banner in a landscape window too.
+        // The window opens at 1.5 times its size; a holder scaled to the canvas keeps that on screen in a landscape
+        // window too.
         var holder = Ui.Element(h, name + " holder", hud.Canvas.transform);
-        Ui.Place(holder, new Vector2(0.5f, 0.5f), WindowSize * RewardedOffer.OpenScale, new Vector2(0f, 60f));
+        // Centred: the banner has a strip of its own below the canvas. Some room round it in a short landscape window.
+        Ui.Place(holder, new Vector2(0.5f, 0.5f), WindowSize * RewardedOffer.OpenScale, Vector2.Zero);
         var fit = holder.AddComponent<PanelFit>();
         fit.canvas = hud.Canvas;
         fit.designSize = WindowSize * RewardedOffer.OpenScale;
         fit.resizeHeight = false;
+        fit.margin = new Vector2(40f, 90f);
         var window = Ui.Element(h, name, holder.transform);
         Ui.Place(window, new Vector2(0.5f, 0.5f), WindowSize, Vector2.Zero);
         // A dark rim round the white card keeps the window's edge clear on every decor (snow and city too).
@@ -60,6 +62,8 @@ public static class ConfirmWindowPrefab
         Ui.Stretch(watch, 80f, 0f, 10f, 0f);
         Ui.Label(watch, "WATCH", 46f, Color.white);
         var decline = Ui.Button(h, "No", window.transform, UiSprites.Shared.Pill, new Color(0f, 0f, 0f, 0f), null, out _);
+        // Esc or B declines.
+        decline.isBack = true;
         Ui.Place(decline.gameObject, new Vector2(0.5f, 0f), new Vector2(300f, 70f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
         var no = Ui.Element(h, "Caption", decline.transform);
         Ui.Stretch(no);

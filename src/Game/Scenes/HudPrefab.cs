@@ -33,6 +33,9 @@ public static class HudPrefab
     public const float CoinsButtonSize = 170f;
     public const float SideMargin = 24f;
 
+    /// <summary>The pause panel's box: its title and nine rows.</summary>
+    public static readonly Vector2 PauseBoxSize = new(700f, 1380f);
+
     public static readonly Color BarFill = new(0.45f, 0.86f, 0.3f);
     public static readonly Color Gold = new(1f, 0.8f, 0.18f);
 
@@ -60,7 +63,8 @@ public static class HudPrefab
         // Progress bar under it, the star at its end.
         var barBack = Ui.Element(host, BarName, ct);
         Ui.Place(barBack, new Vector2(0.5f, 1f), new Vector2(560f, 56f), new Vector2(-30f, -196f));
-        Ui.Image(barBack, sprites.Bar, new Color(0.08f, 0.1f, 0.18f, 0.78f));
+        // Solid, so the bar reads the same over every floor.
+        Ui.Image(barBack, sprites.Bar, new Color(0.1f, 0.12f, 0.2f, 1f));
         var fillObject = Ui.Element(host, "Fill", barBack.transform);
         Ui.Stretch(fillObject, 8f, 8f, 8f, 8f);
         var bar = Ui.Image(fillObject, sprites.Bar, BarFill);
@@ -140,26 +144,40 @@ public static class HudPrefab
         Ui.Stretch(panel);
         Ui.Image(panel, null, new Color(0.02f, 0.03f, 0.08f, 0.62f), raycast: true);
         var box = Ui.Element(host, "Box", panel.transform);
-        Ui.Place(box, new Vector2(0.5f, 0.5f), new Vector2(700f, 960f), Vector2.Zero);
+        Ui.Place(box, new Vector2(0.5f, 0.5f), PauseBoxSize, Vector2.Zero);
         Ui.Image(box, sprites.Card, new Color(0.96f, 0.97f, 1f), raycast: true);
+        // The whole box scales down where the window is short (a landscape window, 800x600).
+        var fit = box.AddComponent<PanelFit>();
+        fit.canvas = canvas;
+        fit.designSize = PauseBoxSize;
+        fit.margin = new Vector2(40f, 40f);
+        fit.resizeHeight = false;
         var title = Ui.Element(host, "Title", box.transform);
-        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 140f), new Vector2(0f, -30f));
+        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(600f, 130f), new Vector2(0f, -20f));
         Ui.Label(title, "Paused", 84f, Ui.Ink);
 
-        Text Row(string name, int row, Color color, Action onClick)
+        int row = 0;
+        Text Row(string name, Color color, Action onClick, bool back = false)
         {
             var b = Ui.Button(host, name, box.transform, sprites.Pill, color, onClick, out _);
-            Ui.Place(b.gameObject, new Vector2(0.5f, 1f), new Vector2(560f, 118f), new Vector2(0f, -190f - row * 146f));
+            b.isBack = back;
+            Ui.Place(b.gameObject, new Vector2(0.5f, 1f), new Vector2(580f, 108f), new Vector2(0f, -170f - row++ * 130f));
             var label = Ui.Element(host, "Label", b.transform);
             Ui.Stretch(label);
-            return Ui.Label(label, name, 52f, Color.white);
+            return Ui.Label(label, name, 50f, Color.white);
         }
 
-        Row("Resume", 0, new Color(0.3f, 0.72f, 0.32f), pause.Resume);
-        pause.soundLabel = Row("Sound", 1, new Color(0.3f, 0.5f, 0.85f), pause.ToggleSound);
-        pause.vibrationLabel = Row("Vibration", 2, new Color(0.3f, 0.5f, 0.85f), pause.ToggleVibration);
-        pause.fullscreenLabel = Row("Fullscreen", 3, new Color(0.3f, 0.5f, 0.85f), pause.ToggleFullscreen);
-        Row("Quit", 4, new Color(0.85f, 0.32f, 0.28f), pause.Quit);
+        var blue = new Color(0.3f, 0.5f, 0.85f);
+        Row("Resume", new Color(0.3f, 0.72f, 0.32f), pause.Resume, back: true);
+        pause.soundLabel = Row("Sound", blue, pause.ToggleSound);
+        pause.musicLabel = Row("Music", blue, pause.CycleMusic);
+        pause.effectsLabel = Row("Effects", blue, pause.CycleEffects);
+        pause.vibrationLabel = Row("Vibration", blue, pause.ToggleVibration);
+        pause.fullscreenLabel = Row("Fullscreen", blue, pause.ToggleFullscreen);
+        pause.windowSizeLabel = Row("Window size", blue, pause.CycleWindowSize);
+        pause.scaleLabel = Row("Interface scale", blue, pause.CycleInterfaceScale);
+        Row("Quit", new Color(0.85f, 0.32f, 0.28f), pause.Quit);
+        pause.PanelLayer = canvas.sortingOrder;
         pause.panel = panel;
         pause.click = click;
     }

@@ -18,8 +18,12 @@ public static class LevelCompletePrefab
     {
         var holder = Ui.Element(h, Name, hud.transform);
         Ui.Stretch(holder);
-        var banner = Ui.Element(h, "Banner", holder.transform);
-        Ui.Place(banner, new Vector2(0.5f, 0.62f), new Vector2(820f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // Between the bar and the next button at every window shape; the banner pops in by its own scale inside.
+        var place = Ui.Element(h, "Banner Place", holder.transform);
+        Ui.Place(place, new Vector2(0.5f, 0f), new Vector2(820f, 300f), Vector2.Zero, new Vector2(0.5f, 0f));
+        place.AddComponent<LevelCompleteFit>().canvas = hud;
+        var banner = Ui.Element(h, "Banner", place.transform);
+        Ui.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(820f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         Ui.Image(banner, UiSprites.Shared.Panel, new Color(0.08f, 0.1f, 0.18f, 0.86f));
         var title = Ui.Element(h, "Title", banner.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(780f, 130f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));

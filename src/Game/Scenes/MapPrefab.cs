@@ -79,6 +79,7 @@ public static class MapPrefab
         Ui.Stretch(caption, 90f, 0f, 10f, 0f);
         Ui.Label(caption, "WATCH AD", 46f, Color.white);
         var close = Ui.Button(h, "Close", window.transform, UiSprites.Shared.Pill, new Color(1f, 1f, 1f, 0.14f), null, out _);
+        close.isBack = true;
         Ui.Place(close.gameObject, new Vector2(0.5f, 0f), new Vector2(240f, 110f), new Vector2(-260f, 40f), new Vector2(0.5f, 0f));
         var closeText = Ui.Element(h, "Caption", close.transform);
         Ui.Stretch(closeText);

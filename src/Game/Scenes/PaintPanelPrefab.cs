@@ -29,14 +29,14 @@ public static class PaintPanelPrefab
         var root = Ui.Element(host, PanelName, canvas.transform);
         Ui.Stretch(root);
         var box = Ui.Element(host, "Box", root.transform);
-        Ui.Place(box, new Vector2(0.5f, 0f), new Vector2(980f, 620f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
+        Ui.Place(box, new Vector2(0.5f, 0f), new Vector2(980f, 620f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
         Ui.Image(box, PanelKit.RoundedBox(new Vector2(980f, 620f)), PanelKit.BoxColor, raycast: true);
         var fit = box.AddComponent<PanelFit>();
         fit.canvas = canvas;
         fit.designSize = new Vector2(980f, 620f);
         fit.resizeHeight = false;
-        // Room kept below for the banner ad.
-        fit.margin = new Vector2(40f, 160f);
+        // Low in the window (the banner has its own strip), so the dozer above it shows whole.
+        fit.margin = new Vector2(40f, 30f);
 
         var title = Ui.Element(host, "Title", box.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));
@@ -44,6 +44,7 @@ public static class PaintPanelPrefab
         var paint = root.AddComponent<CostumManager>();
 
         var close = Ui.Button(host, "Close", box.transform, sprites.Disc, PanelKit.Red, paint.Exit, out _);
+        close.isBack = true;
         Ui.Place(close.gameObject, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-24f, -24f), new Vector2(1f, 1f));
         var cross = Ui.Element(host, "Cross", close.transform);
         Ui.Stretch(cross);

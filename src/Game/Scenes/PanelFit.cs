@@ -12,8 +12,8 @@ public sealed class PanelFit : CanvasFit
     /// <summary>The panel's size when the canvas has room for it.</summary>
     public Vector2 designSize = new(980f, 1600f);
 
-    /// <summary>Canvas units kept free round the panel; the height clears the banner (150 units) at the bottom.</summary>
-    public Vector2 margin = new(40f, 170f);
+    /// <summary>Canvas units kept free round the panel (the banner has its own strip below the canvas).</summary>
+    public Vector2 margin = new(40f, 60f);
 
     /// <summary>True: the height shrinks to fit; false: the whole panel scales.</summary>
     public bool resizeHeight = true;

@@ -73,6 +73,7 @@ public static class PanelKit
         var titleText = Ui.Label(titleObject, title, 70f, Color.white, TextAnchor.MiddleLeft);
 
         var close = Ui.Button(host, "Close", band.transform, sprites.Disc, Red, null, out _);
+        close.isBack = true;
         Ui.Place(close.gameObject, new Vector2(1f, 0.5f), new Vector2(104f, 104f), new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
         var cross = Ui.Element(host, "Cross", close.transform);
         Ui.Stretch(cross);
@@ -90,6 +91,24 @@ public static class PanelKit
     }
 
     /// <summary>A vertical list filling its parent between the given insets: the viewport clips and takes the pointer, the content grows downwards.</summary>
+    /// <summary>A line under the title band that says what the list's counters count; the list starts below it.</summary>
+    public static Text ListKey(Host host, PanelShell shell, string text)
+    {
+        const float Height = 64f;
+        var key = Ui.Element(host, "Key", shell.Box.transform);
+        var rect = Ui.Place(key, new Vector2(0.5f, 1f), new Vector2(0f, Height), new Vector2(0f, -TitleHeight - 8f), new Vector2(0.5f, 1f));
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.sizeDelta = new Vector2(-60f, Height);
+        if (shell.Scroll is { } scroll)
+        {
+            var list = scroll.viewRect;
+            list.offsetMax = new Vector2(list.offsetMax.X, list.offsetMax.Y - Height);
+        }
+
+        return Ui.Label(key, text, 36f, Muted, TextAnchor.MiddleCenter, bold: false);
+    }
+
     public static (ScrollRect Scroll, RectTransform Content) ScrollList(Host host, Transform parent, float top, float bottom, float side = 30f)
     {
         var view = Ui.Element(host, "List", parent);
@@ -152,25 +171,30 @@ public static class PanelKit
     public static GameObject AdMark(Host host, Transform parent, Vector2 anchor, Vector2 position, float size = 64f)
     {
         var mark = Ui.Element(host, "Ad", parent);
-        Ui.Place(mark, anchor, new Vector2(size * 1.4f, size), position);
+        Ui.Place(mark, anchor, new Vector2(size * 1.5f, size), position);
         Ui.Image(mark, UiSprites.Shared.Pill, Color.white);
         var text = Ui.Element(host, "Text", mark.transform);
         Ui.Stretch(text);
-        Ui.Label(text, "AD", size * 0.55f, AdPurple);
+        Ui.Label(text, "AD", size * 0.7f, AdPurple);
         return mark;
     }
 
-    /// <summary>A round HUD button with an icon and a caption under it.</summary>
-    public static Button HudButton(Host host, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    /// <summary>The least caption height of a HUD button, in HUD units: 14 pixels where the HUD is smallest (an 800x600 window).</summary>
+    public const float HudCaption = 34f;
+
+    /// <summary>A round HUD button with an icon and a caption under it; <paramref name="shownScale"/> is the scale it is shown at (its caption grows to match).</summary>
+    public static Button HudButton(Host host, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 size, Vector2 position, float shownScale = 1f)
     {
         var b = Ui.Button(host, name, parent, UiSprites.Shared.Disc, color, null, out _);
         Ui.Place(b.gameObject, anchor, size, position);
+        // The caption at least HudCaption units high (14 pixels in the smallest window), the icon above it.
+        float captionSize = MathF.Max(size.Y * 0.17f, HudCaption / shownScale);
         var iconObject = Ui.Element(host, "Icon", b.transform);
-        Ui.Stretch(iconObject, size.X * 0.2f, size.Y * 0.24f, size.X * 0.2f, size.Y * 0.16f);
+        Ui.Stretch(iconObject, size.X * 0.24f, captionSize * 1.25f, size.X * 0.24f, size.Y * 0.12f);
         Ui.Image(iconObject, icon, Color.white);
         var captionObject = Ui.Element(host, "Caption", b.transform);
-        Ui.Place(captionObject, new Vector2(0.5f, 0f), new Vector2(size.X * 1.3f, size.Y * 0.3f), new Vector2(0f, size.Y * 0.1f), new Vector2(0.5f, 0f));
-        Ui.Label(captionObject, caption, size.Y * 0.17f, Color.white);
+        Ui.Place(captionObject, new Vector2(0.5f, 0f), new Vector2(size.X * 1.3f, captionSize * 1.2f), new Vector2(0f, size.Y * 0.06f), new Vector2(0.5f, 0f));
+        Ui.Label(captionObject, caption, captionSize, Color.white);
         return b;
     }
 
@@ -178,9 +202,9 @@ public static class PanelKit
     /// A round HUD button; with <paramref name="slides"/> (the gate's shown x, left or right) it joins the gate's
     /// buttons of that side in a slot, so the gate slides it off screen and back.
     /// </summary>
-    public static Button HudButton(HudPlace hud, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides)
+    public static Button HudButton(HudPlace hud, Transform parent, string name, string caption, Texture2D icon, Color color, Vector2 anchor, Vector2 position, float size, float? slides, float shownScale = 1f)
     {
-        var b = PanelKit.HudButton(hud.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position);
+        var b = PanelKit.HudButton(hud.Host, parent, name, caption, icon, color, anchor, new Vector2(size, size), position, shownScale);
         var rect = b.GetComponent<RectTransform>()!;
         rect.pivot = anchor;
         if (slides is not { } shown)

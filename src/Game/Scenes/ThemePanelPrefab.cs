@@ -29,6 +29,8 @@ public static class ThemePanelPrefab
             new Vector2(1f, 1f), new Vector2(-164f, -300f), 112f, slides: StopAllForButton.ShownRight);
         var badge = PanelKit.Badge(host, button.transform);
         var shell = PanelKit.Window(host, canvas, PanelName, "Themes", new Vector2(980f, 1500f), list: true, new Color(0.2f, 0.55f, 0.85f));
+        // A locked theme's caption reads "ads needed/ads watched" (3/1): the key says so.
+        PanelKit.ListKey(host, shell, "Locked: ads needed / ads watched");
         var manager = shell.Root.AddComponent<ThemeManager>();
         manager.scroll = shell.Scroll;
         manager.underPictureManager = pictures;

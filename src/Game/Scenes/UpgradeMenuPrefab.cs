@@ -27,7 +27,11 @@ public static class UpgradeMenuPrefab
         var menu = Ui.Place(menuObject, new Vector2(0.5f, 0f), new Vector2(UpgradeMenuFit.RowWidth, UpgradeMenuFit.RowHeight), new Vector2(0f, UpgradeOpen.MenuHiddenY), new Vector2(0.5f, 0f));
         Ui.Image(menuObject, UiSprites.Shared.Panel, UpgradeColors.Sheet, raycast: true);
         var title = Ui.Element(h, "Title", menuObject.transform);
-        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
+        var titleRect = Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
+        // As wide as the menu in either of its layouts (the two-by-two one is narrower than the title was).
+        titleRect.anchorMin = new Vector2(0f, 1f);
+        titleRect.anchorMax = new Vector2(1f, 1f);
+        titleRect.sizeDelta = new Vector2(-40f, 90f);
         Ui.Label(title, "UPGRADES", 60f, Color.white);
         stand.upgradeMenu = menu;
 

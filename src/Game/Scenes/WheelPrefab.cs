@@ -57,7 +57,7 @@ public static class WheelPrefab
         Ui.Label(title, "Daily wheel", 80f, PanelKit.Gold);
         var sub = Ui.Element(host, "Subtitle", back.transform);
         Ui.Place(sub, new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
-        Ui.Label(sub, "Spin once a day for a money prize", 40f, Color.white, TextAnchor.MiddleCenter, bold: false);
+        Ui.Label(sub, "Spin once a day for a money prize", 58f, Color.white, TextAnchor.MiddleCenter, bold: false);
 
         var wheelObject = Ui.Element(host, "Wheel", back.transform);
         Ui.Place(wheelObject, new Vector2(0.5f, 1f), new Vector2(WheelSize, WheelSize), new Vector2(0f, -260f - WheelSize / 2f), new Vector2(0.5f, 0.5f));
@@ -65,12 +65,12 @@ public static class WheelPrefab
         wheelObject.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
         for (int i = 0; i < balance.WheelPrizes.Count; i++)
         {
-            // A label along segment i's middle, reading outwards.
+            // A label at segment i's middle.
             float clockwise = i * 360f / balance.WheelPrizes.Count;
             float rad = clockwise * MathF.PI / 180f;
             var label = Ui.Element(host, "Prize " + i, wheelObject.transform);
             Ui.Place(label, new Vector2(0.5f, 0.5f), new Vector2(240f, 90f), new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (WheelSize * 0.3f));
-            label.transform.localRotation = MathUtil.Euler(0f, 0f, 90f - clockwise);
+            // Upright: captions are drawn level, so the box is too (turned, its box round it was narrower than the number).
             Ui.Label(label, balance.WheelPrizes[i].ToString(CultureInfo.InvariantCulture), 62f, Color.white);
         }
 
@@ -102,6 +102,8 @@ public static class WheelPrefab
         var take = PanelKit.PillButton(host, back.transform, "Take", "Take", new Color(0.3f, 0.5f, 0.85f), wheel.NoButton, out _, 58f);
         Ui.Place(take.gameObject, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(220f, 150f), new Vector2(0.5f, 0.5f));
         take.transform.localScale = Vector3.Zero;
+        // Esc or B takes the prize as it is.
+        take.isBack = true;
 
         // The icon flies from the wheel to where the HUD shows the balance (top left of the same layout).
         var target = Ui.Element(host, "Money target", root.transform);

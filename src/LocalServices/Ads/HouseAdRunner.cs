@@ -118,6 +118,11 @@ public sealed class HouseAdRunner : Component
         }
 
         view.SetActive(true);
+        if (ad.Request.Position != Dozer.Platform.Services.BannerPosition.TopCenter)
+        {
+            // The game lays itself out above the banner, so the banner covers nothing of it.
+            host.Ui.bottomStrip = view.GetComponent<RectTransform>();
+        }
     }
 
     internal void HideBanner(HouseBannerAd ad)
@@ -251,7 +256,10 @@ public sealed class HouseAdRunner : Component
         // Rewarded: a dark "video" screen with the orchard, a bouncing apple, the countdown and a progress bar.
         var video = UiParts.Stretch(h, "Rewarded", full.transform);
         _rewarded = video.gameObject;
-        var screen = UiParts.Place(h, "Screen", video.transform, new Vector2(0.5f, 0.5f), new Vector2(300f, 420f), new Vector2(0f, 10f));
+        // Between the headline and the countdown at any window shape: its height follows the canvas's.
+        var screen = UiParts.Place(h, "Screen", video.transform, new Vector2(0.5f, 0.5f), new Vector2(250f, 0f));
+        screen.anchorMin = new Vector2(0.5f, 0.2f);
+        screen.anchorMax = new Vector2(0.5f, 0.82f);
         UiParts.Image(screen, Color.white, poster, takesPointer: false);
         _fruit = UiParts.Place(h, "Apple", screen.transform, new Vector2(0.5f, 0f), new Vector2(44f, 44f), default, new Vector2(0.5f, 0f));
         UiParts.Image(_fruit, Color.white, HouseAdArt.Fruit(), takesPointer: false);
@@ -274,7 +282,8 @@ public sealed class HouseAdRunner : Component
         UiParts.Text(UiParts.Stretch(h, "Label", badge.transform), "Ad", 15f, Color.black, bold: true);
 
         var close = UiParts.Place(h, "Close", full.transform, new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f));
-        UiParts.Button(h, close, new Color(0f, 0f, 0f, 0.75f), _circle, "X", 24f, Color.white, () => CloseNow());
+        // The way back out of the ad: Esc or a gamepad's B press it too.
+        UiParts.Button(h, close, new Color(0f, 0f, 0f, 0.75f), _circle, "X", 24f, Color.white, () => CloseNow()).isBack = true;
         _closeButton = close.gameObject;
         _closeButton.SetActive(false);
         _fullScreen.SetActive(false);
@@ -293,9 +302,10 @@ public sealed class HouseAdRunner : Component
         label.offsetMin = new Vector2(size.Y * 1.55f, 0f);
         label.offsetMax = new Vector2(-size.Y * 1.05f, 0f);
         UiParts.Text(label, HouseAdArt.GameTitle, size.Y * 0.36f, Color.white, bold: true);
-        var badge = UiParts.Place(h, "AdBadge", strip.transform, new Vector2(0f, 1f), new Vector2(20f, 12f), new Vector2(2f, -2f));
+        // Readable at every window size (at least 14 pixels where the banner is smallest).
+        var badge = UiParts.Place(h, "AdBadge", strip.transform, new Vector2(0f, 1f), new Vector2(26f, 16f), new Vector2(2f, -2f));
         UiParts.Image(badge, new Color(1f, 0.85f, 0.2f, 1f), takesPointer: false);
-        UiParts.Text(UiParts.Stretch(h, "Label", badge.transform), "Ad", 9f, Color.black, bold: true);
+        UiParts.Text(UiParts.Stretch(h, "Label", badge.transform), "Ad", 11f, Color.black, bold: true);
         return strip.gameObject;
     }
 }

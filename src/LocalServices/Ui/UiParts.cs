@@ -19,6 +19,8 @@ public static class UiParts
         canvas.referenceResolution = reference;
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortingOrder = sortingOrder;
+        // Above everything of the game's, and the banner's own room is theirs.
+        canvas.fullWindow = true;
         return canvas;
     }
 

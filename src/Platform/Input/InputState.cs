@@ -26,8 +26,18 @@ public sealed class InputState
 
     public bool pointerReleased { get; private set; }
 
-    /// <summary>Joystick axes, each −1..1, 0 when released. Written by the on-screen joystick, keys or a gamepad.</summary>
-    public Vector2 joystick { get; set; }
+    private Vector2 _joystickWritten;
+    private Vector2 _keyAxes;
+
+    /// <summary>
+    /// Joystick axes, each −1..1, 0 when released: what the window wrote (the on-screen joystick or a gamepad's
+    /// stick) or, when it wrote none, the steering keys held this frame (arrows or WASD).
+    /// </summary>
+    public Vector2 joystick
+    {
+        get => _joystickWritten != Vector2.Zero ? _joystickWritten : _keyAxes;
+        set => _joystickWritten = value;
+    }
 
     public float horizontal => joystick.X;
 
@@ -61,10 +71,26 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>The press of <paramref name="key"/> this frame was taken (by the interface): it reads as not pressed for the rest of the frame.</summary>
+    public void Consume(Key key) => _keysBefore[(int)key] = _keysNow[(int)key];
+
+    /// <summary>Arrow keys or WASD held: each axis −1, 0 or 1, diagonals scaled to length 1.</summary>
+    public static Vector2 AxesFromKeys(bool up, bool down, bool left, bool right)
+    {
+        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        float len = v.Length();
+        return len > 1f ? v / len : v;
+    }
+
+    /// <summary>The steering keys held now (arrows or WASD) as joystick axes.</summary>
+    public Vector2 KeyAxes() => AxesFromKeys(
+        GetKey(Key.Up) || GetKey(Key.W), GetKey(Key.Down) || GetKey(Key.S), GetKey(Key.Left) || GetKey(Key.A), GetKey(Key.Right) || GetKey(Key.D));
+
     /// <summary>Forgets everything held, for example when the window loses focus.</summary>
     public void ReleaseAll()
     {
         Array.Clear(_keysRaw);
+        _keyAxes = Vector2.Zero;
         SetPointer(false, pointerPosition);
         joystick = Vector2.Zero;
     }
@@ -73,6 +99,7 @@ public sealed class InputState
     {
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         Array.Copy(_keysRaw, _keysNow, _keysRaw.Length);
+        _keyAxes = KeyAxes();
         pointerPressed = _pressQueued || (_pointerRaw && !_pointerBefore);
         pointerReleased = _releaseQueued || (!_pointerRaw && _pointerBefore && !pointerPressed);
         pointerHeld = _pointerRaw || (_pressQueued && _releaseQueued);

@@ -21,5 +21,14 @@ public enum Key
     E,
     M,
     R,
+
+    /// <summary>A gamepad's d-pad and face buttons (A presses, B goes back, Start pauses).</summary>
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
+    PadStart,
     Count,
 }

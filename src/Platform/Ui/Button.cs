@@ -14,6 +14,9 @@ public sealed class Button : Component, IPointerClickHandler
 
     public bool interactable = true;
 
+    /// <summary>The way back out of the window this button sits in (close, no, resume): Esc or a gamepad's B presses it.</summary>
+    public bool isBack;
+
     public UiEvent onClick = new();
 
     public Color normalColor = Color.white;

@@ -20,6 +20,7 @@ public sealed class Canvas : Component
     private Vector2 _laidWindow;
     private Vector2 _laidReference;
     private float _laidMatch = float.NaN;
+    private float _laidScale = 1f;
     private float _scale = 1f;
     private Vector2 _size;
 
@@ -46,6 +47,9 @@ public sealed class Canvas : Component
     }
 
     public int sortingOrder;
+
+    /// <summary>Laid out in the whole window, over the bottom strip too (the strip's own canvas, full-window ads, the consent form).</summary>
+    public bool fullWindow;
 
     /// <summary>
     /// Overlay canvases fill the window. A world-space canvas is a flat layout of <see cref="referenceResolution"/>
@@ -131,8 +135,10 @@ public sealed class Canvas : Component
 
     internal void Refresh()
     {
-        var window = Vector2.Max(host.Ui.WindowSize, Vector2.One);
-        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode)
+        var ui = host.Ui;
+        var window = fullWindow ? Vector2.Max(ui.WindowSize, Vector2.One) : ui.LayoutArea.size;
+        float scale = fullWindow ? 1f : ui.interfaceScale;
+        if (window == _laidWindow && _referenceResolution == _laidReference && _match == _laidMatch && _renderMode == _laidMode && scale == _laidScale)
         {
             return;
         }
@@ -141,6 +147,7 @@ public sealed class Canvas : Component
         _laidReference = _referenceResolution;
         _laidMatch = _match;
         _laidMode = _renderMode;
+        _laidScale = scale;
         if (_renderMode == RenderMode.WorldSpace)
         {
             _scale = 1f;
@@ -148,7 +155,7 @@ public sealed class Canvas : Component
         }
         else
         {
-            _scale = ScaleFor(window, _referenceResolution, _match);
+            _scale = ScaleFor(window, _referenceResolution, _match) * (fullWindow ? 1f : ui.interfaceScale);
             _size = window / _scale;
         }
 

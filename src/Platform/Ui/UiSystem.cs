@@ -32,7 +32,15 @@ public sealed class UiSystem
     private Button? _hovered;
     private Button? _pressedVisual;
 
-    internal UiSystem(Host host) => _host = host;
+    private RectTransform? _bottomStrip;
+    private float _bottomInset;
+    private float _interfaceScale = 1f;
+
+    internal UiSystem(Host host)
+    {
+        _host = host;
+        focus = new UiFocus(host);
+    }
 
     /// <summary>Raised as any button is pressed, before its handlers run (the game's click sound).</summary>
     public event Action<Button>? ButtonPressed;
@@ -43,8 +51,42 @@ public sealed class UiSystem
     public Vector2 WindowSize
     {
         get => _windowSize;
-        set => _windowSize = Vector2.Max(value, Vector2.One);
+        set
+        {
+            _windowSize = Vector2.Max(value, Vector2.One);
+            UpdateInset();
+        }
     }
+
+    /// <summary>
+    /// A strip along the bottom of the window that keeps its own room (the banner ad): while it shows, every canvas but
+    /// the strip's own (and those marked <see cref="Canvas.fullWindow"/>) is laid out in the window above it.
+    /// </summary>
+    public RectTransform? bottomStrip
+    {
+        get => _bottomStrip;
+        set
+        {
+            _bottomStrip = value;
+            UpdateInset();
+        }
+    }
+
+    /// <summary>Window pixels the bottom strip keeps for itself now (0 while none shows).</summary>
+    public float bottomInset => _bottomInset;
+
+    /// <summary>The window above the bottom strip, in window pixels: where the game's own canvases are laid out.</summary>
+    public Rect LayoutArea => new(0f, 0f, _windowSize.X, MathF.Max(1f, _windowSize.Y - _bottomInset));
+
+    /// <summary>The player's interface scale: the game's canvases are drawn this much larger (1 as laid out); full-window canvases keep theirs.</summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>The keyboard and gamepad focus: which button Enter or A presses.</summary>
+    public UiFocus focus { get; }
 
     /// <summary>Pixels the pointer must travel from its press before a press on a scroll view becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -80,10 +122,14 @@ public sealed class UiSystem
         }
 
         _sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
+        // While the bottom strip shows, the game's canvases draw (and take presses) only above it.
+        bool strip = _bottomInset > 0f;
+        var area = LayoutArea;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
-            Walk(c.transform, c, new WalkState(1f, true, false, default, null));
+            bool cut = strip && !c.fullWindow && c.renderMode != RenderMode.WorldSpace;
+            Walk(c.transform, c, new WalkState(1f, true, cut, cut ? area : default, null));
         }
 
         return _items;
@@ -138,6 +184,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = _host.Input;
+        UpdateInset();
         BuildDrawList();
         var p = input.pointerPosition;
         var hit = Raycast(p);
@@ -172,6 +219,28 @@ public sealed class UiSystem
         {
             EndPress(p, handlerUnder);
         }
+
+        focus.Process();
+    }
+
+    /// <summary>A click from the keyboard or a gamepad: as the pointer's, on a live interactable button.</summary>
+    internal void Press(Button button)
+    {
+        _event.position = button.gameObject.GetComponent<RectTransform>()?.ScreenRect().center ?? Vector2.Zero;
+        _event.pressPosition = _event.position;
+        _event.pointerPress = button.gameObject;
+        _host.Guard(button, static b => ((IPointerClickHandler)b).OnPointerClick(b.host.Ui._event));
+    }
+
+    private void UpdateInset()
+    {
+        float inset = 0f;
+        if (_bottomStrip is { } strip && Component.Exists(strip) && strip.gameObject.activeInHierarchy)
+        {
+            inset = MathF.Max(0f, MathF.Ceiling(_windowSize.Y - strip.ScreenRect().y));
+        }
+
+        _bottomInset = MathF.Min(inset, _windowSize.Y * 0.5f);
     }
 
     private void FollowDrag(Vector2 p)
@@ -217,6 +286,7 @@ public sealed class UiSystem
     internal void ForgetOldScene()
     {
         _event.pointerPress = null;
+        focus.Forget();
         if (_hovered is not null && _hovered.gameObject.destroyed)
         {
             _hovered = null;

@@ -24,7 +24,7 @@ public class JoystickMappingTests
     [InlineData(true, true, true, false, -1f, 0f)]
     public void Keys_give_axes(bool up, bool down, bool left, bool right, float x, float y)
     {
-        var v = JoystickAxes.FromKeys(up, down, left, right);
+        var v = Dozer.Platform.Input.InputState.AxesFromKeys(up, down, left, right);
         Assert.Equal(x, v.X, Eps);
         Assert.Equal(y, v.Y, Eps);
     }
@@ -86,17 +86,27 @@ public class JoystickMappingTests
     }
 
     [Fact]
-    public void The_held_joystick_wins_over_keys_and_keys_over_the_stick()
+    public void The_held_joystick_wins_over_the_stick_and_both_over_the_keys()
     {
         var stick = new FloatingJoystick { Radius = 100f };
-        var keys = new Vector2(1f, 0f);
         var pad = new Vector2(0f, -1f);
-        Assert.Equal(keys, JoystickAxes.Combine(stick, keys, pad));
-        Assert.Equal(pad, JoystickAxes.Combine(stick, Vector2.Zero, pad));
+        Assert.Equal(pad, JoystickAxes.Combine(stick, pad));
 
         stick.Press(Vector2.Zero);
         stick.Drag(new Vector2(0f, -100f));
-        Assert.Equal(new Vector2(0f, 1f), JoystickAxes.Combine(stick, keys, pad));
+        Assert.Equal(new Vector2(0f, 1f), JoystickAxes.Combine(stick, pad));
+
+        // The host reads the steering keys only while the window writes no axes.
+        using var t = new TestHost();
+        t.Input.SetKey(Dozer.Platform.Input.Key.Right, true);
+        t.Step();
+        Assert.Equal(new Vector2(1f, 0f), t.Input.joystick);
+        t.Input.joystick = pad;
+        Assert.Equal(pad, t.Input.joystick);
+        t.Input.joystick = Vector2.Zero;
+        t.Input.SetKey(Dozer.Platform.Input.Key.Right, false);
+        t.Step();
+        Assert.Equal(Vector2.Zero, t.Input.joystick);
     }
 
     [Fact]

@@ -58,20 +58,20 @@ public class PanelWindowTests
         // The coins panel's first row shows a gold coin face; the album a lock picture; the paint panel its light box and yellow swatch.
         Assert.True(p[0].Count(new Platform.Ui.Rect(60, 175, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face");
         Assert.True(p[2].Count(new Platform.Ui.Rect(60, 140, 200, 200), static c => c.R > 0.75f && c.G > 0.55f && c.B < 0.3f) > 800, "a lock picture");
-        Assert.True(p[4].Mostly(new Vector2(150, 740), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"paint box {p[4].At(new Vector2(150, 740))}");
-        Assert.True(p[4].Mostly(new Vector2(270, 687), 4, static c => c.R > 0.9f && c.G > 0.6f && c.B < 0.25f), $"swatch {p[4].At(new Vector2(270, 687))}");
+        Assert.True(p[4].Mostly(new Vector2(100, 760), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"paint box {p[4].At(new Vector2(100, 760))}");
+        Assert.True(p[4].Mostly(new Vector2(270, 680), 4, static c => c.R > 0.9f && c.G > 0.6f && c.B < 0.25f), $"swatch {p[4].At(new Vector2(270, 680))}");
 
-        // The wheel: centre (270, 435), 171 pixels across at rest; under the pointer at three quarters of the radius.
-        var wheel = new Platform.Ui.Rect(270 - 160, 435 - 160, 320, 320);
+        // The wheel (above the banner's strip): centre (270, 400); under the pointer at three quarters of the radius.
+        var wheel = new Platform.Ui.Rect(270 - 160, 400 - 160, 320, 320);
         Assert.True(Differ(p[5], p[6], wheel) > 2000, "mid-turn, the wheel moves between two frames");
         Assert.True(Differ(p[7], p[8], wheel) < 50, "at rest, the wheel stands still");
-        var under = p[7].At(new Vector2(270, 307));
+        var under = p[7].At(new Vector2(270, 272));
         int segment = Array.FindIndex(PanelIcons.SegmentColors, s => Near(under, s, 0.06f));
         Assert.True(segment >= 0, $"a segment's colour under the pointer: {under}");
         // Centred on it: the same colour either side of the pointer.
         var seg = PanelIcons.SegmentColors[segment];
-        Assert.True(Near(p[7].At(new Vector2(255, 310)), seg, 0.06f) && Near(p[7].At(new Vector2(285, 310)), seg, 0.06f), "the pointer stands in the segment's middle");
-        Assert.True(p[7].Mostly(new Vector2(230, 770), 3, static c => c.B > 0.8f && c.R > 0.4f && c.G < 0.45f), $"the watch-ad button {p[7].At(new Vector2(230, 770))}");
+        Assert.True(Near(p[7].At(new Vector2(255, 272)), seg, 0.06f) && Near(p[7].At(new Vector2(285, 272)), seg, 0.06f), "the pointer stands in the segment's middle");
+        Assert.True(p[7].Mostly(new Vector2(200, 720), 3, static c => c.B > 0.8f && c.R > 0.4f && c.G < 0.45f), $"the watch-ad button {p[7].At(new Vector2(200, 720))}");
     }
 
     [SkippableFact]
@@ -86,12 +86,12 @@ public class PanelWindowTests
             window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var shot = Shot(png);
-        // The layout shows at two thirds: the 980 x 740 box is centred clear of the banner, its orange band 113 to
-        // 213 pixels down.
-        Assert.True(shot.Mostly(new Vector2(740, 150), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 150))}");
-        Assert.True(shot.Mostly(new Vector2(640, 30), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
-        Assert.True(shot.Count(new Platform.Ui.Rect(370, 265, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
-        Assert.True(shot.Mostly(new Vector2(640, 600), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(640, 600))}");
+        // The layout is laid out above the banner's strip: the box is centred in the window above it, its orange band
+        // 37 to 130 pixels down.
+        Assert.True(shot.Mostly(new Vector2(740, 85), 3, static c => Near(c, new Color(0.82f, 0.56f, 0.1f), 0.08f)), $"title band {shot.At(new Vector2(740, 85))}");
+        Assert.True(shot.Mostly(new Vector2(640, 20), 3, static c => !Near(c, new Color(0.82f, 0.56f, 0.1f), 0.1f)), "the box leaves the top free");
+        Assert.True(shot.Count(new Platform.Ui.Rect(385, 215, 50, 50), static c => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f) > 500, "a coin face in the first row");
+        Assert.True(shot.Mostly(new Vector2(640, 565), 3, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"the box's bottom edge above the banner {shot.At(new Vector2(640, 565))}");
     }
 
     private static bool Near((float R, float G, float B) c, Color want, float tolerance) =>

@@ -62,20 +62,20 @@ public sealed class HudLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
-    public void An_open_offer_window_lies_between_the_top_and_the_banner(int width, int height)
+    public void An_open_offer_window_lies_inside_the_window_above_the_banners_strip(int width, int height)
     {
         using var t = Fixture.World([Busiest]);
         t.Host.Ui.WindowSize = new Vector2(width, height);
         t.LoadScene(1);
         t.Step();
-        var hud = t.Host.Find(HudPrefab.CanvasName)!.GetComponent<Canvas>()!;
         var window = t.Host.FindObjectsOfType<RectTransform>(includeInactive: true).Single(static r => r.name == "NO LOAD LIMIT window");
         window.transform.localScale = Vector3.One * RewardedOffer.OpenScale;
         t.Step();
         var r = window.ScreenRect();
-        float banner = 150f * hud.scaleFactor;
-        Assert.True(r.yMin >= 0f && r.yMax <= height - banner && r.xMin >= 0f && r.xMax <= width,
-            $"the open window {r} leaves the {width}x{height} window or reaches the banner ({banner:0} px)");
+        // The banner keeps a strip of its own below the layout area (none shows here: the area is the window).
+        var area = t.Host.Ui.LayoutArea;
+        Assert.True(r.yMin >= 0f && r.yMax <= area.yMax && r.xMin >= 0f && r.xMax <= area.xMax,
+            $"the open window {r} leaves the {width}x{height} window's area {area}");
     }
 
     // The upgrade menu opens over the HUD at the stand; it waits below the window until then.

@@ -32,7 +32,8 @@ public sealed class WorldAnchor : Component
             return;
         }
 
-        var window = host.Ui.WindowSize;
+        // The 3D view fills the window above the bottom strip.
+        var window = host.Ui.LayoutArea.size;
         var p = camera.WorldToScreenPoint(target.position + offset, window);
         var scale = p.Z > 0f ? Vector3.One : Vector3.Zero;
         if (transform.localScale != scale)

@@ -15,7 +15,81 @@ public class PausePanelTests
 
         public bool isFullscreen { get; private set; }
 
+        public float musicVolume { get; set; } = 1f;
+
+        public float effectsVolume { get; set; } = 1f;
+
+        public (int Width, int Height) windowSize { get; set; } = (540, 960);
+
         public void ToggleFullscreen() => isFullscreen = !isFullscreen;
+
+        public void SetWindowSize(int width, int height)
+        {
+            isFullscreen = false;
+            windowSize = (width, height);
+        }
+    }
+
+    [Fact]
+    public void Volumes_window_size_and_interface_scale_step_from_the_panel_and_the_saved_ones_hold_in_the_next_start()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dozer-pause-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var level = Fixture.Level(Fixture.NormalLevel(["gggg"]));
+            var device = new Device { windowSize = (1920, 1080) };
+            using (var test = Fixture.World([level], dataDirectory: dir))
+            {
+                test.Host.Services.Register<IDeviceControls>(device);
+                test.LoadScene(1);
+                test.Step();
+                var pause = test.Get<PausePanel>();
+                pause.Open();
+                Assert.Equal("Music: 100%", pause.musicLabel!.text);
+                pause.CycleMusic();
+                pause.CycleMusic();
+                pause.CycleEffects();
+                pause.CycleInterfaceScale();
+                Assert.Equal("Music: 50%", pause.musicLabel.text);
+                Assert.Equal("Effects: 75%", pause.effectsLabel!.text);
+                Assert.Equal("Interface: 115%", pause.scaleLabel!.text);
+                Assert.Equal((0.5f, 0.75f), (device.musicVolume, device.effectsVolume));
+                Assert.Equal(1.15f, test.Host.Ui.interfaceScale, 1e-4f);
+
+                // The window's size steps on from the size it has (the last of the list goes round to the first).
+                Assert.Equal("Size: 1920x1080", pause.windowSizeLabel!.text);
+                pause.CycleWindowSize();
+                Assert.Equal((540, 960), device.windowSize);
+                Assert.Equal("Size: 540x960", pause.windowSizeLabel.text);
+                pause.ToggleFullscreen();
+                pause.CycleWindowSize();
+                Assert.False(device.isFullscreen);
+                Assert.Equal((720, 1280), device.windowSize);
+                // Five steps go round to where the volume began.
+                for (int i = 0; i < 5; i++)
+                {
+                    pause.CycleEffects();
+                }
+
+                Assert.Equal("Effects: 75%", pause.effectsLabel.text);
+                pause.Resume();
+                test.Step();
+            }
+
+            var again = new Device();
+            using (var test = Fixture.World([level], dataDirectory: dir))
+            {
+                test.Host.Services.Register<IDeviceControls>(again);
+                test.LoadScene(1);
+                test.Step();
+                Assert.Equal((0.5f, 0.75f), (again.musicVolume, again.effectsVolume));
+                Assert.Equal(1.15f, test.Host.Ui.interfaceScale, 1e-4f);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
