@@ -324,6 +324,7 @@ public sealed class GameWindow : IDisposable
         {
             Console.WriteLine(timing.Summary());
             Console.WriteLine($"  last frame: {Scene.Stats}");
+            Console.WriteLine(timing.WholeRunSummary());
         }
 
         return exitCode;
