@@ -101,12 +101,6 @@ public static class Program
         }
 
         options.DataDirectory = DataFolder.Prepare(options.DataDirectory);
-        if (!options.Headless)
-        {
-            // The window's frames should not wait for the JIT the first time a panel or a level end runs.
-            CodeWarmup.Start();
-        }
-
         return options.Headless ? HeadlessRunner.Run(options, signals) : GameWindow.Run(options, signals);
     }
 }

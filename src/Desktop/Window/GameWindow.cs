@@ -54,6 +54,8 @@ public sealed class GameWindow : IDisposable
         // What needs no window is made while it opens: the content, the fonts' glyphs and the host with its
         // stores. Only the font upload, the game's start and the first frame wait for the window.
         var loading = Task.Run(GameSetup.LoadContent);
+        // The window's frames should not wait for the JIT the first time a level, a panel or a level end runs.
+        CodeWarmup.Start(loading);
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
