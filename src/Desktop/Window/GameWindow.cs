@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Dozer.Desktop.Audio;
 using Dozer.Desktop.Cli;
@@ -312,7 +311,7 @@ public sealed class GameWindow : IDisposable
             timing.End();
             if (frames == 1)
             {
-                host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms after the window was asked for"));
+                host.Log.Info(ProcessClock.FirstFrameLine(started));
             }
 
             if (last)
