@@ -9,14 +9,14 @@ namespace Dozer.Desktop.Window;
 /// </summary>
 public static class CodeWarmup
 {
-    /// <param name="content">The game's content as it is read: a level is rehearsed with it first (<see cref="SceneRehearsal"/>).</param>
-    public static void Start(Task<Dozer.Game.Levels.GameContent>? content = null)
+    /// <param name="content">The game's content: a level is rehearsed with it first (<see cref="SceneRehearsal"/>).</param>
+    public static void Start(Dozer.Game.Levels.GameContent? content = null)
     {
         var thread = new Thread(() => Run(content)) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
         thread.Start();
     }
 
-    private static void Run(Task<Dozer.Game.Levels.GameContent>? content)
+    private static void Run(Dozer.Game.Levels.GameContent? content)
     {
         Rehearse(content);
         // The runtime's vector sine and cosine (small and large angles) compile on first use too.
@@ -61,13 +61,13 @@ public static class CodeWarmup
         }
     }
 
-    private static void Rehearse(Task<Dozer.Game.Levels.GameContent>? content)
+    private static void Rehearse(Dozer.Game.Levels.GameContent? content)
     {
         try
         {
             if (content is not null)
             {
-                SceneRehearsal.Run(content.GetAwaiter().GetResult());
+                SceneRehearsal.Run(content);
             }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -53,8 +53,6 @@ public sealed class GameWindow : IDisposable
         // What needs no window is made while it opens: the content, the fonts' glyphs and the host with its
         // stores. Only the font upload, the game's start and the first frame wait for the window.
         var loading = Task.Run(GameSetup.LoadContent);
-        // The window's frames should not wait for the JIT the first time a level, a panel or a level end runs.
-        CodeWarmup.Start(loading);
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
@@ -115,7 +113,7 @@ public sealed class GameWindow : IDisposable
             host.Services.Register<IHaptics>(device);
             host.Services.Register<IDeviceControls>(device);
             var services = GameSetup.AddScenes(host, content, options);
-            return window.Loop(host, audio, options, started, services.Ads, signals);
+            return window.Loop(host, audio, options, (started, content), services.Ads, signals);
         }
         finally
         {
@@ -237,7 +235,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, (long At, Dozer.Game.Levels.GameContent Content) started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
     {
         var input = DesktopInput.For(host, options);
         bool quit = false;
@@ -311,7 +309,10 @@ public sealed class GameWindow : IDisposable
             timing.End();
             if (frames == 1)
             {
-                host.Log.Info(ProcessClock.FirstFrameLine(started));
+                host.Log.Info(ProcessClock.FirstFrameLine(started.At));
+                // Once the window shows something: the warm-up's threads would only slow the start down.
+                // The window's frames should not wait for the JIT the first time a level, a panel or a level end runs.
+                CodeWarmup.Start(started.Content);
             }
 
             if (last)
