@@ -157,7 +157,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         int slowest = Slowest(Settle, _frames.Count);
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
+            $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
         text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {FrameSample.Describe(Average(settled))}");
         text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {FrameSample.Describe(_frames[slowest])}");
         for (int k = 0; k < _openings.Count; k++)
