@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Most runs need the content, and reading it takes longer than reading the command line and opening the window.
+        GameSetup.LoadContentAhead();
         LaunchOptions options;
         try
         {

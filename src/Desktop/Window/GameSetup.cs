@@ -29,6 +29,14 @@ public static class GameSetup
             Audio = audio,
         });
 
+    private static Task<GameContent>? _ahead;
+
+    /// <summary>Starts reading the content on a worker as the process starts, before the command line is even read.</summary>
+    public static void LoadContentAhead() => _ahead ??= Task.Run(LoadContent);
+
+    /// <summary>The content being read: the read started ahead, or one started now.</summary>
+    public static Task<GameContent> ContentLoading() => Interlocked.Exchange(ref _ahead, null) ?? Task.Run(LoadContent);
+
     /// <summary>Reads and checks the game's content folder; a bad file stops the start with its one-line message.</summary>
     public static GameContent LoadContent()
     {

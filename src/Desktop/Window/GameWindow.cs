@@ -52,7 +52,9 @@ public sealed class GameWindow : IDisposable
         long started = Stopwatch.GetTimestamp();
         // What needs no window is made while it opens: the content, the fonts' glyphs and the host with its
         // stores. Only the font upload, the game's start and the first frame wait for the window.
-        var loading = Task.Run(GameSetup.LoadContent);
+        var loading = GameSetup.ContentLoading();
+        // While the window opens, its first frames are rehearsed, so they find the code they run compiled.
+        SceneRehearsal.BeginStart(loading, options);
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));

@@ -1,8 +1,10 @@
+using Dozer.Desktop.Cli;
 using Dozer.Desktop.Rendering;
 using Dozer.Game;
 using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Levels;
+using Dozer.Game.Scenes;
 using Dozer.Platform.Testing;
 
 namespace Dozer.Desktop.Window;
@@ -15,6 +17,28 @@ namespace Dozer.Desktop.Window;
 internal static class SceneRehearsal
 {
     private const int FramesPerLevel = 240;
+
+    /// <summary>
+    /// The start's own path on a throwaway host (outside services, SDK objects, the loading scene and the consent
+    /// form, a few frames): run while the window opens, it compiles what the first frame would wait for.
+    /// </summary>
+    public static void BeginStart(Task<GameContent> content, LaunchOptions options)
+    {
+        // The interface's sprites are drawn by code once for the whole game; the loading scene's build would wait for them.
+        _ = Task.Run(static () => UiSprites.Shared);
+        _ = content.ContinueWith(static (c, o) => Start(c.Result, (LaunchOptions)o!), options, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    private static void Start(GameContent content, LaunchOptions options)
+    {
+        using var t = new TestHost();
+        GameSetup.AddScenes(t.Host, content, new LaunchOptions { DataDirectory = t.DataDirectory, AdTestScene = options.AdTestScene });
+        for (int i = 0; i < 3; i++)
+        {
+            t.Step();
+            _ = t.Host.Ui.BuildDrawList();
+        }
+    }
 
     public static void Run(GameContent content)
     {
