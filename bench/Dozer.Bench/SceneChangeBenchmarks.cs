@@ -9,7 +9,8 @@ namespace Dozer.Bench;
 /// <summary>
 /// The frames a player sees around a level change, without a GPU: the change from the loading scene to the largest
 /// level (the old scene let go, the level built, woken and stepped once, every chunk merged), and that level's first
-/// second (60 frames of play by the scripted player, each followed by the batcher's sync). Chunks are merged on one
+/// second (60 frames of play by the scripted player, each followed by the batcher's sync), and the change from it to
+/// level 1 (the old level's objects and chunks let go, the small level built). Chunks are merged on one
 /// thread or shared out to workers as the window does. Each measurement runs on a fresh host.
 /// </summary>
 [MemoryDiagnoser]
@@ -35,7 +36,7 @@ public class SceneChangeBenchmarks : HostBenchmark
         Frame();
     }
 
-    [IterationSetup(Target = nameof(FirstSecondOfLevel))]
+    [IterationSetup(Targets = [nameof(FirstSecondOfLevel), nameof(LargestLevelToFirst)])]
     public void LevelEntered()
     {
         LoadingShown();
@@ -53,6 +54,13 @@ public class SceneChangeBenchmarks : HostBenchmark
     public void LoadingToLargestLevel()
     {
         _t.Host.Scenes.LoadScene(_scene);
+        Frame();
+    }
+
+    [Benchmark(Description = "the largest level let go, level 1 built, chunks merged")]
+    public void LargestLevelToFirst()
+    {
+        _t.Host.Scenes.LoadScene(1);
         Frame();
     }
 

@@ -16,7 +16,7 @@ public sealed partial class StaticBatcher<T>
     private const int SpareBuffers = 16;
 
     private readonly List<Chunk> _building = new();
-    private readonly List<Builder> _builders = new();
+    private readonly Crew _crew;
     private int _share;
 
     /// <summary>Threads that put chunks together at once (1: the calling thread alone).</summary>
@@ -41,25 +41,14 @@ public sealed partial class StaticBatcher<T>
         }
 
         int workers = Math.Clamp(_building.Count / ChunksPerWorker, 1, Math.Max(1, Workers));
-        while (_builders.Count < workers)
-        {
-            _builders.Add(new Builder());
-        }
-
         _share = (_building.Count + workers - 1) / workers;
-        Builder.BuildShares(this, workers);
-
-        for (int w = 0; w < workers; w++)
-        {
-            _builders[w].Upload(_uploader);
-        }
-
+        _crew.Build(workers);
         _building.Clear();
     }
 
     private void BuildShare(int worker)
     {
-        var b = _builders[worker];
+        var b = _crew.Builders[worker];
         int end = Math.Min(_building.Count, (worker + 1) * _share);
         for (int i = worker * _share; i < end; i++)
         {
@@ -315,19 +304,6 @@ public sealed partial class StaticBatcher<T>
             }
         }
 
-        /// <summary>Builds the batcher's chunks in <paramref name="workers"/> shares, on the calling thread when there is one.</summary>
-        public static void BuildShares(StaticBatcher<T> batcher, int workers)
-        {
-            if (workers == 1)
-            {
-                batcher.BuildShare(0);
-            }
-            else
-            {
-                Parallel.For(0, workers, batcher.BuildShare);
-            }
-        }
-
         /// <summary>Uploads the sealed triangles, in the order sealed, as parts of their chunks (the GPU's thread).</summary>
         public void Upload(IMeshUploader<T> uploader)
         {
@@ -345,5 +321,45 @@ public sealed partial class StaticBatcher<T>
                 _buffers.RemoveRange(SpareBuffers, _buffers.Count - SpareBuffers);
             }
         }
+    }
+
+    /// <summary>The builders and the kept threads that run them; one builder's share runs on the calling thread.</summary>
+    private sealed class Crew(StaticBatcher<T> batcher) : IDisposable
+    {
+        private WorkerCrew? _threads;
+        private Action<int>? _share;
+
+        public List<Builder> Builders { get; } = new();
+
+        /// <summary>Builds the batcher's chunks in <paramref name="workers"/> shares, then uploads them in order.</summary>
+        public void Build(int workers)
+        {
+            while (Builders.Count < workers)
+            {
+                Builders.Add(new Builder());
+            }
+
+            if (workers == 1)
+            {
+                batcher.BuildShare(0);
+            }
+            else
+            {
+                if (_threads is null || _threads.Size < workers)
+                {
+                    _threads?.Dispose();
+                    _threads = new WorkerCrew(batcher.Workers - 1);
+                }
+
+                _threads.Run(workers, _share ??= batcher.BuildShare);
+            }
+
+            for (int w = 0; w < workers; w++)
+            {
+                Builders[w].Upload(batcher._uploader);
+            }
+        }
+
+        public void Dispose() => _threads?.Dispose();
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
     public StaticBatcher(IMeshUploader<T> uploader)
     {
         _uploader = uploader;
+        _crew = new Crew(this);
         _spaces.Add(_world);
         // Made now, so rebuilds on workers only read them.
         foreach (var kind in Enum.GetValues<MeshKind>())
@@ -111,6 +112,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
 
     public void Dispose()
     {
+        _crew.Dispose();
         foreach (var space in _spaces)
         {
             foreach (var chunk in space.Chunks.Values)
