@@ -9,11 +9,11 @@ namespace Dozer.Desktop.Rendering;
 /// </summary>
 public sealed partial class StaticBatcher<T>
 {
-    /// <summary>Dirty chunks per worker: fewer cost less on the calling thread than waking a worker.</summary>
-    private const int ChunksPerWorker = 4;
-
-    /// <summary>Buffers a builder keeps between rebuilds; a larger burst lets the rest go.</summary>
-    private const int SpareBuffers = 16;
+    /// <summary>
+    /// Dirty chunks per worker: play dirties a few chunks a frame, which the calling thread rebuilds alone in buffers grown
+    /// long ago; a load or a burst of breaks is shared out.
+    /// </summary>
+    public const int ChunksPerWorker = 16;
 
     private readonly List<Chunk> _building = new();
     private readonly Crew _crew;
@@ -283,7 +283,8 @@ public sealed partial class StaticBatcher<T>
     /// <summary>The buffers of one thread's rebuilds: the open triangles, the face merger, and what waits for upload.</summary>
     private sealed class Builder
     {
-        // The k-th part sealed in a rebuild goes into the k-th buffer every time, so buffers grow once and are then reused.
+        // Shared out, the k-th part sealed in a rebuild goes into the k-th buffer every time, so buffers grow once and are
+        // then reused (together they hold at most the geometry of the largest rebuild, a loaded level's: a few MB).
         private readonly List<MeshData> _buffers = [new()];
         private readonly List<(Chunk Chunk, MeshData Data, int Group, bool Flat)> _sealed = new();
 
@@ -294,9 +295,19 @@ public sealed partial class StaticBatcher<T>
 
         public FaceMerger Merger { get; } = new();
 
-        /// <summary>The open triangles wait for upload as a part of <paramref name="chunk"/>; new ones start empty.</summary>
+        /// <summary>On the GPU's thread alone: parts go up as they are sealed, through one buffer, as play's few rebuilds need.</summary>
+        public IMeshUploader<T>? UploadAtOnce { get; set; }
+
+        /// <summary>The open triangles wait for upload as a part of <paramref name="chunk"/> (or go up now); new ones start empty.</summary>
         public void Seal(Chunk chunk, int group, bool flat)
         {
+            if (UploadAtOnce is { } uploader)
+            {
+                chunk.Parts.Add(new Part(uploader.Upload(Open), group, Open.VertexCount, flat));
+                Open.Clear();
+                return;
+            }
+
             _sealed.Add((chunk, Open, group, flat));
             if (_buffers.Count == _sealed.Count)
             {
@@ -314,12 +325,8 @@ public sealed partial class StaticBatcher<T>
                 data.Clear();
             }
 
+            // Every buffer is kept, grown: letting some go made the next burst of rebuilds in play allocate them again.
             _sealed.Clear();
-            // A loaded level seals hundreds of parts at once; play seals a few.
-            if (_buffers.Count > SpareBuffers)
-            {
-                _buffers.RemoveRange(SpareBuffers, _buffers.Count - SpareBuffers);
-            }
         }
     }
 
@@ -341,7 +348,10 @@ public sealed partial class StaticBatcher<T>
 
             if (workers == 1)
             {
+                Builders[0].UploadAtOnce = batcher._uploader;
                 batcher.BuildShare(0);
+                Builders[0].UploadAtOnce = null;
+                return;
             }
             else
             {

@@ -160,6 +160,14 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
             $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
         text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {FrameSample.Describe(Average(settled))}");
         text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {FrameSample.Describe(_frames[slowest])}");
+        // Allocation shows as a collection later, in some other frame: the frame that allocated most is named here.
+        int hungriest = Settle;
+        for (int i = Settle + 1; i < _frames.Count; i++)
+        {
+            hungriest = _frames[i].Allocated > _frames[hungriest].Allocated ? i : hungriest;
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $"\n  settled frame that allocated most: {hungriest + 1 - Settle}, {FrameSample.Describe(_frames[hungriest])}");
         for (int k = 0; k < _openings.Count; k++)
         {
             var (frame, name) = _openings[k];
