@@ -30,9 +30,20 @@ public static class GameSetup
         });
 
     private static Task<GameContent>? _ahead;
+    private static readonly Lazy<GameSounds> SharedSounds = new(GameSounds.Create);
 
-    /// <summary>Starts reading the content on a worker as the process starts, before the command line is even read.</summary>
-    public static void LoadContentAhead() => _ahead ??= Task.Run(LoadContent);
+    /// <summary>
+    /// Starts reading the content and synthesising the sounds on workers as the process starts, before the command line
+    /// is even read: each takes longer than opening the window.
+    /// </summary>
+    public static void LoadContentAhead()
+    {
+        _ahead ??= Task.Run(LoadContent);
+        _ = Task.Run(static () => SharedSounds.Value);
+    }
+
+    /// <summary>The game's sounds, synthesised once (ahead, or now) for every host the process makes: clips are only read.</summary>
+    public static GameSounds Sounds() => SharedSounds.Value;
 
     /// <summary>The content being read: the read started ahead, or one started now.</summary>
     public static Task<GameContent> ContentLoading() => Interlocked.Exchange(ref _ahead, null) ?? Task.Run(LoadContent);
@@ -78,7 +89,7 @@ public static class GameSetup
                 host.Instances.Set(new PanelTourRequest());
             }
 
-            GameBuild.Start(host, content, GameSounds.Create());
+            GameBuild.Start(host, content, Sounds());
         }
 
         return services;

@@ -1,7 +1,6 @@
 using Dozer.Desktop.Cli;
 using Dozer.Desktop.Rendering;
 using Dozer.Game;
-using Dozer.Game.Audio;
 using Dozer.Game.Autoplay;
 using Dozer.Game.Levels;
 using Dozer.Game.Scenes;
@@ -43,7 +42,7 @@ internal static class SceneRehearsal
     public static void Run(GameContent content)
     {
         using var t = new TestHost();
-        t.Host.Scenes.SetBuild(GameBuild.Scenes(content, GameSounds.Create()));
+        t.Host.Scenes.SetBuild(GameBuild.Scenes(content, GameSetup.Sounds()));
         var levels = content.Levels;
         var largest = levels.Where(static l => !l.IsPixelLevel).MaxBy(static l => l.PieceCount);
         var pixel = levels.FirstOrDefault(static l => l.IsPixelLevel);
