@@ -158,6 +158,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
             $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
+        var own = settled.Select(static f => f.Total - f.Present).Order().ToList();
+        text.Append(CultureInfo.InvariantCulture, $"; without the present: median {own[own.Count / 2]:0.000} ms, 99th percentile {own[(int)(own.Count * 0.99)]:0.000} ms, slowest {own[^1]:0.000} ms");
         text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {FrameSample.Describe(Average(settled))}");
         text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {FrameSample.Describe(_frames[slowest])}");
         // Allocation shows as a collection later, in some other frame: the frame that allocated most is named here.

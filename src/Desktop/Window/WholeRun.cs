@@ -11,6 +11,8 @@ internal sealed class WholeRun(int frames)
 {
     // A frame's time as a float: a run of millions of frames keeps 4 bytes each, sized up front so recording allocates nothing.
     private readonly List<float> _totals = new(Math.Min(frames, 2_000_000));
+    // The frame without its present: the game's and the renderer's own work, apart from the GPU's drawing and the wait for the screen.
+    private readonly List<float> _own = new(Math.Min(frames, 2_000_000));
     private FrameSample _slowest;
     private int _slowestFrame = -1;
     private string? _slowestEntered;
@@ -22,6 +24,7 @@ internal sealed class WholeRun(int frames)
     public void Add(in FrameSample sample, string? entered)
     {
         _totals.Add((float)sample.Total);
+        _own.Add((float)(sample.Total - sample.Present));
         if (_slowestFrame < 0 || sample.Total > _slowest.Total)
         {
             _slowest = sample;
@@ -39,8 +42,10 @@ internal sealed class WholeRun(int frames)
 
         var sorted = _totals.ToArray();
         Array.Sort(sorted);
+        var own = _own.ToArray();
+        Array.Sort(own);
         return string.Create(CultureInfo.InvariantCulture,
-            $"whole run: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, slowest {sorted[^1]:0.00} ms (frame {_slowestFrame + 1}: {Cause(_slowest, _slowestEntered, _slowestFrame == 0)}; {FrameSample.Describe(_slowest)})");
+            $"whole run: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, slowest {sorted[^1]:0.00} ms (frame {_slowestFrame + 1}: {Cause(_slowest, _slowestEntered, _slowestFrame == 0)}; {FrameSample.Describe(_slowest)}); without the present: median {Percentile(own, 0.5):0.00} ms, p99 {Percentile(own, 0.99):0.00} ms, slowest {own[^1]:0.00} ms");
     }
 
     /// <summary>The nearest-rank percentile of sorted times.</summary>

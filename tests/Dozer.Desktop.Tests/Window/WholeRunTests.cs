@@ -17,9 +17,11 @@ public class WholeRunTests
             run.Add(Frame(i % 100 == 50 ? 9 : 4 + (i % 10) * 0.1), null);
         }
 
-        run.Add(Frame(300, step: 200, scene: 95) with { ChunksBuilt = 184, Collections = 2 }, "level19");
+        run.Add(Frame(300, step: 200, scene: 95, present: 5) with { ChunksBuilt = 184, Collections = 2 }, "level19");
         string line = run.Summary();
         Assert.StartsWith("whole run: 201 frames, median 4.50 ms, p95 4.90 ms, p99 9.00 ms, slowest 300.00 ms (frame 201: the change to scene 'level19' with 2 garbage collections, 184 chunks built;", line);
+        // Apart from the GPU's drawing and the wait for the screen.
+        Assert.EndsWith("; without the present: median 4.50 ms, p99 9.00 ms, slowest 295.00 ms", line);
     }
 
     [Theory]
