@@ -13,6 +13,7 @@ internal sealed class WholeRun(int frames)
     private readonly List<float> _totals = new(Math.Min(frames, 2_000_000));
     // The frame without its present: the game's and the renderer's own work, apart from the GPU's drawing and the wait for the screen.
     private readonly List<float> _own = new(Math.Min(frames, 2_000_000));
+    private readonly List<(int Frame, string Scene, double Total)> _changes = new();
     private FrameSample _slowest;
     private int _slowestFrame = -1;
     private string? _slowestEntered;
@@ -25,6 +26,10 @@ internal sealed class WholeRun(int frames)
     {
         _totals.Add((float)sample.Total);
         _own.Add((float)(sample.Total - sample.Present));
+        if (entered is not null)
+        {
+            _changes.Add((_totals.Count, entered, sample.Total));
+        }
         if (_slowestFrame < 0 || sample.Total > _slowest.Total)
         {
             _slowest = sample;
@@ -45,7 +50,19 @@ internal sealed class WholeRun(int frames)
         var own = _own.ToArray();
         Array.Sort(own);
         return string.Create(CultureInfo.InvariantCulture,
-            $"whole run: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, slowest {sorted[^1]:0.00} ms (frame {_slowestFrame + 1}: {Cause(_slowest, _slowestEntered, _slowestFrame == 0)}; {FrameSample.Describe(_slowest)}); without the present: median {Percentile(own, 0.5):0.00} ms, p99 {Percentile(own, 0.99):0.00} ms, slowest {own[^1]:0.00} ms");
+            $"whole run: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, slowest {sorted[^1]:0.00} ms (frame {_slowestFrame + 1}: {Cause(_slowest, _slowestEntered, _slowestFrame == 0)}; {FrameSample.Describe(_slowest)}); without the present: median {Percentile(own, 0.5):0.00} ms, p99 {Percentile(own, 0.99):0.00} ms, slowest {own[^1]:0.00} ms{Changes()}");
+    }
+
+    /// <summary>Every scene change of the run: the frame that built the scene, and its time.</summary>
+    private string Changes()
+    {
+        var text = new StringBuilder();
+        foreach (var (frame, scene, total) in _changes)
+        {
+            text.Append(text.Length == 0 ? "; scene changes: " : ", ").Append(CultureInfo.InvariantCulture, $"'{scene}' {total:0.00} ms (frame {frame})");
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The nearest-rank percentile of sorted times.</summary>

@@ -21,7 +21,7 @@ public class WholeRunTests
         string line = run.Summary();
         Assert.StartsWith("whole run: 201 frames, median 4.50 ms, p95 4.90 ms, p99 9.00 ms, slowest 300.00 ms (frame 201: the change to scene 'level19' with 2 garbage collections, 184 chunks built;", line);
         // Apart from the GPU's drawing and the wait for the screen.
-        Assert.EndsWith("; without the present: median 4.50 ms, p99 9.00 ms, slowest 295.00 ms", line);
+        Assert.EndsWith("; without the present: median 4.50 ms, p99 9.00 ms, slowest 295.00 ms; scene changes: 'level19' 300.00 ms (frame 201)", line);
     }
 
     [Theory]
