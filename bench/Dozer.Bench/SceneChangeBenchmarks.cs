@@ -80,7 +80,8 @@ public class SceneChangeBenchmarks : HostBenchmark
         _t.Host.Scenes.SetBuild(GameBuild.Scenes(Content, Sounds));
         var largest = Content.Levels.Where(static l => !l.IsPixelLevel).MaxBy(static l => l.PieceCount)!;
         _scene = Content.Levels.ToList().IndexOf(largest) + 1;
-        _batcher = new StaticBatcher<int>(new NullUploader()) { Workers = Workers };
+        // Shared out from 16 dirty chunks a worker, so today's levels (about 90 chunks) are shared out too.
+        _batcher = new StaticBatcher<int>(new NullUploader()) { Workers = Workers, ChunksPerWorker = 16 };
         _player = new Dozer.Game.Autoplay.ScriptedPlayer(_t.Host);
     }
 

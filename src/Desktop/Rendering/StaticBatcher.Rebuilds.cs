@@ -10,10 +10,11 @@ namespace Dozer.Desktop.Rendering;
 public sealed partial class StaticBatcher<T>
 {
     /// <summary>
-    /// Dirty chunks per worker: play dirties a few chunks a frame, which the calling thread rebuilds alone in buffers grown
-    /// long ago; a load or a burst of breaks is shared out.
+    /// Dirty chunks per worker: play dirties a few chunks a frame, and a level of today's size about 90 at its load, which
+    /// the calling thread rebuilds alone in buffers grown long ago (shared out, they cost as much and each worker grows
+    /// buffers of its own); a level of thousands of chunks is shared out.
     /// </summary>
-    public const int ChunksPerWorker = 16;
+    public int ChunksPerWorker { get; set; } = 64;
 
     private readonly List<Chunk> _building = new();
     private readonly Crew _crew;

@@ -489,8 +489,9 @@ public class StaticBatcherTests
         {
             using var f = new BatcherFixture();
             f.Batcher.Workers = workers;
+            f.Batcher.ChunksPerWorker = 4;
             var red = new Material("Red") { color = new Color(0.9f, 0.1f, 0.1f) };
-            var cubes = f.Grid(80);
+            var cubes = f.Grid(40);
             for (int i = 0; i < cubes.Length; i += 3)
             {
                 cubes[i].sharedMaterial = red;
@@ -500,14 +501,14 @@ public class StaticBatcherTests
             for (int i = 0; i < 60; i++)
             {
                 var go = f.Host.CreateObject("Tent");
-                go.transform.position = new Vector3(i % 12 * 6f - 36f, 1f, i / 12 * 16f - 36f);
+                go.transform.position = new Vector3(i % 12 * 3f - 18f, 1f, i / 12 * 8f - 18f);
                 var r = go.AddComponent<MeshRenderer>();
                 r.mesh = tent;
                 r.sharedMaterial = f.Grass;
             }
 
             f.Frame(f.Batcher.SettleFrames + 2);
-            Assert.True(f.Batcher.ChunkCount >= 2 * StaticBatcher<int>.ChunksPerWorker, $"{f.Batcher.ChunkCount} chunks: too few to share out");
+            Assert.True(f.Batcher.ChunkCount >= 2 * f.Batcher.ChunksPerWorker, $"{f.Batcher.ChunkCount} chunks: too few to share out");
             if (breakSome)
             {
                 for (int i = 0; i < cubes.Length; i += 7)
