@@ -76,15 +76,4 @@ public class RenderSyncBenchmarks : HostBenchmark
 
         return SyncAfterCarrierMove();
     }
-
-    private sealed class NullUploader : IMeshUploader<int>
-    {
-        private int _next;
-
-        public int Upload(MeshData data) => ++_next;
-
-        public void Release(int mesh)
-        {
-        }
-    }
 }

@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Most runs need the content, and reading it takes longer than reading the command line and opening the window.
+        GameSetup.LoadContentAhead();
         LaunchOptions options;
         try
         {
@@ -142,12 +144,6 @@ public static class Program
         }
 
         options.DataDirectory = DataFolder.Prepare(options.DataDirectory);
-        if (!options.Headless)
-        {
-            // The window's frames should not wait for the JIT the first time a panel or a level end runs.
-            CodeWarmup.Start();
-        }
-
         return options.Headless ? HeadlessRunner.Run(options, signals) : GameWindow.Run(options, signals);
     }
 }

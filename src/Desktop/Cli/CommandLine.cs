@@ -62,7 +62,7 @@ public static class CommandLine
             static o => o.AdTestScene = true),
         CommandLineOption.Custom<IReadOnlyList<(int Frame, string Path)>>("--screenshots", "N:PATH,...", "Save the frames numbered N as PNG files, for example 60:a.png,120:b.png",
             static (o, v) => o.Screenshots = v, static (text, fail) => ParseScreenshots(text) ?? fail("FRAME:PATH entries, each FRAME a whole number of at least 1")),
-        CommandLineOption.Switch("--timing", "With --frames: draw as fast as possible and print the frame times of the last scene, exit",
+        CommandLineOption.Switch("--timing", "With --frames: draw as fast as possible, print the frame times of the last scene and of the whole run, exit",
             static o => o.FrameTimes = true),
         CommandLineOption.Switch("--timing-gpu", "With --timing: wait for the GPU after the 3D view and after the interface, so each part's time holds its drawing (Linux)",
             static o => o.FrameTimesWaitForGpu = true),

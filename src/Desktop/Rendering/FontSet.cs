@@ -150,16 +150,20 @@ public sealed class FontSet : IDisposable
         public static BakedFont? Get(string path, int[] codepoints, string? dataDirectory)
         {
             string? cache = FontAtlasCache.PathFor(dataDirectory, path, AtlasSize);
-            var cached = FontAtlasCache.TryRead(cache, path, AtlasSize, codepoints);
-            if (cached is not null)
+            var baked = FontAtlasCache.TryRead(cache, path, AtlasSize, codepoints);
+            if (baked is null)
             {
-                return cached;
+                baked = Rasterise(path, codepoints);
+                if (baked is not null)
+                {
+                    FontAtlasCache.TryWrite(cache, dataDirectory, path, AtlasSize, codepoints, baked._glyphs, baked._recs, baked._atlas);
+                }
             }
 
-            var baked = Rasterise(path, codepoints);
+            // The smaller sizes are made here, on the worker: the GPU's own mipmaps cost the first frame 50 ms on a software GPU.
             if (baked is not null)
             {
-                FontAtlasCache.TryWrite(cache, dataDirectory, path, AtlasSize, codepoints, baked._glyphs, baked._recs, baked._atlas);
+                Raylib.ImageMipmaps(ref baked._atlas);
             }
 
             return baked;
@@ -219,7 +223,7 @@ public sealed class FontSet : IDisposable
             _recs = null;
         }
 
-        /// <summary>Uploads the atlas (main thread, window open); the font then owns the glyphs.</summary>
+        /// <summary>Uploads the atlas with its mipmaps (main thread, window open); the font then owns the glyphs.</summary>
         public Font Upload()
         {
             var font = new Font
@@ -232,7 +236,6 @@ public sealed class FontSet : IDisposable
                 Glyphs = _glyphs,
             };
             Raylib.UnloadImage(_atlas);
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }

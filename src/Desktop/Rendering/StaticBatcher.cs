@@ -42,8 +42,6 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
     // A custom mesh's triangles, read once per change of the mesh; an entry goes with its mesh.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, CustomShape> _custom = new();
-    private readonly MeshData _build = new();
-    private readonly FaceMerger _merger = new();
     private readonly Dictionary<MeshKind, bool> _flatKinds = new();
     private int _frame;
     private int _records;
@@ -52,7 +50,19 @@ public sealed partial class StaticBatcher<T> : IDisposable
     public StaticBatcher(IMeshUploader<T> uploader)
     {
         _uploader = uploader;
+        _crew = new Crew(this);
         _spaces.Add(_world);
+        // Made now, so rebuilds on workers only read them.
+        foreach (var kind in Enum.GetValues<MeshKind>())
+        {
+            if (kind != MeshKind.Custom)
+            {
+                var data = new MeshData();
+                Shapes.Build(kind, data);
+                _shapes.Add(kind, data);
+                _flatKinds.Add(kind, FlatTriangles(data));
+            }
+        }
     }
 
     /// <summary>Frames without change before a renderer is merged.</summary>
@@ -90,11 +100,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
 
         _reports.Clear();
         Settle();
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            Rebuild(_dirty[i]);
-        }
-
+        RebuildDirty();
         _dirty.Clear();
         if (_spaceEmptied)
         {
@@ -106,6 +112,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
 
     public void Dispose()
     {
+        _crew.Dispose();
         foreach (var space in _spaces)
         {
             foreach (var chunk in space.Chunks.Values)

@@ -9,14 +9,16 @@ namespace Dozer.Desktop.Window;
 /// </summary>
 public static class CodeWarmup
 {
-    public static void Start()
+    /// <param name="content">The game's content: a level is rehearsed with it first (<see cref="SceneRehearsal"/>).</param>
+    public static void Start(Dozer.Game.Scenes.GameContent? content = null)
     {
-        var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        var thread = new Thread(() => Run(content)) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
         thread.Start();
     }
 
-    private static void Run()
+    private static void Run(Dozer.Game.Scenes.GameContent? content)
     {
+        Rehearse(content);
         // The runtime's vector sine and cosine (small and large angles) compile on first use too.
         _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
         _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(3e5f, 2e5f, 1e5f);
@@ -56,6 +58,21 @@ public static class CodeWarmup
                     }
                 }
             }
+        }
+    }
+
+    private static void Rehearse(Dozer.Game.Scenes.GameContent? content)
+    {
+        try
+        {
+            if (content is not null)
+            {
+                SceneRehearsal.Run(content);
+            }
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Bad content is told by the start itself; a rehearsal that fails only leaves the code to compile on first use.
         }
     }
 }

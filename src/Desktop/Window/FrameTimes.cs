@@ -19,11 +19,11 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
     private const int OpeningFrames = 10;
 
     // Sized for the run, so keeping the samples allocates nothing in the frames measured.
-    private readonly List<Sample> _frames = new(enabled ? frames : 0);
+    private readonly List<FrameSample> _frames = new(enabled ? frames : 0);
     private readonly List<(int Frame, string Name)> _openings = new();
     private readonly HashSet<GameObject> _shown = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
-    private Sample _current;
+    private FrameSample _current;
     private long _start;
     private long _mark;
     private int _uploads;
@@ -35,6 +35,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
     private int _sceneSequence = -1;
     private int _inScene;
     private string _scene = "";
+    private Host? _host;
+    private readonly WholeRun _run = new(enabled ? frames : 0);
 
     public bool Enabled => enabled;
 
@@ -56,6 +58,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
             _shown.Clear();
         }
 
+        _host = host;
         _current = default;
         _start = Stopwatch.GetTimestamp();
         _mark = _start;
@@ -105,6 +108,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         _current.UploadMs = window.Textures.UploadMilliseconds - _uploadMs;
         _uploadMs = window.Textures.UploadMilliseconds;
         _current.Layouts = window.Ui.Layouts - _layouts;
+        _current.ChunksBuilt = window.Scene.Stats.Rebuilt;
         _current.Items = window.Ui.ItemsDrawn;
         _current.Batches = window.Ui.Batches;
         _layouts = window.Ui.Layouts;
@@ -132,7 +136,13 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         _allocated = allocated;
         _inScene++;
         _frames.Add(_current);
+        // A scene change happens inside the step: this frame built the scene now active.
+        var now = _host!.Scenes.activeScene;
+        _run.Add(_current, now.buildIndex != _sceneSequence || now.name != _scene ? now.name : null);
     }
+
+    /// <summary>The whole run's line: every frame, the start and the scene changes included.</summary>
+    public string WholeRunSummary() => _run.Summary();
 
     public string Summary()
     {
@@ -147,30 +157,37 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         int slowest = Slowest(Settle, _frames.Count);
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
-        text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {Describe(Average(settled))}");
-        text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {Describe(_frames[slowest])}");
+            $"frame times of scene '{_scene}' over {sorted.Count} frames: mean {settled.Average(static f => f.Total):0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (settled frame {slowest + 1 - Settle}, game step {_frames[slowest].Step:0.000} ms); the game's step {settled.Average(static f => f.Step):0.000} ms of it on average");
+        var own = settled.Select(static f => f.Total - f.Present).Order().ToList();
+        text.Append(CultureInfo.InvariantCulture, $"; without the present: median {own[own.Count / 2]:0.000} ms, 99th percentile {own[(int)(own.Count * 0.99)]:0.000} ms, slowest {own[^1]:0.000} ms");
+        text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {FrameSample.Describe(Average(settled))}");
+        text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {FrameSample.Describe(_frames[slowest])}");
+        // Allocation shows as a collection later, in some other frame: the frame that allocated most is named here.
+        int hungriest = Settle;
+        for (int i = Settle + 1; i < _frames.Count; i++)
+        {
+            hungriest = _frames[i].Allocated > _frames[hungriest].Allocated ? i : hungriest;
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $"\n  settled frame that allocated most: {hungriest + 1 - Settle}, {FrameSample.Describe(_frames[hungriest])}");
         for (int k = 0; k < _openings.Count; k++)
         {
             var (frame, name) = _openings[k];
             int worst = Slowest(frame, Math.Min(_frames.Count, frame + OpeningFrames));
             text.Append(CultureInfo.InvariantCulture,
-                $"\n  '{name}' appeared in frame {frame + 1} of the scene: {Describe(_frames[frame])}");
-            text.Append(CultureInfo.InvariantCulture, $"\n    slowest of its first {OpeningFrames} frames: {worst + 1}, {Describe(_frames[worst])}");
+                $"\n  '{name}' appeared in frame {frame + 1} of the scene: {FrameSample.Describe(_frames[frame])}");
+            text.Append(CultureInfo.InvariantCulture, $"\n    slowest of its first {OpeningFrames} frames: {worst + 1}, {FrameSample.Describe(_frames[worst])}");
             // The frames after the opening until the next panel appears: the panel open and settled.
             int end = Math.Min(_frames.Count, k + 1 < _openings.Count ? _openings[k + 1].Frame : frame + 60);
             if (end - (frame + OpeningFrames) >= 10)
             {
                 var open = _frames.GetRange(frame + OpeningFrames, end - frame - OpeningFrames);
-                text.Append(CultureInfo.InvariantCulture, $"\n    then {open.Count} frames open: median {Median(open):0.00} ms, average (counts: all of them) {Describe(Average(open))}");
+                text.Append(CultureInfo.InvariantCulture, $"\n    then {open.Count} frames open: median {Median(open):0.00} ms, average (counts: all of them) {FrameSample.Describe(Average(open))}");
             }
         }
 
         return text.ToString();
     }
-
-    private static string Describe(in Sample f) => string.Create(CultureInfo.InvariantCulture,
-        $"{f.Total:0.00} ms = step {f.Step:0.00} + 3D {f.Scene:0.00} + interface {f.Interface:0.00} ({f.Items} items in {f.Batches} draws) + present {f.Present:0.00} ms; {f.Uploads} texture uploads ({f.UploadMs:0.00} ms), {f.Layouts} captions laid out, {f.Collections} collections, JIT {f.Jit:0.00} ms, {f.Allocated / 1024.0:0.#} KB allocated");
 
     private double Lap()
     {
@@ -194,15 +211,15 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         return best;
     }
 
-    private static double Median(List<Sample> frames)
+    private static double Median(List<FrameSample> frames)
     {
         var sorted = frames.Select(static f => f.Total).Order().ToList();
         return sorted[sorted.Count / 2];
     }
 
-    private static Sample Average(List<Sample> frames)
+    private static FrameSample Average(List<FrameSample> frames)
     {
-        var a = default(Sample);
+        var a = default(FrameSample);
         foreach (var f in frames)
         {
             a.Total += f.Total;
@@ -258,5 +275,4 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         _shown.UnionWith(_seen);
     }
 
-    private record struct Sample(double Total, double Step, double Scene, double Interface, double Present, int Uploads, double UploadMs, int Layouts, int Items, int Batches, int Collections, double Jit, long Allocated);
 }

@@ -28,6 +28,25 @@ public static class GameSetup
             Audio = audio,
         });
 
+    private static Task<GameContent>? _ahead;
+    private static readonly Lazy<GameSounds> SharedSounds = new(GameSounds.Create);
+
+    /// <summary>
+    /// Starts reading the content and synthesising the sounds on workers as the process starts, before the command line
+    /// is even read: each takes longer than opening the window.
+    /// </summary>
+    public static void LoadContentAhead()
+    {
+        _ahead ??= Task.Run(LoadContent);
+        _ = Task.Run(static () => SharedSounds.Value);
+    }
+
+    /// <summary>The game's sounds, synthesised once (ahead, or now) for every host the process makes: clips are only read.</summary>
+    public static GameSounds Sounds() => SharedSounds.Value;
+
+    /// <summary>The content being read: the read started ahead, or one started now.</summary>
+    public static Task<GameContent> ContentLoading() => Interlocked.Exchange(ref _ahead, null) ?? Task.Run(LoadContent);
+
     /// <summary>Reads and checks the game's content folder; a bad file stops the start with its one-line message.</summary>
     public static GameContent LoadContent()
     {
@@ -69,7 +88,7 @@ public static class GameSetup
                 host.Instances.Set(new PanelTourRequest());
             }
 
-            GameBuild.Start(host, content, GameSounds.Create());
+            GameBuild.Start(host, content, Sounds());
         }
 
         return services;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Dozer.Desktop.Audio;
 using Dozer.Desktop.Cli;
@@ -52,7 +51,9 @@ public sealed class GameWindow : IDisposable
         long started = Stopwatch.GetTimestamp();
         // What needs no window is made while it opens: the content, the fonts' glyphs and the host with its
         // stores. Only the font upload, the game's start and the first frame wait for the window.
-        var loading = Task.Run(GameSetup.LoadContent);
+        var loading = GameSetup.ContentLoading();
+        // While the window opens, its first frames are rehearsed, so they find the code they run compiled.
+        SceneRehearsal.BeginStart(loading, options);
         var fontBake = FontSet.Begin(options.DataDirectory);
         var mixer = new SoundMixer();
         var making = Task.Run(() => GameSetup.CreateHost(options, mixer));
@@ -113,7 +114,7 @@ public sealed class GameWindow : IDisposable
             var services = GameSetup.AddScenes(host, content, options);
             return options.UiAuditDirectory is { } audit
                 ? Audit.UiAuditRun.Run(window, host, services, audit)
-                : window.Loop(host, audio, options, started, services.Ads, signals);
+                : window.Loop(host, audio, options, (started, content), services.Ads, signals);
         }
         finally
         {
@@ -236,7 +237,7 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
     }
 
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, long started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
+    private int Loop(Host host, AudioOutput audio, LaunchOptions options, (long At, Dozer.Game.Scenes.GameContent Content) started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
     {
         var input = DesktopInput.For(host, options);
         bool quit = false;
@@ -310,7 +311,10 @@ public sealed class GameWindow : IDisposable
             timing.End();
             if (frames == 1)
             {
-                host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms after the window was asked for"));
+                host.Log.Info(ProcessClock.FirstFrameLine(started.At));
+                // Once the window shows something: the warm-up's threads would only slow the start down.
+                // The window's frames should not wait for the JIT the first time a level, a panel or a level end runs.
+                CodeWarmup.Start(started.Content);
             }
 
             if (last)
@@ -324,6 +328,7 @@ public sealed class GameWindow : IDisposable
         {
             Console.WriteLine(timing.Summary());
             Console.WriteLine($"  last frame: {Scene.Stats}");
+            Console.WriteLine(timing.WholeRunSummary());
         }
 
         return exitCode;

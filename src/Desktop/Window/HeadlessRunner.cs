@@ -13,7 +13,7 @@ public static class HeadlessRunner
     /// <param name="signals">Stop requests from outside (SIGTERM, SIGHUP, Ctrl+C); none when null.</param>
     public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
-        var content = GameSetup.LoadContent();
+        var content = GameSetup.ContentLoading().GetAwaiter().GetResult();
         var mixer = new SoundMixer();
         // The headless loop is silent, but a recording still mixes every frame's sound.
         using var audio = options.RecordAudioPath is { } recording ? AudioOutput.Recording(mixer, recording) : AudioOutput.Silent(mixer);

@@ -489,6 +489,58 @@ public class StaticBatcherTests
         Assert.Equal(3f, uploads.Highest, 3);
     }
 
+    [Fact]
+    public void Chunks_built_on_several_workers_upload_what_one_thread_builds()
+    {
+        // Two colours and a custom mesh shared by many chunks: merged faces with pictures, and the shared mesh read once.
+        static string[] Build(int workers, bool breakSome)
+        {
+            using var f = new BatcherFixture();
+            f.Batcher.Workers = workers;
+            f.Batcher.ChunksPerWorker = 4;
+            var red = new Material("Red") { color = new Color(0.9f, 0.1f, 0.1f) };
+            var cubes = f.Grid(40);
+            for (int i = 0; i < cubes.Length; i += 3)
+            {
+                cubes[i].sharedMaterial = red;
+            }
+
+            var tent = Tent(height: 1f);
+            for (int i = 0; i < 60; i++)
+            {
+                var go = f.Host.CreateObject("Tent");
+                go.transform.position = new Vector3(i % 12 * 3f - 18f, 1f, i / 12 * 8f - 18f);
+                var r = go.AddComponent<MeshRenderer>();
+                r.mesh = tent;
+                r.sharedMaterial = f.Grass;
+            }
+
+            f.Frame(f.Batcher.SettleFrames + 2);
+            Assert.True(f.Batcher.ChunkCount >= 2 * f.Batcher.ChunksPerWorker, $"{f.Batcher.ChunkCount} chunks: too few to share out");
+            if (breakSome)
+            {
+                for (int i = 0; i < cubes.Length; i += 7)
+                {
+                    f.Host.Destroy(cubes[i].gameObject);
+                }
+
+                f.Frame(2);
+            }
+
+            return f.Uploads.Live
+                .Select(static m => string.Join(";", m.Indices.Select(i => $"{m.Positions[i]}{m.Colors[i]}{m.Uvs[i]}")))
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+        }
+
+        foreach (bool breakSome in new[] { false, true })
+        {
+            var alone = Build(1, breakSome);
+            Assert.NotEmpty(alone);
+            Assert.Equal(alone, Build(6, breakSome));
+        }
+    }
+
     private static Mesh Tent(float height) => new("Tent")
     {
         vertices = [new Vector3(-0.2f, 0f, 0f), new Vector3(0f, height, 0f), new Vector3(0.2f, 0f, 0f)],
