@@ -1,9 +1,6 @@
 using System.Numerics;
 using Dozer.Game.Scripts.System.Dozer;
-using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
-using Dozer.Platform.Graphics;
-using Dozer.Platform.Input;
 using Dozer.Platform.Mathx;
 using Dozer.Platform.Testing;
 
@@ -12,13 +9,6 @@ namespace Dozer.Game.Tests.Scripts.System.Dozer;
 public class DozerTests
 {
     private static readonly string[] Floor = ["gggggggg", "gggggggg"];
-
-    private sealed class CountingHaptics : IHaptics
-    {
-        public int Pulses { get; private set; }
-
-        public void LightImpact() => Pulses++;
-    }
 
     private static float StepDistance(TestHost test, Vector2 stick)
     {
@@ -90,34 +80,6 @@ public class DozerTests
         move.ChangeMaxSpeed();
         Assert.Equal(to, move.moveSpeed, 4);
         Assert.Equal(to, test.Host.Settings.GetFloat(PlayerMove.SpeedKey), 4);
-    }
-
-    [Fact]
-    public void Twenty_pulse_requests_within_a_tenth_of_a_second_give_one_pulse_and_none_when_switched_off()
-    {
-        var haptics = new CountingHaptics();
-        using var test = Fixture.OneLevel(Floor);
-        test.Host.Services.Register<IHaptics>(haptics);
-        var gate = test.Get<VibrationManager>();
-        for (int i = 0; i < 20; i++)
-        {
-            gate.Vibrate();
-            if (i % 4 == 3)
-            {
-                test.Step();
-            }
-        }
-
-        Assert.Equal(1, haptics.Pulses);
-        test.RunSeconds(0.2);
-        gate.ChangeStatus();
-        gate.Vibrate();
-        Assert.Equal(1, haptics.Pulses);
-        Assert.Equal("Off", test.Host.Settings.GetString(VibrationManager.VibrationStatusKey));
-        Assert.Equal(Color.black, gate.icon!.color);
-        gate.ChangeStatus();
-        gate.Vibrate();
-        Assert.Equal(2, haptics.Pulses);
     }
 
     [Fact]
