@@ -16,7 +16,7 @@ namespace Dozer.Game.Scripts.System.Dozer;
 /// The load on the dozer: broken pieces stacked on its back up to its capacity, the full-load indicator, and
 /// the selling that unloads the stack into a sell zone piece by piece, paying for each piece as it leaves.
 /// </summary>
-public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCollector
+public sealed partial class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCollector
 {
     public const string MaxCollectKey = "MaxCollect";
     public const string LevelLoadKey = "LevelLoad";
@@ -69,7 +69,6 @@ public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCol
     public Vector3 carriedScale;
 
     private readonly PieceFlights _flights = new();
-    private readonly List<BrokenManager> _claims = new();
     private readonly Action<GameObject> _landed;
     // A routine starts on every physics step in a zone: room for about eight seconds of them, so the first long
     // sale of a level does not grow the array while it runs.
@@ -115,59 +114,6 @@ public sealed class PlayerCollect : Component, ICoinArrow, IPieceLoad, IPieceCol
         int cell = (n - 1) % perLayer;
         float half = (cols - 1) / 2f;
         return new Vector3((cell % cols - half) * stackSpacing, yPos + addYPos * (layer + 1), (cell / cols - half) * stackSpacing);
-    }
-
-    /// <summary>Pieces broken by the dozer's own tools while the stack had room, in this level.</summary>
-    public int brokenWithRoom { get; private set; }
-
-    /// <summary>Of those, the pieces that reached the stack within <see cref="PickUpWindow"/> seconds of the hit.</summary>
-    public int pickedUpInTime { get; private set; }
-
-    /// <summary>Seconds from a blade's hit to the piece on the stack that count as one pass.</summary>
-    public const float PickUpWindow = 2f;
-
-    /// <summary>
-    /// A piece this dozer's tools broke: it is the stack's once its scatter ends, wherever it lies by then, so a
-    /// fast dozer carries what its blade breaks. A full stack leaves it on the floor.
-    /// </summary>
-    public void Claim(BrokenManager piece)
-    {
-        float now = Time.time;
-        _claims.RemoveAll(c => c.claimedBy != this || now - c.claimTime > PickUpWindow || !Exists(c));
-        // Room counts the pieces still scattering towards the stack, so a filling stack claims no more than it takes.
-        if (!isMaxCollect && (isFull || brokenList.Count + _claims.Count >= maxCollect))
-        {
-            return;
-        }
-
-        brokenWithRoom++;
-        piece.claimedBy = this;
-        piece.claimTime = now;
-        _claims.Add(piece);
-    }
-
-    /// <summary>The pick-up rule for a piece the collector reached: broken pieces only, while the stack has room;
-    /// at capacity the full sign goes up and the piece stays.</summary>
-    public void TryPickUp(BrokenManager piece)
-    {
-        if (!piece.isBroke || !Exists(piece))
-        {
-            return;
-        }
-
-        if (isFull && !isMaxCollect)
-        {
-            return;
-        }
-
-        if (brokenList.Count < maxCollect || isMaxCollect)
-        {
-            CollectBroken(piece.gameObject);
-        }
-        else
-        {
-            MarkFull();
-        }
     }
 
     public void CollectBroken(GameObject piece)
