@@ -27,9 +27,10 @@ public static class AchievementPanelPrefab
         var host = hud.Host;
         var gate = hud.Gate;
         var hudButton = PanelKit.HudButton(hud, hud.Canvas.transform, "Achievement button", "Goals", PanelIcons.Shared.Trophy, new Color(0.62f, 0.36f, 0.86f),
-            new Vector2(1f, 1f), new Vector2(-36f, -300f), 112f / StopAllForButton.AchievementShown, slides: null, shownScale: StopAllForButton.AchievementShown);
+            new Vector2(1f, 1f), HudPrefab.SideSlot(1), 112f / StopAllForButton.AchievementShown, slides: null, shownScale: StopAllForButton.AchievementShown);
         hudButton.transform.localScale = new Vector3(StopAllForButton.AchievementShown);
         gate.achievementButton = hudButton.GetComponent<RectTransform>();
+        hud.Tray?.Join(gate.achievementButton!, 1);
 
         var shell = PanelKit.Window(host, canvas, PanelName, "Achievements", new Vector2(980f, 1380f), list: true, new Color(0.62f, 0.36f, 0.86f));
         var manager = shell.Root.AddComponent<AchievementManager>();

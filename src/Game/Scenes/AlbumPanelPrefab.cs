@@ -19,7 +19,8 @@ public static class AlbumPanelPrefab
     {
         var host = hud.Host;
         var button = PanelKit.HudButton(hud, hud.Canvas.transform, "Album button", "Album", PanelIcons.Shared.Album, new Color(0.3f, 0.7f, 0.45f),
-            new Vector2(1f, 1f), new Vector2(-36f, -428f), 112f, slides: StopAllForButton.ShownRight);
+            new Vector2(1f, 1f), HudPrefab.SideSlot(2), HudPrefab.SideButton, slides: StopAllForButton.ShownRight);
+        hud.Tray?.Join(button.transform.parent!.gameObject.GetComponent<RectTransform>()!, 2);
         var badge = PanelKit.Badge(host, button.transform);
         var shell = PanelKit.Window(host, canvas, PanelName, "Album", new Vector2(980f, 1640f), list: true, new Color(0.24f, 0.6f, 0.38f));
         var page = shell.Root.AddComponent<AlbumManager>();

@@ -24,8 +24,11 @@ public static class FinishHudPrefab
     public const float NextWaiting = 2400f;
 
 
-    /// <summary>Canvas units from the top to the first offer in the right column, and from one offer to the next.</summary>
-    public const float OffersTop = 580f;
+    /// <summary>Canvas units from the top to the first offer in the right column (under the side tray's column), and from one offer to the next.</summary>
+    public const float OffersTop = 720f;
+
+    /// <summary>In a landscape window the side tray is two by two, so the offers start higher.</summary>
+    public const float OffersTopLandscape = 470f;
     public const float OfferPitch = 250f;
 
     /// <summary>The gate, its right column (where the offers join the side buttons), the next button and the confetti.</summary>
@@ -47,11 +50,22 @@ public static class FinishHudPrefab
         var fit = right.AddComponent<ColumnFit>();
         fit.canvas = hudParts.Canvas;
         fit.top = OffersTop;
+        fit.topLandscape = OffersTopLandscape;
         fit.pitch = OfferPitch;
         var left = Ui.Element(h, LeftColumnName, gateObject.transform);
         Ui.Place(left, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(280f, 0f));
         gate.rightButtons = [.. hudParts.RightButtons.Select(b => Slot(h, b, StopAllForButton.ShownRight))];
         gate.leftButtons = [.. hudParts.LeftButtons.Select(b => Slot(h, b, StopAllForButton.ShownLeft))];
+        var tray = hudParts.Tray;
+        if (tray.transform.parent?.gameObject.GetComponent<RectTransform>() is { } traySlot)
+        {
+            tray.Hold(traySlot);
+        }
+
+        if (hudParts.VibrationButton.transform.parent?.gameObject.GetComponent<RectTransform>() is { } vibrationSlot)
+        {
+            tray.Join(vibrationSlot, 0);
+        }
 
         var confetti = Ui.Element(h, "Confetti", hud);
         Ui.Stretch(confetti);

@@ -18,4 +18,5 @@ public sealed record HudParts(
     PausePanel Pause,
     GameObject StartGuide,
     List<RectTransform> RightButtons,
-    List<RectTransform> LeftButtons);
+    List<RectTransform> LeftButtons,
+    SideTray Tray);

@@ -27,6 +27,19 @@ public static class HudPrefab
     public const string VibrationButtonName = "Vibration Button";
     public const string PausePanelName = "Pause Panel";
     public const string StartGuideName = "Start Guide";
+    public const string SideTrayName = "Side buttons";
+
+    /// <summary>
+    /// The right side buttons (vibration, goals, album, themes) stand in one column on a solid tray under the pause
+    /// button, so they read as one group and leave the play area clear: the tray's top, and the step between buttons.
+    /// </summary>
+    public const float SideTrayTop = 162f;
+    public const float SidePitch = 128f;
+    public const float SideButton = 112f;
+    public const float SideRight = -36f;
+
+    /// <summary>Where the <paramref name="index"/>th button of the tray (0 at the top) hangs from the top right.</summary>
+    public static Vector2 SideSlot(int index) => new(SideRight, -SideTrayTop - 16f - index * SidePitch);
 
     /// <summary>The left column under the money: the coins button's top, its size and the column's edge margin.</summary>
     public const float CoinsButtonTop = 180f;
@@ -101,8 +114,15 @@ public static class HudPrefab
         Ui.Stretch(pauseIcon, 30f, 30f, 30f, 30f);
         Ui.Image(pauseIcon, sprites.Pause, Color.white);
 
+        // The tray first, so the buttons are drawn over it; it takes no input and slides with them.
+        var tray = Ui.Element(host, SideTrayName, ct);
+        var trayRect = Ui.Place(tray, new Vector2(1f, 1f), SideTray.BoxSize(1, grid: false), new Vector2(SideRight + 16f, -SideTrayTop));
+        Ui.Image(tray, sprites.Card, new Color(0.08f, 0.1f, 0.18f, 0.9f));
+        var sideTray = tray.AddComponent<SideTray>();
+        sideTray.canvas = canvas;
+
         var vibration = Ui.Button(host, VibrationButtonName, ct, sprites.Disc, new Color(0.35f, 0.62f, 0.95f), null, out _);
-        var vibrationRect = Ui.Place(vibration.gameObject, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-36f, -178f));
+        var vibrationRect = Ui.Place(vibration.gameObject, new Vector2(1f, 1f), new Vector2(SideButton, SideButton), SideSlot(0));
         var vibrationIconObject = Ui.Element(host, "Icon", vibration.transform);
         Ui.Stretch(vibrationIconObject, 22f, 22f, 22f, 22f);
         var vibrationIcon = Ui.Image(vibrationIconObject, sprites.Vibration, Color.white);
@@ -110,7 +130,7 @@ public static class HudPrefab
         var guide = BuildStartGuide(host, ct, sprites);
         BuildPausePanel(host, pause, click, sprites);
         return new HudParts(canvas, joystick, levelText, moneyText, bar, star, vibrationIcon, vibration, pause, guide,
-            [pauseRect, vibrationRect], [moneyRect]);
+            [trayRect, pauseRect, vibrationRect], [moneyRect], sideTray);
     }
 
     private static GameObject BuildStartGuide(Host host, Transform ct, UiSprites sprites)

@@ -9,7 +9,7 @@ internal static class LevelExtras
     {
         FeedbackPrefab.Build(scene.Host, scene.Hud, scene.PlayCamera, finish.Collect, scene.Sounds);
         var upgrades = UpgradeFamily.Build(scene, finish);
-        var panels = PanelsPrefab.Build(new HudPlace(scene.Host, scene.Hud.Canvas, finish.Gate, scene.Vibration), scene.Dozer, scene.Money, scene.Content.Balance, scene.Sounds,
+        var panels = PanelsPrefab.Build(new HudPlace(scene.Host, scene.Hud.Canvas, finish.Gate, scene.Vibration) { Tray = scene.Hud.Tray }, scene.Dozer, scene.Money, scene.Content.Balance, scene.Sounds,
             scene.Content.CoinFaces, scene.Content.Themes, finish.Pictures, finish.ExtraZones, finish.Coins?.coinButton);
         if (upgrades is not null)
         {

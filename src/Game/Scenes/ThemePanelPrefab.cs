@@ -24,9 +24,10 @@ public static class ThemePanelPrefab
     public static (ThemesOpenClose Open, ThemeManager List, Button HudButton) Build(HudPlace hud, Canvas canvas, ThemeLibrary themes, UnderPictureManager? pictures)
     {
         var host = hud.Host;
-        // Clear of the offers on the right edge, sliding out to the right.
+        // The last of the side tray's column, sliding out to the right with it.
         var button = PanelKit.HudButton(hud, hud.Canvas.transform, "Themes button", "Themes", PanelIcons.Shared.Themes, new Color(0.22f, 0.62f, 0.9f),
-            new Vector2(1f, 1f), new Vector2(-164f, -300f), 112f, slides: StopAllForButton.ShownRight);
+            new Vector2(1f, 1f), HudPrefab.SideSlot(3), HudPrefab.SideButton, slides: StopAllForButton.ShownRight);
+        hud.Tray?.Join(button.transform.parent!.gameObject.GetComponent<RectTransform>()!, 3);
         var badge = PanelKit.Badge(host, button.transform);
         var shell = PanelKit.Window(host, canvas, PanelName, "Themes", new Vector2(980f, 1500f), list: true, new Color(0.2f, 0.55f, 0.85f));
         // A locked theme's caption reads "ads needed/ads watched" (3/1): the key says so.

@@ -106,8 +106,9 @@ public class ScreenshotTests
         Assert.True(looked >= 5, $"only {looked} broken pieces in view");
         Assert.True(notGreen * 3 >= looked * 2, $"{notGreen} of {looked} broken pieces look broken");
         var dozer = test.Host.Find(DozerPrefab.Name)!.transform.position;
-        var beside = camera.WorldToScreenPoint(dozer + new Vector3(4.5f, 0.18f, 1f), size);
-        Assert.True(shot.Mostly(new Vector2(beside.X, beside.Y), 2, c => c.G > c.R + 0.1f), $"the floor beside the path is intact: {shot.At(new Vector2(beside.X, beside.Y))}");
+        // Ahead of the dozer and off to its right, clear of the side tray and the offers under it.
+        var beside = camera.WorldToScreenPoint(dozer + new Vector3(4.5f, 0.18f, 3f), size);
+        Assert.True(shot.Mostly(new Vector2(beside.X, beside.Y), 2, c => c.G > c.R + 0.1f), $"the floor beside the path is intact at {beside}: {shot.At(new Vector2(beside.X, beside.Y))}");
     }
 
     [SkippableFact]

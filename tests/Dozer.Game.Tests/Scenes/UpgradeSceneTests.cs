@@ -198,10 +198,9 @@ public class UpgradeSceneTests
 
         var pause = test.Host.Find(HudPrefab.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenRect(window);
         Assert.False(pause.Overlaps(rect), $"the pause button {pause} is clear of the menu {rect}");
-        if (side)
-        {
-            Assert.NotEmpty(covered);
-        }
+        // The side tray stays clear of the menu at the right edge too, where the gate has not slid it away.
+        var tray = test.Host.Find(HudPrefab.SideTrayName)!.GetComponent<RectTransform>()!.ScreenRect(window);
+        Assert.True(!tray.Overlaps(rect) || tray.xMin >= width, $"the side tray {tray} is clear of the menu {rect} or off screen");
 
         // Every card is inside the menu, whichever way it is laid out.
         foreach (var card in menu.gameObject.GetComponentsInChildren<Button>().Where(static b => b.name.EndsWith(" card", StringComparison.Ordinal)))
