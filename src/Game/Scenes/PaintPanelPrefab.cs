@@ -9,7 +9,8 @@ using Dozer.Platform.Ui;
 namespace Dozer.Game.Scenes;
 
 /// <summary>
-/// The paint panel at the bottom of the window (the dozer stays in view above it): arrows to browse the colours,
+/// The paint panel at the bottom of the window, or at its right edge in a landscape one (the dozer stays in view above
+/// or beside it): arrows to browse the colours,
 /// the colour's swatch, the buy and take-free buttons, the close button, and the dog's adoption.
 /// </summary>
 public static class PaintPanelPrefab
@@ -29,14 +30,9 @@ public static class PaintPanelPrefab
         var root = Ui.Element(host, PanelName, canvas.transform);
         Ui.Stretch(root);
         var box = Ui.Element(host, "Box", root.transform);
-        Ui.Place(box, new Vector2(0.5f, 0f), new Vector2(980f, 620f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
-        Ui.Image(box, PanelKit.RoundedBox(new Vector2(980f, 620f)), PanelKit.BoxColor, raycast: true);
-        var fit = box.AddComponent<PanelFit>();
-        fit.canvas = canvas;
-        fit.designSize = new Vector2(980f, 620f);
-        fit.resizeHeight = false;
-        // Low in the window (the banner has its own strip), so the dozer above it shows whole.
-        fit.margin = new Vector2(40f, 30f);
+        Ui.Place(box, new Vector2(0.5f, 0f), PaintPanelFit.WideSize, new Vector2(0f, PaintPanelFit.Margin), new Vector2(0.5f, 0f));
+        var wideSprite = PanelKit.RoundedBox(PaintPanelFit.WideSize);
+        Ui.Image(box, wideSprite, PanelKit.BoxColor, raycast: true);
 
         var title = Ui.Element(host, "Title", box.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -20f), new Vector2(0.5f, 1f));
@@ -60,11 +56,12 @@ public static class PaintPanelPrefab
         Ui.Place(nameObject, new Vector2(0.5f, 1f), new Vector2(560f, 70f), new Vector2(0f, -320f), new Vector2(0.5f, 1f));
         var name = Ui.Label(nameObject, ColourNames[0], 46f, Ui.Ink);
 
+        var arrows = new RectTransform[2];
         for (int side = 0; side < 2; side++)
         {
             bool right = side == 1;
             var arrow = Ui.Button(host, right ? "Next colour" : "Previous colour", box.transform, sprites.Disc, PanelKit.Header, right ? () => paint.ChangeDozerColor(true) : () => paint.ChangeDozerColor(false), out _);
-            Ui.Place(arrow.gameObject, new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(right ? 250f : -250f, -160f), new Vector2(0.5f, 1f));
+            arrows[side] = Ui.Place(arrow.gameObject, new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(right ? 250f : -250f, -160f), new Vector2(0.5f, 1f));
             var icon = Ui.Element(host, "Arrow", arrow.transform);
             Ui.Stretch(icon, 30f, 30f, 30f, 30f);
             Ui.Image(icon, PanelIcons.Shared.Arrow, Color.white);
@@ -90,6 +87,16 @@ public static class PaintPanelPrefab
             dog.interactable = false;
         });
         dog.gameObject.AddComponent<DogButtonState>().button = dog;
+
+        // Low in the window (the banner has its own strip), so the dozer above it, or beside it, shows whole.
+        var fit = box.AddComponent<PaintPanelFit>();
+        fit.previous = arrows[0];
+        fit.next = arrows[1];
+        fit.buy = [get.GetComponent<RectTransform>()!, free.GetComponent<RectTransform>()!];
+        fit.dog = dog.GetComponent<RectTransform>();
+        fit.wideSprite = wideSprite;
+        fit.tallSprite = PanelKit.RoundedBox(PaintPanelFit.TallSize);
+        fit.canvas = canvas;
 
         paint.dozerMat = dozer.BodyMaterial;
         paint.mats = dozer.Paint.mats;

@@ -209,4 +209,109 @@ public class UpgradeSceneTests
             Assert.True(c.xMin >= rect.xMin && c.xMax <= rect.xMax && c.y >= rect.y, $"{card.name} {c} inside the menu {rect}");
         }
     }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(800, 600, true)]
+    public void The_paint_panel_leaves_the_dozer_being_painted_in_view(int width, int height, bool side)
+    {
+        var level = LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, "level01.yaml"));
+        using var test = Fixture.World([level]);
+        test.LoadScene(1);
+        test.Step();
+        var window = new Vector2(width, height);
+        test.Host.Ui.WindowSize = window;
+        var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
+        test.RunSeconds(0.7);
+        test.Host.FindObjectOfType<CostumOpen>()!.Open();
+        test.RunSeconds(0.7);
+
+        var paint = test.Host.FindObjectOfType<CostumManager>(includeInactive: true)!;
+        Assert.True(paint.gameObject.activeSelf);
+        var fit = paint.gameObject.GetComponentsInChildren<PaintPanelFit>().Single();
+        Assert.Equal(side, fit.isSide);
+        var box = fit.GetComponent<RectTransform>()!.ScreenRect(window);
+        Assert.True(box.xMin >= 0f && box.xMax <= width && box.yMin >= 0f && box.yMax <= height, $"the paint box {box} inside the {window} window");
+        foreach (var button in fit.gameObject.GetComponentsInChildren<Button>().Where(static b => b.gameObject.activeInHierarchy))
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenRect(window);
+            Assert.True(r.xMin >= box.xMin && r.xMax <= box.xMax && r.yMin >= box.yMin && r.yMax <= box.yMax, $"{button.name} {r} inside the box {box}");
+        }
+
+        var camera = test.Host.Graphics.ActiveCamera!;
+        // The dozer's cab, its back and its blade.
+        var points = new[] { dozer.position + new Vector3(0f, 0.8f, 0f), dozer.position - dozer.forward + new Vector3(0f, 0.5f, 0f), dozer.position + dozer.forward * 1.2f + new Vector3(0f, 0.3f, 0f) };
+        foreach (var point in points)
+        {
+            var at = camera.WorldToScreenPoint(point, window);
+            Assert.True(at.X is > 0f && at.Y > 0f && at.X < width && at.Y < height, $"{point} is on screen at {at}");
+            Assert.False(box.Contains(new Vector2(at.X, at.Y)), $"{point} at {at} is not under the paint box {box}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void Every_shipped_stand_camera_frames_the_whole_dozer_beside_the_menu_and_the_paint_panel(int width, int height)
+    {
+        var folder = Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder);
+        var failures = new List<string>();
+        var window = new Vector2(width, height);
+        foreach (var file in Directory.GetFiles(folder, "level*.yaml").Order(StringComparer.Ordinal))
+        {
+            var level = LevelFile.Load(file);
+            if (level.Upgrades is null)
+            {
+                continue;
+            }
+
+            using var test = Fixture.World([level]);
+            test.LoadScene(1);
+            test.Step();
+            test.Host.Ui.WindowSize = window;
+            var pad = new Vector3(level.Upgrades.Stand.X, 0f, level.Upgrades.Stand.Y);
+            var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+            dozer.position = pad + new Vector3(0f, 0f, -1.7f);
+            test.RunSeconds(0.7);
+            var stand = test.Get<UpgradeOpen>();
+            if (!stand.isOpen)
+            {
+                failures.Add($"{Path.GetFileName(file)}: the stand did not open");
+                continue;
+            }
+
+            var menu = stand.upgradeMenu!.ScreenRect(window);
+            Check(Path.GetFileName(file) + " menu", menu);
+            test.Host.FindObjectOfType<CostumOpen>()!.Open();
+            test.RunSeconds(0.7);
+            var paint = test.Host.FindObjectOfType<PaintPanelFit>(includeInactive: true)!.GetComponent<RectTransform>()!.ScreenRect(window);
+            Check(Path.GetFileName(file) + " paint", paint);
+
+            void Check(string what, Rect cover)
+            {
+                var camera = test.Host.Graphics.ActiveCamera!;
+                // The cab, the back, the blade and both sides of the tracks.
+                var points = new[]
+                {
+                    dozer.position + new Vector3(0f, 0.8f, 0f), dozer.position - dozer.forward + new Vector3(0f, 0.3f, 0f),
+                    dozer.position + dozer.forward * 1.2f + new Vector3(0f, 0.3f, 0f), dozer.position + dozer.right * 0.8f, dozer.position - dozer.right * 0.8f,
+                };
+                foreach (var point in points)
+                {
+                    var at = camera.WorldToScreenPoint(point, window);
+                    if (!(at.X is > 0f && at.Y > 0f && at.X < width && at.Y < height) || cover.Contains(new Vector2(at.X, at.Y)))
+                    {
+                        failures.Add($"{what}: {point} at {at} off screen or under {cover}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }
