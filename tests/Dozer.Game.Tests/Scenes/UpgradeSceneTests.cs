@@ -150,6 +150,23 @@ public class UpgradeSceneTests
         Assert.Equal(paintX, stand.costumButton!.anchoredPosition.X, 2);
     }
 
+    private static LevelDefinition Shipped(string file) =>
+        LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, file));
+
+    /// <summary>The level in a window of <paramref name="window"/>, its dozer just driven onto the stand from the near side (the trigger reaches 1.8 out from the pad's middle).</summary>
+    private static (Dozer.Platform.Testing.TestHost Test, Transform Dozer) OnTheStand(LevelDefinition level, Vector2 window)
+    {
+        var test = Fixture.World([level]);
+        test.LoadScene(1);
+        test.Step();
+        test.Host.Ui.WindowSize = window;
+        var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
+        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
+        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
+        test.RunSeconds(0.7);
+        return (test, dozer);
+    }
+
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(1920, 1080, true)]
@@ -158,17 +175,11 @@ public class UpgradeSceneTests
     public void The_open_menu_leaves_the_stand_and_the_dozer_in_view_in_landscape_and_portrait_windows(int width, int height, bool side)
     {
         // The first shipped level, as its stand camera frames the stand.
-        var level = LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, "level01.yaml"));
-        using var test = Fixture.World([level]);
-        test.LoadScene(1);
-        test.Step();
+        var level = Shipped("level01.yaml");
         var window = new Vector2(width, height);
-        test.Host.Ui.WindowSize = window;
+        var (test, dozer) = OnTheStand(level, window);
+        using var _ = test;
         var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
-        // The dozer has just driven onto the stand from the near side (the trigger reaches 1.8 out from the pad's middle).
-        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
-        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
-        test.RunSeconds(0.7);
         Assert.True(test.Get<UpgradeOpen>().isOpen);
         var menu = test.Get<UpgradeOpen>().upgradeMenu!;
         Assert.Equal(side, menu.GetComponent<UpgradeMenuFit>()!.isSide);
@@ -217,16 +228,9 @@ public class UpgradeSceneTests
     [InlineData(800, 600, true)]
     public void The_paint_panel_leaves_the_dozer_being_painted_in_view(int width, int height, bool side)
     {
-        var level = LevelFile.Load(Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder, "level01.yaml"));
-        using var test = Fixture.World([level]);
-        test.LoadScene(1);
-        test.Step();
         var window = new Vector2(width, height);
-        test.Host.Ui.WindowSize = window;
-        var pad = new Vector3(level.Upgrades!.Stand.X, 0f, level.Upgrades.Stand.Y);
-        var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
-        dozer.position = pad + new Vector3(0f, 0f, -1.7f);
-        test.RunSeconds(0.7);
+        var (test, dozer) = OnTheStand(Shipped("level01.yaml"), window);
+        using var _ = test;
         test.Host.FindObjectOfType<CostumOpen>()!.Open();
         test.RunSeconds(0.7);
 
@@ -270,14 +274,8 @@ public class UpgradeSceneTests
                 continue;
             }
 
-            using var test = Fixture.World([level]);
-            test.LoadScene(1);
-            test.Step();
-            test.Host.Ui.WindowSize = window;
-            var pad = new Vector3(level.Upgrades.Stand.X, 0f, level.Upgrades.Stand.Y);
-            var dozer = test.Host.Find(DozerPrefab.Name)!.transform;
-            dozer.position = pad + new Vector3(0f, 0f, -1.7f);
-            test.RunSeconds(0.7);
+            var (test, dozer) = OnTheStand(level, window);
+            using var _ = test;
             var stand = test.Get<UpgradeOpen>();
             if (!stand.isOpen)
             {
