@@ -31,10 +31,11 @@ public static class ToolsStandPrefab
         tools.cameraManager = cameras;
         tools.id_forThis = ToolsKey;
 
-        // The ad button slides in at the bottom while the dozer stands on the pad.
+        // The ad button grows in at the bottom (at the bottom right of a landscape window) while the dozer stands on the pad.
         var button = Ui.Button(h, "Tools button", hud.transform, UiSprites.Shared.Panel, UpgradeColors.Sheet, tools.ButtonAction, out _);
         Ui.Place(button.gameObject, new Vector2(0.5f, 0f), new Vector2(760f, 300f), new Vector2(0f, 160f), new Vector2(0.5f, 0f));
         button.transform.localScale = Vector3.Zero;
+        button.gameObject.AddComponent<StandButtonFit>().canvas = hud;
         var title = Ui.Element(h, "Title", button.transform);
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -24f), new Vector2(0.5f, 1f));
         Ui.Label(title, "NEXT TOOL", 60f, Color.white);

@@ -261,7 +261,7 @@ public class UpgradeSceneTests
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void Every_shipped_stand_camera_frames_the_whole_dozer_beside_the_menu_and_the_paint_panel(int width, int height)
+    public void Every_shipped_stand_camera_frames_the_whole_dozer_beside_the_menu_the_paint_panel_and_the_tools_button(int width, int height)
     {
         var folder = Path.Combine(ContentPaths.Root(GameContent.LevelsFolder), GameContent.LevelsFolder);
         var failures = new List<string>();
@@ -289,6 +289,22 @@ public class UpgradeSceneTests
             test.RunSeconds(0.7);
             var paint = test.Host.FindObjectOfType<PaintPanelFit>(includeInactive: true)!.GetComponent<RectTransform>()!.ScreenRect(window);
             Check(Path.GetFileName(file) + " paint", paint);
+            test.Host.FindObjectOfType<CostumManager>(includeInactive: true)!.Exit();
+            test.RunSeconds(0.7);
+            if (level.Upgrades.Tools is { } tools)
+            {
+                dozer.position = new Vector3(tools.X, 0f, tools.Y - 1.7f);
+                test.RunSeconds(0.9);
+                var button = test.Host.Find("Tools button")!.GetComponent<RectTransform>()!;
+                if (button.transform.localScale.X < 0.99f)
+                {
+                    failures.Add($"{Path.GetFileName(file)}: the tools stand's button did not come");
+                }
+                else
+                {
+                    Check(Path.GetFileName(file) + " tools", button.ScreenRect(window));
+                }
+            }
 
             void Check(string what, Rect cover)
             {
