@@ -150,31 +150,31 @@ public static class UpgradeMenuPrefab
 
     private static GameObject PricePill(Host h, Transform card, out Text price)
     {
-        var pill = Ui.Element(h, "PriceInfo", card);
-        Ui.Place(pill, new Vector2(0.5f, 0f), new Vector2(206f, 92f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
-        Ui.Image(pill, UiSprites.Shared.Pill, UpgradeColors.Green);
-        var coin = Ui.Element(h, "Coin", pill.transform);
-        Ui.Place(coin, new Vector2(0f, 0.5f), new Vector2(58f, 58f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
-        Ui.Image(coin, UiSprites.Shared.Coin, UpgradeColors.Gold);
-        var text = Ui.Element(h, "Price", pill.transform);
-        Ui.Stretch(text, 70f, 0f, 10f, 0f);
-        price = Ui.Label(text, "0", 44f, Color.white);
+        var pill = CardPill(h, card, "PriceInfo", UpgradeColors.Green, "Coin", UiSprites.Shared.Coin, UpgradeColors.Gold, 58f, 18f, "Price", "0", 44f, out price);
         return pill;
     }
 
     /// <summary>A purple pill with the play mark and its caption, hidden: the ad offer of a card or of the tools button.</summary>
     public static GameObject AdPill(Host h, Transform card, string caption)
     {
-        var pill = Ui.Element(h, "AdImage", card);
-        Ui.Place(pill, new Vector2(0.5f, 0f), new Vector2(206f, 92f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
-        Ui.Image(pill, UiSprites.Shared.Pill, UpgradeColors.AdPurple);
-        var play = Ui.Element(h, "Play", pill.transform);
-        Ui.Place(play, new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
-        Ui.Image(play, UiSprites.Shared.Play, Color.white);
-        var text = Ui.Element(h, "Caption", pill.transform);
-        Ui.Stretch(text, 70f, 0f, 10f, 0f);
-        Ui.Label(text, caption, 42f, Color.white);
+        var pill = CardPill(h, card, "AdImage", UpgradeColors.AdPurple, "Play", UiSprites.Shared.Play, Color.white, 56f, 20f, "Caption", caption, 42f, out _);
         pill.SetActive(false);
+        return pill;
+    }
+
+    // The pill at a card's foot: a mark on its left and a caption beside it.
+    private static GameObject CardPill(Host h, Transform card, string name, Color color, string markName, Texture2D mark, Color markColor,
+        float markSize, float markX, string captionName, string caption, float fontSize, out Text text)
+    {
+        var pill = Ui.Element(h, name, card);
+        Ui.Place(pill, new Vector2(0.5f, 0f), new Vector2(206f, 92f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
+        Ui.Image(pill, UiSprites.Shared.Pill, color);
+        var icon = Ui.Element(h, markName, pill.transform);
+        Ui.Place(icon, new Vector2(0f, 0.5f), new Vector2(markSize, markSize), new Vector2(markX, 0f), new Vector2(0f, 0.5f));
+        Ui.Image(icon, mark, markColor);
+        var label = Ui.Element(h, captionName, pill.transform);
+        Ui.Stretch(label, 70f, 0f, 10f, 0f);
+        text = Ui.Label(label, caption, fontSize, Color.white);
         return pill;
     }
 }
