@@ -42,6 +42,12 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats => _stats;
 
+    /// <summary>
+    /// The <see cref="System.Diagnostics.Stopwatch"/> time by which chunk building behind a cover stops for this frame
+    /// (the window sets it from the frame's start; at least one batch is made every frame).
+    /// </summary>
+    public long BuildDeadline { get; set; }
+
     /// <summary>Clears the window to the camera's background and draws the 3D view above the interface's bottom strip (the banner's own room).</summary>
     public void Draw(Host host, Vector2 windowSize)
     {
@@ -49,9 +55,13 @@ public sealed class SceneRenderer : IDisposable
         _stats = default;
         var camera = host.Graphics.ActiveCamera;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _batcher.Sync(host.Graphics);
+        // Behind a cover the view is not drawn, and its chunks are made only as far as the frame's time allows.
+        bool covered = host.Ui.isCovered;
+        _batcher.Sync(host.Graphics, covered ? Math.Max(BuildDeadline, start) : long.MaxValue);
+        host.Graphics.pendingBuilds = _batcher.PendingCount;
+        _stats.Rebuilt = _batcher.RebuiltLastFrame;
         _stats.SyncMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (camera is null)
+        if (camera is null || covered)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
             return;

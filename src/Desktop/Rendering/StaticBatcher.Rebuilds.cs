@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Dozer.Platform.Graphics;
 
@@ -19,11 +20,16 @@ public sealed partial class StaticBatcher<T>
     private readonly List<Chunk> _building = new();
     private readonly Crew _crew;
     private int _share;
+    private int _first;
+    private int _end;
 
     /// <summary>Threads that put chunks together at once (1: the calling thread alone).</summary>
     public int Workers { get; set; } = Builder.DefaultWorkers;
 
-    private void RebuildDirty()
+    /// <summary>Reports and dirty chunks left for later by the last <see cref="Sync(GraphicsRegistry, long)"/> that had a deadline.</summary>
+    public int PendingCount => _reports.Count + _dirty.Count;
+
+    private void RebuildDirty(long deadline)
     {
         _building.Clear();
         for (int i = 0; i < _dirty.Count; i++)
@@ -37,21 +43,58 @@ public sealed partial class StaticBatcher<T>
                 continue;
             }
 
-            RebuiltLastFrame++;
             _building.Add(chunk);
         }
 
-        int workers = Math.Clamp(_building.Count / ChunksPerWorker, 1, Math.Max(1, Workers));
-        _share = (_building.Count + workers - 1) / workers;
-        _crew.Build(workers);
+        _dirty.Clear();
+        if (deadline == long.MaxValue)
+        {
+            int workers = Math.Clamp(_building.Count / ChunksPerWorker, 1, Math.Max(1, Workers));
+            BuildRange(0, _building.Count, workers);
+        }
+        else
+        {
+            // One at a time on the calling thread, in the buffers it grew long ago (a worker's first share grows its own,
+            // which cost more than the chunks), until the frame's time is up; the rest wait, still dirty.
+            int done = 0;
+            while (done < _building.Count)
+            {
+                BuildRange(done++, 1, 1);
+                if (Stopwatch.GetTimestamp() >= deadline)
+                {
+                    break;
+                }
+            }
+
+            for (int i = done; i < _building.Count; i++)
+            {
+                _building[i].Dirty = true;
+                _dirty.Add(_building[i]);
+            }
+        }
+
         _building.Clear();
+    }
+
+    private void BuildRange(int first, int count, int workers)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        _first = first;
+        _end = first + count;
+        _share = (count + workers - 1) / workers;
+        _crew.Build(workers);
+        RebuiltLastFrame += count;
     }
 
     private void BuildShare(int worker)
     {
         var b = _crew.Builders[worker];
-        int end = Math.Min(_building.Count, (worker + 1) * _share);
-        for (int i = worker * _share; i < end; i++)
+        int end = Math.Min(_end, _first + ((worker + 1) * _share));
+        for (int i = _first + (worker * _share); i < end; i++)
         {
             Build(b, _building[i]);
         }

@@ -13,7 +13,7 @@ namespace Dozer.Desktop.Rendering;
 /// are skipped whole. Renderers that hold still relative to a moving ancestor (a carried stack) join chunks in that ancestor's
 /// space, drawn with its matrix; a renderer that arrives under a parent (a level being loaded) starts in the space
 /// of its root, so a carrier that sets off after the load moves its stack without touching it.
-/// The work of <see cref="Sync"/> follows the registry's change reports: a renderer nobody changed is not looked
+/// The work of <see cref="Sync(GraphicsRegistry)"/> follows the registry's change reports: a renderer nobody changed is not looked
 /// at, its record sits in the slot the renderer keeps (<see cref="MeshRenderer.drawSlot"/>), and only renderers
 /// drawn on their own are looked at again until they settle. A chunk is rebuilt only when a member joins, leaves
 /// or changes.
@@ -73,10 +73,10 @@ public sealed partial class StaticBatcher<T> : IDisposable
 
     public int ChunkCount { get; private set; }
 
-    /// <summary>Chunks rebuilt by the last <see cref="Sync"/>.</summary>
+    /// <summary>Chunks rebuilt by the last <see cref="Sync(GraphicsRegistry)"/>.</summary>
     public int RebuiltLastFrame { get; private set; }
 
-    /// <summary>Records of renderers looked at by the last <see cref="Sync"/> (reported, or drawn on their own and settling).</summary>
+    /// <summary>Records of renderers looked at by the last <see cref="Sync(GraphicsRegistry)"/> (reported, or drawn on their own and settling).</summary>
     public int TouchedLastFrame { get; private set; }
 
     /// <summary>Renderers merged into chunks.</summary>
@@ -85,23 +85,39 @@ public sealed partial class StaticBatcher<T> : IDisposable
     public BatchPlacement PlacementOf(MeshRenderer renderer) => RecordOf(renderer)?.Placement ?? BatchPlacement.None;
 
     /// <summary>Brings the chunks up to date with the changes <paramref name="graphics"/> reported since the last call.</summary>
-    public void Sync(GraphicsRegistry graphics)
+    public void Sync(GraphicsRegistry graphics) => Sync(graphics, long.MaxValue);
+
+    /// <summary>
+    /// As <see cref="Sync(GraphicsRegistry)"/>, but the work stops once the <see cref="System.Diagnostics.Stopwatch"/>
+    /// time passes <paramref name="deadline"/> (after a little of it): the reports not yet looked at and the chunks not
+    /// yet made wait for the next call, and are counted in <see cref="PendingCount"/>; a chunk not yet made is not
+    /// drawn. For a view nobody sees yet (behind the loading screen).
+    /// </summary>
+    public void Sync(GraphicsRegistry graphics, long deadline)
     {
         _frame++;
         RebuiltLastFrame = 0;
         TouchedLastFrame = 0;
         graphics.TrackChanges();
-        _reports.Clear();
+        // Reports a deadline left over come first; a renderer reported again is simply looked at twice.
         graphics.DrainChanges(_reports);
-        for (int i = 0; i < _reports.Count; i++)
+        int applied = 0;
+        while (applied < _reports.Count)
         {
-            Apply(_reports[i]);
+            Apply(_reports[applied++]);
+            if ((applied & 63) == 0 && deadline != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
+            {
+                break;
+            }
         }
 
-        _reports.Clear();
+        _reports.RemoveRange(0, applied);
         Settle();
-        RebuildDirty();
-        _dirty.Clear();
+        // Chunks are made once every report is in: made earlier, more members would dirty them again.
+        if (_reports.Count == 0)
+        {
+            RebuildDirty(deadline);
+        }
         if (_spaceEmptied)
         {
             RemoveEmptySpaces();

@@ -138,7 +138,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         _frames.Add(_current);
         // A scene change happens inside the step: this frame built the scene now active.
         var now = _host!.Scenes.activeScene;
-        _run.Add(_current, now.buildIndex != _sceneSequence || now.name != _scene ? now.name : null);
+        _run.Add(_current, now.buildIndex != _sceneSequence || now.name != _scene ? now.name : null, _host.Ui.isCovered);
     }
 
     /// <summary>The whole run's line: every frame, the start and the scene changes included.</summary>

@@ -21,6 +21,9 @@ public sealed class GameWindow : IDisposable
     public const int DefaultHeight = 960;
     public const int MaxFps = 60;
 
+    /// <summary>Milliseconds from a frame's start after which chunks behind a cover wait for the next frame.</summary>
+    private const int CoveredBuildMilliseconds = 16;
+
     private bool _disposed;
 
     private GameWindow(FontSet fonts)
@@ -248,6 +251,8 @@ public sealed class GameWindow : IDisposable
         while (!quit)
         {
             timing.Begin(host);
+            // A view behind the loading screen is made in the frame's spare time, so the screen goes on moving.
+            Scene.BuildDeadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * CoveredBuildMilliseconds / 1000);
             if (Raylib.WindowShouldClose() || signals?.Requested == true)
             {
                 break;

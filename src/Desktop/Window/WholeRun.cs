@@ -13,7 +13,9 @@ internal sealed class WholeRun(int frames)
     private readonly List<float> _totals = new(Math.Min(frames, 2_000_000));
     // The frame without its present: the game's and the renderer's own work, apart from the GPU's drawing and the wait for the screen.
     private readonly List<float> _own = new(Math.Min(frames, 2_000_000));
-    private readonly List<(int Frame, string Scene, double Total)> _changes = new();
+    // A change runs from the frame that built the scene to the first one that shows it (behind the loading screen between).
+    private readonly List<(int Frame, int Frames, string Scene, double Slowest)> _changes = new();
+    private bool _changeOpen;
     private FrameSample _slowest;
     private int _slowestFrame = -1;
     private string? _slowestEntered;
@@ -22,13 +24,22 @@ internal sealed class WholeRun(int frames)
 
     /// <param name="sample">The frame's parts.</param>
     /// <param name="entered">The scene this frame changed to, if it changed scene.</param>
-    public void Add(in FrameSample sample, string? entered)
+    /// <param name="covered">The frame showed a cover (the loading screen) over the scene.</param>
+    public void Add(in FrameSample sample, string? entered, bool covered = false)
     {
         _totals.Add((float)sample.Total);
         _own.Add((float)(sample.Total - sample.Present));
         if (entered is not null)
         {
-            _changes.Add((_totals.Count, entered, sample.Total));
+            _changes.Add((_totals.Count, 0, entered, 0));
+            _changeOpen = true;
+        }
+
+        if (_changeOpen)
+        {
+            var (frame, frames, scene, slowest) = _changes[^1];
+            _changes[^1] = (frame, frames + 1, scene, Math.Max(slowest, sample.Total));
+            _changeOpen = covered;
         }
         if (_slowestFrame < 0 || sample.Total > _slowest.Total)
         {
@@ -53,13 +64,19 @@ internal sealed class WholeRun(int frames)
             $"whole run: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, slowest {sorted[^1]:0.00} ms (frame {_slowestFrame + 1}: {Cause(_slowest, _slowestEntered, _slowestFrame == 0)}; {FrameSample.Describe(_slowest)}); without the present: median {Percentile(own, 0.5):0.00} ms, p99 {Percentile(own, 0.99):0.00} ms, slowest {own[^1]:0.00} ms{Changes()}");
     }
 
-    /// <summary>Every scene change of the run: the frame that built the scene, and its time.</summary>
+    /// <summary>Every scene change of the run: its slowest frame, from the frame that built the scene to the first that showed it.</summary>
     private string Changes()
     {
         var text = new StringBuilder();
-        foreach (var (frame, scene, total) in _changes)
+        foreach (var (frame, frames, scene, slowest) in _changes)
         {
-            text.Append(text.Length == 0 ? "; scene changes: " : ", ").Append(CultureInfo.InvariantCulture, $"'{scene}' {total:0.00} ms (frame {frame})");
+            text.Append(text.Length == 0 ? "; scene changes: " : ", ").Append(CultureInfo.InvariantCulture, $"'{scene}' {slowest:0.00} ms (frame {frame}");
+            if (frames > 1)
+            {
+                text.Append(CultureInfo.InvariantCulture, $" and the {frames - 1} after it, the loading screen over it");
+            }
+
+            text.Append(')');
         }
 
         return text.ToString();

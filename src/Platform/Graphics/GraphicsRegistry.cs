@@ -20,7 +20,6 @@ public sealed class GraphicsRegistry
     {
     }
 
-    /// <summary>Live (enabled, shown) mesh renderers, in no particular order.</summary>
     /// <summary>Between scenes: the lists give back the room a bigger scene needed.</summary>
     internal void TrimExcess()
     {
@@ -30,6 +29,7 @@ public sealed class GraphicsRegistry
         _changed.TrimExcess();
     }
 
+    /// <summary>Live (enabled, shown) mesh renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> renderers => _renderers.Items;
 
     /// <summary>Bumped whenever a renderer joins or leaves <see cref="renderers"/>.</summary>
@@ -44,6 +44,12 @@ public sealed class GraphicsRegistry
 
     /// <summary>Renderers with changes not yet taken.</summary>
     public int pendingChanges => _changed.Count;
+
+    /// <summary>
+    /// Parts of the 3D view the renderer has still to make for what is live now (a freshly loaded scene's chunks, made a
+    /// few a frame while a cover hides the view); set by the renderer after each frame, so 0 without one.
+    /// </summary>
+    public int pendingBuilds { get; set; }
 
     /// <summary>Light that reaches every surface regardless of the lights.</summary>
     public Color ambientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);

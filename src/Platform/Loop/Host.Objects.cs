@@ -15,6 +15,9 @@ public sealed partial class Host
     /// </summary>
     public IDisposable DeferMoments() => Held.Hold();
 
+    /// <summary>As <see cref="DeferMoments"/>, and what is added meanwhile is found by type only once it wakes.</summary>
+    internal IDisposable DeferMomentsUnfound() => Held.Hold(unfindable: true);
+
     public GameObject CreateObject(string name, Transform? parent = null) => Objects.CreateObject(name, parent);
 
     /// <summary>A template for spawning copies. It is never shown, receives no moments and survives scene loads.</summary>

@@ -32,12 +32,17 @@ internal sealed class ComponentLifecycle
         _pendingStart.TrimExcess();
     }
 
-    /// <summary>Gives a new component its place in creation order and makes it findable by type.</summary>
-    public void Register(Component c)
+    /// <summary>Gives a new component its place in creation order and (unless told not yet) makes it findable by type.</summary>
+    public void Register(Component c, bool findable = true)
     {
         c.sequence = ++_sequence;
-        _host.Objects.Index(c);
+        if (findable)
+        {
+            Index(c);
+        }
     }
+
+    public void Index(Component c) => _host.Objects.Index(c);
 
     public void OnComponentAdded(Component c)
     {

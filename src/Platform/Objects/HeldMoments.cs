@@ -11,8 +11,10 @@ internal sealed class HeldMoments
 
     private readonly ComponentLifecycle _lifecycle;
     private readonly List<Component> _held = new();
+    private readonly List<Component> _unfound = new();
     private readonly Action? _largeBatchDone;
     private int _depth;
+    private int _unfindable;
     private bool _draining;
 
     public HeldMoments(ComponentLifecycle lifecycle, Action? largeBatchDone = null)
@@ -21,16 +23,30 @@ internal sealed class HeldMoments
         _largeBatchDone = largeBatchDone;
     }
 
-    public IDisposable Hold()
+    /// <param name="unfindable">
+    /// Components added meanwhile are found by type only once they wake (a scene built in one frame and woken in the
+    /// next is not found half made in between).
+    /// </param>
+    public IDisposable Hold(bool unfindable = false)
     {
         _depth++;
-        return new Scope(this);
+        if (unfindable)
+        {
+            _unfindable++;
+        }
+
+        return new Scope(this, unfindable);
     }
 
     /// <summary>A component joins the host: its moments run now, or when the hold ends.</summary>
     public void Add(Component c)
     {
-        _lifecycle.Register(c);
+        _lifecycle.Register(c, findable: _unfindable == 0);
+        if (_unfindable > 0)
+        {
+            _unfound.Add(c);
+        }
+
         if (_depth > 0)
         {
             _held.Add(c);
@@ -40,8 +56,22 @@ internal sealed class HeldMoments
         _lifecycle.OnComponentAdded(c);
     }
 
-    private void End()
+    private void End(bool unfindable)
     {
+        if (unfindable && --_unfindable == 0)
+        {
+            // Every one is found before the first of them wakes, as in a hold without the wait.
+            foreach (var c in _unfound)
+            {
+                if (!c.IsRemoved && !c.gameObject.destroyed)
+                {
+                    _lifecycle.Index(c);
+                }
+            }
+
+            _unfound.Clear();
+        }
+
         // A hold opened and closed while the held-back components wake (in an Awake, say) leaves its
         // components to the pass already running.
         if (--_depth > 0 || _draining)
@@ -74,7 +104,7 @@ internal sealed class HeldMoments
         }
     }
 
-    private sealed class Scope(HeldMoments owner) : IDisposable
+    private sealed class Scope(HeldMoments owner, bool unfindable) : IDisposable
     {
         private bool _done;
 
@@ -83,7 +113,7 @@ internal sealed class HeldMoments
             if (!_done)
             {
                 _done = true;
-                owner.End();
+                owner.End(unfindable);
             }
         }
     }

@@ -16,5 +16,12 @@ public sealed class AsyncSceneLoad
 
     public bool allowSceneActivation { get; set; } = true;
 
+    /// <summary>
+    /// The scene is built in the frame it activates, and its objects wake (their first moments, the loaded notices) at
+    /// the start of the next, so no one frame carries both; <see cref="isDone"/> turns true with the waking. For a load
+    /// that something covers (the loading screen).
+    /// </summary>
+    public bool wakeNextFrame { get; set; }
+
     internal int FramesLoaded { get; set; }
 }

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly List<SceneDefinition> _build = new();
     private readonly List<AsyncSceneLoad> _asyncLoads = new();
     private int _requested = -1;
+    private (IDisposable Hold, AsyncSceneLoad Load)? _waking;
 
     internal SceneManager(Host host) => _host = host;
 
@@ -69,9 +70,17 @@ public sealed class SceneManager
         throw new ArgumentException($"No scene named '{name}' in the build.", nameof(name));
     }
 
-    /// <summary>Frame step 3: carries out a load asked for earlier.</summary>
+    /// <summary>Frame step 3: wakes a scene built last frame, then carries out a load asked for earlier.</summary>
     internal void ProcessLoads()
     {
+        if (_waking is var (hold, woken))
+        {
+            _waking = null;
+            Wake(hold);
+            woken.progress = 1f;
+            woken.isDone = true;
+        }
+
         int target = _requested;
         _requested = -1;
         AsyncSceneLoad? activating = null;
@@ -99,7 +108,15 @@ public sealed class SceneManager
             _asyncLoads.Remove(activating);
         }
 
-        Activate(target);
+        bool split = activating is { wakeNextFrame: true };
+        var held = Build(target, split);
+        if (split)
+        {
+            _waking = (held, activating!);
+            return;
+        }
+
+        Wake(held);
         if (activating is not null)
         {
             activating.progress = 1f;
@@ -107,7 +124,8 @@ public sealed class SceneManager
         }
     }
 
-    private void Activate(int buildIndex)
+    /// <summary>Lets the old scene go and builds the next one, its moments held until the returned hold ends.</summary>
+    private IDisposable Build(int buildIndex, bool wakeLater)
     {
         _host.Destroys.UnloadScene();
         // What the old scene needed at its busiest goes back before the next one is built.
@@ -124,11 +142,24 @@ public sealed class SceneManager
 
         var def = _build[buildIndex];
         activeScene = new Scene(buildIndex, def.Name);
-        using (_host.DeferMoments())
+        var hold = wakeLater ? _host.DeferMomentsUnfound() : _host.DeferMoments();
+        try
         {
             def.Build(_host);
         }
+        catch
+        {
+            // What was built wakes, as it would have with the build done.
+            hold.Dispose();
+            throw;
+        }
 
+        return hold;
+    }
+
+    private void Wake(IDisposable hold)
+    {
+        hold.Dispose();
         var scene = activeScene;
         sceneLoaded?.Invoke(scene);
         _host.Objects.NotifySceneLoaded(scene);

@@ -85,6 +85,15 @@ public sealed class UiSystem
         set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
+    /// <summary>
+    /// A canvas that, while it is live, is the whole interface: the only one drawn and pressed, over a view nobody is
+    /// meant to see yet (the loading screen over a level whose picture is still being made).
+    /// </summary>
+    public Canvas? cover { get; set; }
+
+    /// <summary>A cover is up: the scene's own view and interface are hidden behind it.</summary>
+    public bool isCovered => cover is { } c && IsRootCanvas(c) && c.RegistrySlot >= 0;
+
     /// <summary>The keyboard and gamepad focus: which button Enter or A presses.</summary>
     public UiFocus focus { get; }
 
@@ -113,11 +122,14 @@ public sealed class UiSystem
         _worldItems.Clear();
         _sorted.Clear();
         var canvases = _canvases.Items;
+        bool covered = isCovered;
         for (int i = 0; i < canvases.Count; i++)
         {
-            if (IsRootCanvas(canvases[i]))
+            var c = canvases[i];
+            // Under a cover, the bottom strip (the banner) still shows in its own room.
+            if (IsRootCanvas(c) && (!covered || ReferenceEquals(c, cover) || HoldsBottomStrip(c)))
             {
-                _sorted.Add(canvases[i]);
+                _sorted.Add(c);
             }
         }
 
@@ -297,6 +309,11 @@ public sealed class UiSystem
             _pressedVisual = null;
         }
 
+        if (cover is not null && cover.gameObject.destroyed)
+        {
+            cover = null;
+        }
+
         // The last draw lists name the old scene's canvases and graphics; kept, they would hold it until the next draw.
         _items.Clear();
         _worldItems.Clear();
@@ -333,6 +350,8 @@ public sealed class UiSystem
             set(next, true);
         }
     }
+
+    private bool HoldsBottomStrip(Canvas c) => _bottomStrip is { } strip && Component.Exists(strip) && strip.transform.IsChildOf(c.transform);
 
     private static bool IsRootCanvas(Canvas c)
     {

@@ -78,6 +78,37 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Work_past_its_deadline_waits_for_the_next_frames_and_ends_as_one_sync_without_a_deadline()
+    {
+        using var hurried = new BatcherFixture();
+        using var whole = new BatcherFixture();
+        hurried.Grid(40);
+        whole.Grid(40);
+        whole.Frame();
+
+        // A deadline long gone: every frame does a little and stops.
+        var pending = new List<int>();
+        hurried.Test.Step();
+        hurried.Batcher.Sync(hurried.Host.Graphics, deadline: 0);
+        while (hurried.Batcher.PendingCount > 0 && pending.Count < 500)
+        {
+            pending.Add(hurried.Batcher.PendingCount);
+            hurried.Test.Step();
+            hurried.Batcher.Sync(hurried.Host.Graphics, deadline: 0);
+        }
+
+        Assert.True(pending.Count > 2, $"done in {pending.Count + 1} frames");
+        Assert.Equal(pending.OrderDescending(), pending);
+        Assert.Equal(pending.Count, pending.Distinct().Count());
+        Assert.Equal(whole.Batcher.ChunkCount, hurried.Batcher.ChunkCount);
+        Assert.Equal(whole.Uploads.LiveVertices, hurried.Uploads.LiveVertices);
+        foreach (var (x, z) in new[] { (0f, 0f), (-19.5f, -19.5f), (19.5f, 19.5f), (7.9f, -12.2f) })
+        {
+            Assert.Equal(whole.SeenFromAbove(x, z), hurried.SeenFromAbove(x, z));
+        }
+    }
+
+    [Fact]
     public void A_moving_piece_is_drawn_on_its_own_and_merged_again_once_it_has_settled()
     {
         using var f = new BatcherFixture();

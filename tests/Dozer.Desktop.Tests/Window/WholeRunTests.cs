@@ -24,6 +24,20 @@ public class WholeRunTests
         Assert.EndsWith("; without the present: median 4.50 ms, p99 9.00 ms, slowest 295.00 ms; scene changes: 'level19' 300.00 ms (frame 201)", line);
     }
 
+    [Fact]
+    public void A_change_under_the_loading_screen_counts_its_slowest_frame_up_to_the_first_that_shows_the_scene()
+    {
+        var run = new WholeRun(20);
+        run.Add(Frame(4), null, covered: true);
+        run.Add(Frame(9), "level19", covered: true);
+        run.Add(Frame(21), null, covered: true);
+        run.Add(Frame(12), null, covered: false);
+        // Play: no longer part of the change.
+        run.Add(Frame(40), null);
+        run.Add(Frame(6), "level01");
+        Assert.EndsWith("; scene changes: 'level19' 21.00 ms (frame 2 and the 2 after it, the loading screen over it), 'level01' 6.00 ms (frame 6)", run.Summary());
+    }
+
     [Theory]
     [InlineData(20, 1, 2, 3, false, "the game step (20.00 ms)")]
     [InlineData(1, 20, 2, 3, false, "the 3D view (20.00 ms)")]

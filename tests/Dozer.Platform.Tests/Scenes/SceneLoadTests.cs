@@ -74,6 +74,60 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_load_that_wakes_next_frame_builds_in_one_frame_unseen_and_wakes_at_the_start_of_the_next()
+    {
+        _t.LoadScene(0);
+        var keeper = Spawn(_t.Host, "keeper");
+        _t.Host.DontDestroyOnLoad(keeper.gameObject);
+        var op = _t.Host.Scenes.LoadSceneAsync(1);
+        op.wakeNextFrame = true;
+        _t.Host.Scenes.sceneLoaded += s => _journal.Add("loaded " + s.buildIndex);
+        while (_t.Host.Scenes.GetActiveScene().buildIndex != 1)
+        {
+            _journal.Clear();
+            _t.Step();
+        }
+
+        // The build frame: the old scene is gone and the new one made, but nothing of it has woken or can be found.
+        Assert.Equal(new[] { "s0:OnDisable", "s0:OnDestroy", "keeper:FixedUpdate", "keeper:Update", "keeper:LateUpdate" }, _journal);
+        Assert.False(op.isDone);
+        Assert.NotNull(_t.Host.Find("s1"));
+        Assert.Single(_t.Host.FindObjectsOfType<MomentRecorder>(includeInactive: true));
+
+        _journal.Clear();
+        _t.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(
+            new[]
+            {
+                "s1:Awake", "s1:OnEnable", "loaded 1", "keeper:SceneLoaded 1", "s1:SceneLoaded 1",
+                "s1:Start", "keeper:FixedUpdate", "s1:FixedUpdate", "keeper:Update", "s1:Update", "keeper:LateUpdate", "s1:LateUpdate",
+            },
+            _journal);
+        Assert.Equal(2, _t.Host.FindObjectsOfType<MomentRecorder>().Count);
+    }
+
+    [Fact]
+    public void A_plain_load_asked_for_between_a_build_and_its_waking_wakes_the_built_scene_first()
+    {
+        _t.LoadScene(0);
+        var op = _t.Host.Scenes.LoadSceneAsync(1);
+        op.wakeNextFrame = true;
+        while (_t.Host.Scenes.GetActiveScene().buildIndex != 1)
+        {
+            _t.Step();
+        }
+
+        _journal.Clear();
+        _t.Host.Scenes.LoadScene(2);
+        _t.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(2, _t.Host.Scenes.GetActiveScene().buildIndex);
+        Assert.Equal(new[] { "s1:Awake", "s1:OnEnable", "s1:SceneLoaded 1", "s1:OnDisable", "s1:OnDestroy", "s2:Awake" }, _journal.Take(6));
+    }
+
+    [Fact]
     public void Async_load_holds_activation_until_allowed()
     {
         _t.LoadScene(0);

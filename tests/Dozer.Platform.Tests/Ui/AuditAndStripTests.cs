@@ -143,6 +143,33 @@ public sealed class AuditAndStripTests : IDisposable
     }
 
     [Fact]
+    public void A_live_cover_is_the_whole_interface_but_for_the_bottom_strip_until_it_goes()
+    {
+        var (_, clicks) = _f.AddButton("Play", Vector2.Zero, new(200, 100));
+        var strip = StripCanvas(150f);
+        _f.Host.Ui.bottomStrip = strip.transform.children[0].gameObject.GetComponent<RectTransform>();
+        var coverObject = _f.Host.CreateObject("Loading");
+        coverObject.AddComponent<RectTransform>();
+        var cover = coverObject.AddComponent<Canvas>();
+        // Under the game's canvas by its order, and its picture takes no presses: the cover hides the rest all the same.
+        cover.sortingOrder = -10;
+        var picture = _f.AddImage("Picture", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 400), coverObject.transform);
+        picture.raycastTarget = false;
+        _f.Host.Ui.cover = cover;
+
+        _f.Click(_f.FromCentre(0, 0));
+        Assert.True(_f.Host.Ui.isCovered);
+        Assert.Equal(0, clicks());
+        Assert.Equal(["Picture", "Banner"], _f.Host.Ui.drawList.Select(static d => d.graphic.gameObject.name));
+
+        _f.Host.Destroy(coverObject);
+        _f.T.Step();
+        _f.Click(_f.FromCentre(0, 0));
+        Assert.False(_f.Host.Ui.isCovered);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void A_bottom_strip_keeps_its_room_and_the_other_canvases_are_laid_out_above_it()
     {
         var bottom = _f.AddImage("Bottom", new(0.5f, 0f), new(0.5f, 0f), Vector2.Zero, new(200, 100));

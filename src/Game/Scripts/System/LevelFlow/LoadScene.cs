@@ -21,12 +21,14 @@ public sealed class LoadScene : Component
     public float maxBar = 0.5f;
 
     private bool _loadStarted;
+    private int _scene;
 
     /// <summary>True once the load routine has been started.</summary>
     public bool LoadStarted => _loadStarted;
 
     protected override void Start()
     {
+        _scene = Scenes.activeScene.buildIndex;
         if (Settings.HasKey(LevelManager.LevelKey))
         {
             int saved = Settings.GetInt(LevelManager.LevelKey);
@@ -76,7 +78,9 @@ public sealed class LoadScene : Component
         }
     }
 
-    private WaitForSeconds Wait() => new(Random.Range(0.1f, 0.25f));
+    // Over the next level (the screen stays until its picture is made, longer in a slower window), the caption keeps a
+    // steady beat: drawn from the game's random numbers, it would make a run depend on how fast the window draws.
+    private WaitForSeconds Wait() => Scenes.activeScene.buildIndex == _scene ? new(Random.Range(0.1f, 0.25f)) : new(0.175f);
 
     private void SetCaption(string text)
     {
@@ -109,6 +113,12 @@ public sealed class LoadScene : Component
 
         var op = Scenes.LoadSceneAsync(buildIndex);
         op.allowSceneActivation = true;
+        op.wakeNextFrame = true;
+        // The loading screen stays over the level until its picture is made, a few chunks a frame, so no frame of
+        // the change holds the window up and the caption goes on moving.
+        DontDestroyOnLoad(gameObject);
+        var canvas = GetComponent<Canvas>();
+        host.Ui.cover = canvas;
         while (!op.isDone)
         {
             float progress = Math.Clamp(op.progress / 0.9f, 0f, 1f);
@@ -119,5 +129,19 @@ public sealed class LoadScene : Component
 
             yield return null;
         }
+
+        // The level's first frame is drawn before the renderer has said what it still has to make.
+        yield return null;
+        while (host.Graphics.pendingBuilds > 0)
+        {
+            yield return null;
+        }
+
+        if (ReferenceEquals(host.Ui.cover, canvas))
+        {
+            host.Ui.cover = null;
+        }
+
+        Destroy(gameObject);
     }
 }

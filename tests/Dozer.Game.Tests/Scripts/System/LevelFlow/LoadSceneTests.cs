@@ -1,6 +1,7 @@
 using Dozer.Game.Scenes;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Game.Tests.Support;
+using Dozer.Platform.Objects;
 using Dozer.Platform.Scenes;
 using Dozer.Platform.Testing;
 
@@ -65,6 +66,30 @@ public class LoadSceneTests
         Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
         test.Step(30);
         Assert.Equal(2, test.Host.Scenes.activeScene.buildIndex);
+    }
+
+    [Fact]
+    public void The_loading_screen_stays_over_the_level_until_its_picture_is_made_then_goes()
+    {
+        using var test = Waiting();
+        test.LoadScene(0);
+        var load = test.Get<LoadScene>();
+        load.StartLoadScene();
+        test.RunUntil(() => test.Host.Scenes.activeScene.buildIndex == 1, maxSeconds: 3);
+        // As a window's renderer says after its first frames of the level: chunks are still to be made.
+        test.Host.Graphics.pendingBuilds = 40;
+        test.Step(5);
+        Assert.True(Component.Exists(load));
+        Assert.True(test.Host.Ui.isCovered);
+        Assert.NotNull(test.Host.FindObjectOfType<LevelManager>());
+        string caption = load.loadingText!.text;
+        test.RunUntil(() => load.loadingText.text != caption, maxSeconds: 1);
+
+        test.Host.Graphics.pendingBuilds = 0;
+        test.Step(2);
+        Assert.False(Component.Exists(load));
+        Assert.False(test.Host.Ui.isCovered);
+        Assert.Null(test.Host.Ui.cover);
     }
 
     [Theory]
