@@ -17,6 +17,9 @@ internal static class SceneRehearsal
 {
     private const int FramesPerLevel = 240;
 
+    /// <summary>The loading scene's frames up to the ad network's start (about half a second after the consent answer).</summary>
+    private const int StartFrames = 40;
+
     /// <summary>
     /// The start's own path on a throwaway host (outside services, SDK objects, the loading scene and the consent
     /// form, a few frames): run while the window opens, it compiles what the first frame would wait for.
@@ -31,8 +34,10 @@ internal static class SceneRehearsal
     private static void Start(GameContent content, LaunchOptions options)
     {
         using var t = new TestHost();
-        GameSetup.AddScenes(t.Host, content, new LaunchOptions { DataDirectory = t.DataDirectory, AdTestScene = options.AdTestScene });
-        for (int i = 0; i < 3; i++)
+        // The consent answered at once: the services' start-up after the answer is rehearsed too (the window's frame
+        // that carries the answer waited 16 ms for the JIT).
+        GameSetup.AddScenes(t.Host, content, new LaunchOptions { DataDirectory = t.DataDirectory, AdTestScene = options.AdTestScene, Consent = true });
+        for (int i = 0; i < StartFrames; i++)
         {
             t.Step();
             _ = t.Host.Ui.BuildDrawList();
