@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CubeBatch _cubes = new();
     private Raylib_cs.Mesh _cubeMesh;
     private RenderStats _stats;
+    private bool _shadersWarm;
 
     /// <summary>Needs the window open: the built-in shapes go to the GPU now rather than in the first frame that draws one.</summary>
     public SceneRenderer(TextureCache textures)
@@ -51,12 +52,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Clears the window to the camera's background and draws the 3D view above the interface's bottom strip (the banner's own room).</summary>
     public void Draw(Host host, Vector2 windowSize)
     {
-        float inset = host.Ui.bottomInset;
         _stats = default;
         var camera = host.Graphics.ActiveCamera;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // Behind a cover the view is not drawn, and its chunks are made only as far as the frame's time allows.
         bool covered = host.Ui.isCovered;
+        if (covered && camera is not null && !_shadersWarm)
+        {
+            WarmShaders(host, camera, windowSize);
+        }
+
         _batcher.Sync(host.Graphics, covered ? Math.Max(BuildDeadline, start) : long.MaxValue);
         host.Graphics.pendingBuilds = _batcher.PendingCount;
         _stats.Rebuilt = _batcher.RebuiltLastFrame;
@@ -68,46 +73,12 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-        float areaHeight = MathF.Max(1f, windowSize.Y - inset);
-        float aspect = windowSize.X / areaHeight;
-        var frustum = Frustum.Of(camera, aspect);
-        var t = camera.transform;
-        var eye = t.position;
-        var view = new Camera3D
-        {
-            Position = Mirrored(eye),
-            Target = Mirrored(eye + t.forward),
-            Up = Mirrored(t.up),
-            FovY = camera.orthographic ? camera.orthographicSize * 2f : camera.fieldOfView,
-            Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
-
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(view);
-        if (inset > 0f)
-        {
-            ViewAbove(camera, windowSize, areaHeight, aspect);
-        }
-
-        Rlgl.MultMatrixf(Mirror);
-        Rlgl.SetCullFace(0);
-
-        var light = host.Graphics.MainLight;
-        var ambient = host.Graphics.ambientColor;
-        var lightColor = light is null ? Vector3.Zero : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
-        _shader.SetLight(light?.direction ?? new Vector3(0.3f, -1f, 0.4f), lightColor, new Vector3(ambient.r, ambient.g, ambient.b));
-
+        var (frustum, eye) = BeginView(host, camera, windowSize);
         _draws.Clear();
         _batcher.CollectDraws(frustum, eye, _draws);
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
         for (int i = 0; i < _draws.Count; i++)
         {
-            var d = _draws[i];
-            _shader.Use(d.Flat);
-            _shader.SetSurface(_textures.Get(d.Texture), white, Vector3.Zero, Vector2.One, Vector2.Zero);
-            Raylib.DrawMesh(d.Mesh, _shader.Material, Matrix4x4.Transpose(d.Frame));
-            _stats.DrawCalls++;
-            _stats.Vertices += d.VertexCount;
+            DrawChunk(_draws[i]);
         }
 
         _stats.ChunkDraws = _draws.Count;
@@ -151,17 +122,90 @@ public sealed class SceneRenderer : IDisposable
             DrawOne(_transparent[i].Renderer);
         }
 
-        Raylib.EndMode3D();
+        EndView(host, windowSize);
+        _stats.Chunks = _batcher.ChunkCount;
+        _stats.Rebuilt = _batcher.RebuiltLastFrame;
+        _stats.Merged = _batcher.MergedCount;
+        _stats.Individuals = individuals.Count;
+    }
+
+    /// <summary>The camera's view (above the bottom strip), mirrored for GL, lit by the scene's light.</summary>
+    private (Frustum Frustum, Vector3 Eye) BeginView(Host host, Camera camera, Vector2 windowSize)
+    {
+        float inset = host.Ui.bottomInset;
+        float areaHeight = MathF.Max(1f, windowSize.Y - inset);
+        float aspect = windowSize.X / areaHeight;
+        var frustum = Frustum.Of(camera, aspect);
+        var t = camera.transform;
+        var eye = t.position;
+        var view = new Camera3D
+        {
+            Position = Mirrored(eye),
+            Target = Mirrored(eye + t.forward),
+            Up = Mirrored(t.up),
+            FovY = camera.orthographic ? camera.orthographicSize * 2f : camera.fieldOfView,
+            Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(view);
         if (inset > 0f)
+        {
+            ViewAbove(camera, windowSize, areaHeight, aspect);
+        }
+
+        Rlgl.MultMatrixf(Mirror);
+        Rlgl.SetCullFace(0);
+
+        var light = host.Graphics.MainLight;
+        var ambient = host.Graphics.ambientColor;
+        var lightColor = light is null ? Vector3.Zero : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        _shader.SetLight(light?.direction ?? new Vector3(0.3f, -1f, 0.4f), lightColor, new Vector3(ambient.r, ambient.g, ambient.b));
+        return (frustum, eye);
+    }
+
+    private static void EndView(Host host, Vector2 windowSize)
+    {
+        Raylib.EndMode3D();
+        if (host.Ui.bottomInset > 0f)
         {
             Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
         }
 
         Rlgl.SetCullFace(1);
-        _stats.Chunks = _batcher.ChunkCount;
-        _stats.Rebuilt = _batcher.RebuiltLastFrame;
-        _stats.Merged = _batcher.MergedCount;
-        _stats.Individuals = individuals.Count;
+    }
+
+    /// <summary>
+    /// A software GPU makes a shader's code for a kind of chunk (flat, textured) at its first draw, about 4 ms each: behind
+    /// the cover, once chunks of both kinds are made (before the frame's sync, whose deadline then takes its time into
+    /// account), one of each is drawn under the cover, so the first frame that shows the level does not wait for them.
+    /// </summary>
+    private void WarmShaders(Host host, Camera camera, Vector2 windowSize)
+    {
+        _draws.Clear();
+        float areaHeight = MathF.Max(1f, windowSize.Y - host.Ui.bottomInset);
+        _batcher.CollectDraws(Frustum.Of(camera, windowSize.X / areaHeight), camera.transform.position, _draws);
+        int flat = _draws.FindIndex(static d => d.Flat), textured = _draws.FindIndex(static d => !d.Flat);
+        if (flat < 0 || textured < 0)
+        {
+            return;
+        }
+
+        _shadersWarm = true;
+        BeginView(host, camera, windowSize);
+        DrawChunk(_draws[flat]);
+        DrawChunk(_draws[textured]);
+        EndView(host, windowSize);
+        _stats = default;
+    }
+
+    private void DrawChunk(in ChunkDraw<Raylib_cs.Mesh> d)
+    {
+        _shader.Use(d.Flat);
+        _shader.SetSurface(_textures.Get(d.Texture), new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, Vector2.One, Vector2.Zero);
+        Raylib.DrawMesh(d.Mesh, _shader.Material, Matrix4x4.Transpose(d.Frame));
+        _stats.DrawCalls++;
+        _stats.Vertices += d.VertexCount;
     }
 
     /// <summary>The view in the window's upper part: its own viewport, and raylib's projection made again for that shape.</summary>
