@@ -6,7 +6,7 @@ using StbImageSharp;
 
 namespace Dozer.Desktop.Tests.Window;
 
-/// <summary>The change from the loading screen to the largest level, in the real window.</summary>
+/// <summary>The change from the loading screen to the largest level (by pieces), in the real window.</summary>
 public partial class SceneChangeWindowTests
 {
     private const int Width = 540;
@@ -17,14 +17,18 @@ public partial class SceneChangeWindowTests
     private const int Frames = 400;
 
     [SkippableFact]
-    public void The_loading_screen_stays_over_the_level_while_it_is_made_and_the_level_shows_after()
+    public void The_loading_screen_stays_over_the_largest_level_while_it_is_made_and_the_level_shows_after()
     {
         Skip.IfNot(DesktopProcess.CanOpenWindow, "No display and no Xvfb: install xvfb (the CI script does) to run the window tests.");
         using var dir = new TempDirectory();
+        var levels = Game.Scenes.GameContent.LoadDefault().Levels;
+        var largest = levels.Where(static l => !l.IsPixelLevel).MaxBy(static l => l.PieceCount)!;
+        string scene = largest.Name;
+        int sceneIndex = levels.ToList().IndexOf(largest) + 1;
         string woken = Path.Combine(dir.Path, "woken.png"), later = Path.Combine(dir.Path, "later.png");
         var r = DesktopProcess.Run(
             [
-                "--consent", "accept", "--ad-fill", "0", "--level", "19", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--timing",
+                "--consent", "accept", "--ad-fill", "0", "--level", sceneIndex.ToString(CultureInfo.InvariantCulture), "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--timing",
                 "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(dir.Path, "data"),
                 "--screenshots", $"{BuildFrame + 1}:{woken},{Frames}:{later}",
             ],
@@ -43,10 +47,10 @@ public partial class SceneChangeWindowTests
         Assert.False(level.Mostly(new Vector2(10, 10), 2, LoadingYellow), "the level shows once it is made");
 
         // The run's own account: the change lasted beyond its build frame, under the loading screen.
-        var change = ChangeLine().Match(r.StdOut);
-        Assert.True(change.Success, "no change to level19 under the loading screen in:\n" + r.StdOut);
-        Assert.Equal(BuildFrame, int.Parse(change.Groups[1].Value, CultureInfo.InvariantCulture));
-        Assert.InRange(int.Parse(change.Groups[2].Value, CultureInfo.InvariantCulture), 2, Frames - BuildFrame);
+        var change = ChangeLine().Matches(r.StdOut).FirstOrDefault(m => m.Groups[1].Value == scene);
+        Assert.True(change is not null, $"no change to {scene} under the loading screen in:\n" + r.StdOut);
+        Assert.Equal(BuildFrame, int.Parse(change.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.InRange(int.Parse(change.Groups[3].Value, CultureInfo.InvariantCulture), 2, Frames - BuildFrame);
     }
 
     private static Picture Load(string png)
@@ -56,6 +60,6 @@ public partial class SceneChangeWindowTests
         return new Picture(image);
     }
 
-    [GeneratedRegex(@"'level19' [\d.]+ ms \(frame (\d+) and the (\d+) after it, the loading screen over it\)")]
+    [GeneratedRegex(@"'(\w+)' [\d.]+ ms \(frame (\d+) and the (\d+) after it, the loading screen over it\)")]
     private static partial Regex ChangeLine();
 }
