@@ -13,7 +13,7 @@ namespace Dozer.Desktop.Rendering;
 internal static unsafe class FontAtlasCache
 {
     private const uint Magic = 0x41465A44; // "DZFA"
-    private const int FormatVersion = 3;
+    private const int FormatVersion = 4;
 
     public static string? PathFor(string? dataDirectory, string fontPath, int size) =>
         dataDirectory is null ? null : Path.Combine(dataDirectory, "cache", $"font-{Path.GetFileNameWithoutExtension(fontPath)}-{size}.bin");

@@ -14,7 +14,7 @@ public sealed class FontSet : IDisposable
     public const int AtlasSize = 96;
 
     /// <summary>Space around each glyph in the atlas, as raylib leaves it.</summary>
-    private const int GlyphPadding = 4;
+    internal const int GlyphPadding = 4;
 
     private readonly bool _owned;
 
@@ -140,6 +140,8 @@ public sealed class FontSet : IDisposable
 
         public int AtlasWidth => _atlas.Width;
 
+        public int AtlasHeight => _atlas.Height;
+
         public ReadOnlySpan<byte> AtlasPixels => new(_atlas.Data, _atlas.Width * _atlas.Height * 2);
 
         public GlyphInfo GlyphAt(int i) => _glyphs[i];
@@ -210,6 +212,19 @@ public sealed class FontSet : IDisposable
             Rectangle* recs = null;
             baked._atlas = Raylib.GenImageFontAtlas(baked._glyphs, &recs, baked._count, AtlasSize, GlyphPadding, 0);
             baked._recs = recs;
+            // raylib sizes the atlas in powers of two and fills it from the top: the empty rows below the last glyph
+            // (half the bold face's atlas) would only lengthen the start's upload.
+            int used = 0;
+            for (int i = 0; i < baked._count; i++)
+            {
+                used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+            }
+
+            if (used < baked._atlas.Height)
+            {
+                Raylib.ImageCrop(ref baked._atlas, new Rectangle(0, 0, baked._atlas.Width, used));
+            }
+
             return baked;
         }
 

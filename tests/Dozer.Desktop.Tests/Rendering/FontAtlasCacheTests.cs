@@ -59,6 +59,31 @@ public class FontAtlasCacheTests
         other.Free();
     }
 
+    [SkippableFact]
+    public void The_atlas_ends_below_its_lowest_glyph_and_holds_every_glyph_whole()
+    {
+        Skip.IfNot(File.Exists(Font), "DejaVu Sans is not installed (package fonts-dejavu-core).");
+        // Latin and Latin Extended-A: more than half of the 2048-pixel square raylib chooses for them at this size.
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 224)];
+        var baked = FontSet.BakedFont.Get(Font, codepoints, dataDirectory: null)!;
+        try
+        {
+            float lowest = 0f;
+            for (int i = 0; i < baked.Count; i++)
+            {
+                var r = baked.RectAt(i);
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= baked.AtlasWidth && r.Y + r.Height <= baked.AtlasHeight, $"glyph {i} lies inside the atlas");
+                lowest = MathF.Max(lowest, r.Y + r.Height);
+            }
+
+            Assert.Equal((int)MathF.Ceiling(lowest) + FontSet.GlyphPadding, baked.AtlasHeight);
+        }
+        finally
+        {
+            baked.Free();
+        }
+    }
+
     private static void Flip(string file, int at)
     {
         var bytes = File.ReadAllBytes(file);
