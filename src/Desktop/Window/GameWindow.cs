@@ -89,8 +89,10 @@ public sealed class GameWindow : IDisposable
             throw;
         }
 
-        string? audioWarning = null;
-        var audio = options.RecordAudioPath is { } recording ? AudioOutput.Recording(mixer, recording) : AudioOutput.Open(mixer, out audioWarning);
+        // The sound device opens beside the font upload and the renderers: a sound server can take tens of milliseconds.
+        var opening = options.RecordAudioPath is { } recording
+            ? Task.FromResult<(AudioOutput Output, string? Warning)>((AudioOutput.Recording(mixer, recording), null))
+            : Task.Run<(AudioOutput Output, string? Warning)>(() => (AudioOutput.Open(mixer, out string? warning), warning));
         var fonts = fontBake.Finish(out string? fontWarning);
         var window = new GameWindow(fonts);
         Host? host = null;
@@ -98,6 +100,7 @@ public sealed class GameWindow : IDisposable
         {
             host = making.GetAwaiter().GetResult();
             host.MakeCurrent();
+            var (audio, audioWarning) = opening.GetAwaiter().GetResult();
             if (audioWarning is not null)
             {
                 host.Log.Warning(audioWarning);
@@ -123,7 +126,7 @@ public sealed class GameWindow : IDisposable
         {
             WindowPlacement.Remember(options, host);
             host?.Dispose();
-            audio.Dispose();
+            opening.GetAwaiter().GetResult().Output.Dispose();
             window.Dispose();
             Raylib.CloseWindow();
         }
