@@ -14,8 +14,9 @@ for rid in "${rids[@]}"; do
   stage="$out/stage/$name"
   rm -rf "$stage"
   echo "release: $name"
-  # A build folder of its own, so the checkout's bin/ and obj/ are left as they are.
-  dotnet publish src/Desktop/Dozer.Desktop.csproj -c Release -r "$rid" --self-contained \
+  # A build folder of its own, so the checkout's bin/ and obj/ are left as they are. Compiled ahead as one composite
+  # image with the runtime: the framework's own generics over the game's types are compiled too (a quicker first frame).
+  dotnet publish src/Desktop/Dozer.Desktop.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRunComposite=true \
     --artifacts-path "$out/build" -o "$stage" -p:DebugType=None -p:DebugSymbols=false -p:SatelliteResourceLanguages=en \
     -p:PublishDocumentationFiles=false -p:PublishReferencesDocumentationFiles=false -v q -nologo
   case "$rid" in
