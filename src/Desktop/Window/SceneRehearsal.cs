@@ -28,6 +28,14 @@ internal static class SceneRehearsal
     {
         // The interface's sprites are drawn by code once for the whole game; the loading scene's build would wait for them.
         _ = Task.Run(static () => UiSprites.Shared);
+        // The renderer's batcher is generic over raylib's mesh, outside what a build compiles ahead: its construction
+        // (the built-in shapes' faces) and first syncs are compiled here rather than on the window's thread.
+        _ = Task.Run(static () =>
+        {
+            using var batcher = new StaticBatcher<Raylib_cs.Mesh>(new NoUpload());
+            using var t = new TestHost();
+            batcher.Sync(t.Host.Graphics);
+        });
         _ = content.ContinueWith(static (c, o) => Start(c.Result, (LaunchOptions)o!), options, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
