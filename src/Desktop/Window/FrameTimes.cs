@@ -21,8 +21,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
     // Sized for the run, so keeping the samples allocates nothing in the frames measured.
     private readonly List<FrameSample> _frames = new(enabled ? frames : 0);
     private readonly List<(int Frame, string Name)> _openings = new();
-    private readonly HashSet<GameObject> _shown = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
+    private HashSet<GameObject> _shown = new(ReferenceEqualityComparer.Instance);
+    private HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
     private FrameSample _current;
     private long _start;
     private long _mark;
@@ -30,6 +30,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
     private int _layouts;
     private double _uploadMs;
     private int _collections;
+    private int _olderCollections;
+    private TimeSpan _gcPause;
     private TimeSpan _jit;
     private long _allocated;
     private int _sceneSequence = -1;
@@ -127,6 +129,12 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         int collections = GC.CollectionCount(0);
         _current.Collections = collections - _collections;
         _collections = collections;
+        int older = GC.CollectionCount(1);
+        _current.OlderCollections = older - _olderCollections;
+        _olderCollections = older;
+        var pause = GC.GetTotalPauseDuration();
+        _current.GcPause = (pause - _gcPause).TotalMilliseconds;
+        _gcPause = pause;
         _current.Total = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _current.Jit = (jit - _jit).TotalMilliseconds;
@@ -162,6 +170,7 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
         text.Append(CultureInfo.InvariantCulture, $"; without the present: median {own[own.Count / 2]:0.000} ms, 99th percentile {own[(int)(own.Count * 0.99)]:0.000} ms, slowest {own[^1]:0.000} ms");
         text.Append(CultureInfo.InvariantCulture, $"\n  average settled frame (uploads, captions and collections: all of them): {FrameSample.Describe(Average(settled))}");
         text.Append(CultureInfo.InvariantCulture, $"\n  slowest settled frame: {FrameSample.Describe(_frames[slowest])}");
+        text.Append("\n  ").Append(SlowFrames.Describe(settled, 1));
         // Allocation shows as a collection later, in some other frame: the frame that allocated most is named here.
         int hungriest = Settle;
         for (int i = Settle + 1; i < _frames.Count; i++)
@@ -233,12 +242,14 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
             a.Items += f.Items;
             a.Batches += f.Batches;
             a.Collections += f.Collections;
+            a.OlderCollections += f.OlderCollections;
+            a.GcPause += f.GcPause;
             a.Jit += f.Jit;
             a.Allocated += f.Allocated;
         }
 
         int n = frames.Count;
-        return a with { Total = a.Total / n, Step = a.Step / n, Scene = a.Scene / n, Interface = a.Interface / n, Present = a.Present / n, Jit = a.Jit / n, Allocated = a.Allocated / n, UploadMs = a.UploadMs / n, Items = a.Items / n, Batches = a.Batches / n };
+        return a with { Total = a.Total / n, Step = a.Step / n, Scene = a.Scene / n, Interface = a.Interface / n, Present = a.Present / n, Jit = a.Jit / n, Allocated = a.Allocated / n, UploadMs = a.UploadMs / n, Items = a.Items / n, Batches = a.Batches / n, GcPause = a.GcPause / n };
     }
 
     /// <summary>An element straight under a root canvas (a panel, the HUD, a pop-up) that is drawn now but was not in the frame before.</summary>
@@ -271,8 +282,8 @@ internal sealed class FrameTimes(bool enabled, bool waitForGpu, int frames)
             }
         }
 
-        _shown.Clear();
-        _shown.UnionWith(_seen);
+        // Swapped, not copied: copying one set into the other boxes an enumerator every frame.
+        (_shown, _seen) = (_seen, _shown);
     }
 
 }

@@ -21,9 +21,6 @@ public sealed class GameWindow : IDisposable
     public const int DefaultHeight = 960;
     public const int MaxFps = 60;
 
-    /// <summary>Milliseconds from a frame's start after which chunks behind a cover wait for the next frame.</summary>
-    private const int CoveredBuildMilliseconds = 16;
-
     private bool _disposed;
 
     private GameWindow(FontSet fonts)
@@ -120,7 +117,7 @@ public sealed class GameWindow : IDisposable
             var services = GameSetup.AddScenes(host, content, options);
             return options.UiAuditDirectory is { } audit
                 ? Audit.UiAuditRun.Run(window, host, services, audit)
-                : window.Loop(host, audio, options, (started, content), services.Ads, signals);
+                : new FrameLoop(window, host, audio, options, (started, content), services.Ads, signals).Run();
         }
         finally
         {
@@ -176,7 +173,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws one frame of the host as it stands: 3D view, joystick, interface.</summary>
     public void Draw(Host host, FloatingJoystick? joystick) => Draw(host, joystick, null);
 
-    private void Draw(Host host, FloatingJoystick? joystick, FrameTimes? timing)
+    internal void Draw(Host host, FloatingJoystick? joystick, FrameTimes? timing)
     {
         var size = Size;
         host.Ui.WindowSize = size;
@@ -241,104 +238,5 @@ public sealed class GameWindow : IDisposable
         Scene.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
-    }
-
-    private int Loop(Host host, AudioOutput audio, LaunchOptions options, (long At, Dozer.Game.Scenes.GameContent Content) started, Dozer.LocalServices.Ads.HouseAdNetwork ads, StopSignals? signals)
-    {
-        var input = DesktopInput.For(host, options);
-        bool quit = false;
-        host.QuitRequested += () => quit = true;
-        int frames = 0;
-        int exitCode = 0;
-        var timing = new FrameTimes(options.FrameTimes, options.FrameTimesWaitForGpu, options.Frames ?? 0);
-        while (!quit)
-        {
-            timing.Begin(host);
-            // A view behind the loading screen is made in the frame's spare time, so the screen goes on moving.
-            Scene.BuildDeadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * CoveredBuildMilliseconds / 1000);
-            if (Raylib.WindowShouldClose() || signals?.Requested == true)
-            {
-                break;
-            }
-
-            // Runs of a fixed length (tests, recordings) ignore focus: nobody is there to give it back.
-            bool paused = Raylib.IsWindowMinimized() || (options.Frames is null && !Raylib.IsWindowFocused());
-            if (paused != host.isPaused)
-            {
-                if (paused)
-                {
-                    input.ReleaseAll(host);
-                }
-
-                host.SetPaused(paused);
-                audio.SetPaused(paused);
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            var size = Size;
-            host.Ui.WindowSize = size;
-            WindowPlacement.Track();
-            if (!host.isPaused)
-            {
-                // Fixed runs step by exactly 1/60 s so they repeat; live play follows the clock (long stalls cut short).
-                float dt = options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : HeadlessRunner.FrameSeconds;
-                // A full-window ad takes every key and the gamepad; its cover takes the pointer.
-                input.Update(host, size, gameInput: !ads.IsFullScreenAdShowing);
-                long stepStart = Stopwatch.GetTimestamp();
-                host.Step(dt);
-                timing.Stepped(stepStart);
-                audio.Pump(dt);
-            }
-
-            Raylib.BeginDrawing();
-            Draw(host, input.Joystick, timing);
-            frames++;
-            bool last = options.Frames is int n && frames >= n;
-            if (last && options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
-            {
-                Program.PrintError(ScreenshotTarget.Message(shot, "the image could not be saved there"));
-                exitCode = 1;
-            }
-
-            // By index: a foreach over the list's interface would allocate an enumerator every frame.
-            for (int i = 0; i < options.Screenshots.Count; i++)
-            {
-                var (frame, path) = options.Screenshots[i];
-                if (frame == frames && !SaveScreenshot(path))
-                {
-                    Program.PrintError(ScreenshotTarget.Message(path, "the image could not be saved there"));
-                    exitCode = 1;
-                }
-            }
-
-            Raylib.EndDrawing();
-            timing.End();
-            if (frames == 1)
-            {
-                host.Log.Info(ProcessClock.FirstFrameLine(started.At));
-                // Once the window shows something: the warm-up's threads would only slow the start down.
-                // The window's frames should not wait for the JIT the first time a level, a panel or a level end runs.
-                CodeWarmup.Start(started.Content);
-            }
-
-            if (last)
-            {
-                break;
-            }
-        }
-
-        host.Shutdown();
-        if (timing.Enabled)
-        {
-            Console.WriteLine(timing.Summary());
-            Console.WriteLine($"  last frame: {Scene.Stats}");
-            Console.WriteLine(timing.WholeRunSummary());
-        }
-
-        return exitCode;
     }
 }
