@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dozer.Platform.Graphics;
 
 // Longer than 400 lines: one greedy merge per face direction with its texel layout; the steps share the lattice buffers of one chunk.
@@ -91,7 +92,8 @@ public sealed class FaceMerger
     /// <summary>Groups the faces added since <see cref="Clear"/> into rectangles and lays out the picture they need.</summary>
     public void Merge()
     {
-        _cells.Sort(CellOrder.Instance);
+        // A span's sort with a kept delegate: the list's sort with a comparer makes a new delegate every call.
+        CollectionsMarshal.AsSpan(_cells).Sort(CellOrder.Compare);
         HideInsideNeighbours();
         int start = 0;
         while (start < _cells.Count)
@@ -475,11 +477,11 @@ public sealed class FaceMerger
     }
 
     /// <summary>By sheet (direction, plane, size, lattice, emission), then row, then column.</summary>
-    private sealed class CellOrder : IComparer<Cell>
+    private static class CellOrder
     {
-        public static readonly CellOrder Instance = new();
+        public static readonly Comparison<Cell> Compare = Order;
 
-        public int Compare(Cell a, Cell b)
+        private static int Order(Cell a, Cell b)
         {
             int c = a.Face.CompareTo(b.Face);
             if (c == 0) c = a.Plane.CompareTo(b.Plane);

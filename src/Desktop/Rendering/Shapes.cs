@@ -8,11 +8,11 @@ public static class Shapes
 {
     private static readonly Color32 White = new(255, 255, 255, 255);
 
+    // Kept: a span of a new array would allocate it on every face a chunk rebuild adds.
+    private static readonly Vector3[] Normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
     /// <summary>The six face directions of a box, in the order the batcher keeps its face groups.</summary>
-    public static ReadOnlySpan<Vector3> FaceNormals => new[]
-    {
-        Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ,
-    };
+    public static ReadOnlySpan<Vector3> FaceNormals => Normals;
 
     public static void Build(MeshKind kind, MeshData into)
     {

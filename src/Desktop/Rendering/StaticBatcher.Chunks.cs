@@ -101,11 +101,12 @@ public sealed partial class StaticBatcher<T>
         var cell = CellOf((rec.Min + rec.Max) * 0.5f, space.CellSize);
         if (!space.Chunks.TryGetValue((rec.Key, cell), out var chunk))
         {
-            chunk = new Chunk(space, rec.Key, cell);
+            // Removed chunks are made new: pieces picked up and sold come and go in chunks all through play.
+            chunk = _spareChunks.TryPop(out var spare) ? spare.Reuse(space, rec.Key, cell) : new Chunk(space, rec.Key, cell);
             space.Chunks.Add((rec.Key, cell), chunk);
             if (!space.ByCell.TryGetValue(cell, out var list))
             {
-                list = new List<Chunk>(1);
+                list = _spareCellLists.TryPop(out var spareList) ? spareList : new List<Chunk>(1);
                 space.ByCell.Add(cell, list);
             }
 
@@ -240,6 +241,11 @@ public sealed partial class StaticBatcher<T>
             {
                 _spaces.RemoveAt(i);
                 _frameSpaces.Remove(s.Frame!);
+                // Kept for the next: a stack filled and sold again and again would grow new tables each time.
+                s.Frame = null;
+                s.CellSize = 0f;
+                s.Faces.Clear();
+                _spareSpaces.Push(s);
             }
         }
     }

@@ -100,7 +100,7 @@ public sealed partial class StaticBatcher<T>
 
     private sealed class Space(Transform? frame)
     {
-        public Transform? Frame { get; } = frame;
+        public Transform? Frame { get; set; } = frame;
 
         public float CellSize { get; set; }
 
@@ -115,11 +115,22 @@ public sealed partial class StaticBatcher<T>
 
     private sealed class Chunk(Space space, BatchKey key, CellKey cell)
     {
-        public Space Space { get; } = space;
+        public Space Space { get; private set; } = space;
 
-        public BatchKey Key { get; } = key;
+        public BatchKey Key { get; private set; } = key;
 
-        public CellKey Cell { get; } = cell;
+        public CellKey Cell { get; private set; } = cell;
+
+        /// <summary>A removed chunk (no members, no parts) made the chunk of another cell; its lists and picture are kept.</summary>
+        public Chunk Reuse(Space space, BatchKey key, CellKey cell)
+        {
+            Space = space;
+            Key = key;
+            Cell = cell;
+            Dirty = false;
+            AtlasInUse = false;
+            return this;
+        }
 
         public List<Record> Members { get; } = new();
 
@@ -141,9 +152,9 @@ public sealed partial class StaticBatcher<T>
 
     private sealed class Record(MeshRenderer renderer, int recordSlot)
     {
-        public MeshRenderer Renderer { get; } = renderer;
+        public MeshRenderer Renderer { get; private set; } = renderer;
 
-        public int RecordSlot { get; } = recordSlot;
+        public int RecordSlot { get; private set; } = recordSlot;
 
         public int LastOwnChange;
         public int LastContentChange = int.MinValue / 2;
@@ -169,6 +180,37 @@ public sealed partial class StaticBatcher<T>
         public Vector2 UvScale;
         public Vector2 UvOffset;
         public BatchKey Key;
+
+        /// <summary>A released record made new for another renderer: every field as a new record has it.</summary>
+        public void Reuse(MeshRenderer renderer, int recordSlot)
+        {
+            Renderer = renderer;
+            RecordSlot = recordSlot;
+            LastOwnChange = 0;
+            LastContentChange = int.MinValue / 2;
+            LastMove = 0;
+            Touched = 0;
+            Settling = false;
+            Released = false;
+            Mergeable = false;
+            Parent = null;
+            LocalPosition = default;
+            LocalRotation = default;
+            LocalScale = default;
+            Placement = default;
+            Space = null;
+            Chunk = null;
+            Slot = -1;
+            ToSpace = default;
+            Min = default;
+            Max = default;
+            Box = false;
+            Color = default;
+            Emission = default;
+            UvScale = default;
+            UvOffset = default;
+            Key = default;
+        }
 
         public void Snapshot()
         {

@@ -37,6 +37,10 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly List<MeshRenderer> _individuals = new();
     private readonly Space _world = new(null);
     private readonly Dictionary<Transform, Space> _frameSpaces = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Space> _spareSpaces = new();
+    private readonly Stack<Record> _spareRecords = new();
+    private readonly Stack<Chunk> _spareChunks = new();
+    private readonly Stack<List<Chunk>> _spareCellLists = new();
     private readonly List<Space> _spaces = new();
     private readonly List<Chunk> _dirty = new();
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
@@ -269,7 +273,17 @@ public sealed partial class StaticBatcher<T> : IDisposable
             _slots.Add(null);
         }
 
-        var rec = new Record(r, slot);
+        Record rec;
+        if (_spareRecords.TryPop(out var spare))
+        {
+            spare.Reuse(r, slot);
+            rec = spare;
+        }
+        else
+        {
+            rec = new Record(r, slot);
+        }
+
         _slots[slot] = rec;
         r.drawSlot = slot;
         _records++;
@@ -290,6 +304,12 @@ public sealed partial class StaticBatcher<T> : IDisposable
         rec.Renderer.drawSlot = -1;
         rec.Renderer.drawFrame = null;
         _records--;
+        // Kept for the next renderer that comes alive (pieces and effects come and go all through play), unless the
+        // settling list still holds it: that list tells a released record by its flag.
+        if (!rec.Settling)
+        {
+            _spareRecords.Push(rec);
+        }
     }
 
     /// <summary>A renderer that arrives under a parent joins its root's space, so the root may move off without a rebuild.</summary>
@@ -367,7 +387,15 @@ public sealed partial class StaticBatcher<T> : IDisposable
     {
         if (!_frameSpaces.TryGetValue(frame, out var space))
         {
-            space = new Space(frame);
+            if (_spareSpaces.TryPop(out space))
+            {
+                space.Frame = frame;
+            }
+            else
+            {
+                space = new Space(frame);
+            }
+
             _frameSpaces.Add(frame, space);
             _spaces.Add(space);
         }

@@ -27,6 +27,8 @@ internal sealed class LevelDriver
     private readonly IButtonPresses _taps;
     private readonly ShopTrips _shop;
     private readonly TargetChoice _choice;
+    // Made once: a method group passed on every frame is a new delegate every frame.
+    private readonly Func<GameObject, bool> _gone;
     private readonly Manoeuvres _moves;
     private PlayerMove? _dozer;
     private BrokenParent? _floor;
@@ -41,6 +43,7 @@ internal sealed class LevelDriver
         _taps = taps;
         _shop = shop;
         _choice = new TargetChoice(host);
+        _gone = _choice.Gone;
         _moves = new Manoeuvres(host, random);
     }
 
@@ -174,7 +177,7 @@ internal sealed class LevelDriver
             return away;
         }
 
-        if (_moves.Circling(target, here, carried, _choice.Gone, out bool giveUp, out away))
+        if (_moves.Circling(target, here, carried, _gone, out bool giveUp, out away))
         {
             state = "turning round for a piece";
             return away;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Dozer.Desktop.Rendering;
 using Dozer.Desktop.Tests.Support;
 using Dozer.Platform.Graphics;
+using Dozer.Platform.Objects;
+using Dozer.Platform.Testing;
 
 namespace Dozer.Desktop.Tests.Rendering;
 
@@ -339,6 +341,62 @@ public class StaticBatcherTests
         }
 
         Assert.True(draws.Count > 1, "more than one chunk drawn, so the list is sorted");
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void A_stack_filled_and_sold_again_and_again_allocates_nothing_after_its_first_round()
+    {
+        var test = new TestHost();
+        using var batcher = new StaticBatcher<int>(new HighestUploader()) { SettleFrames = 3 };
+        var cube = new Mesh(MeshKind.Cube);
+        var grass = new Material("Grass") { color = new Color(0.2f, 0.8f, 0.2f) };
+        var carrier = test.Host.CreateObject("Carrier");
+        var pieces = new List<GameObject>();
+        // Two columns far apart: the stack's space holds several chunks, each made and removed every round.
+        for (int i = 0; i < 60; i++)
+        {
+            var go = test.Host.CreateObject("Piece", carrier.transform);
+            go.transform.localPosition = new Vector3(i % 2 * 40f, i / 2, 0f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = cube;
+            r.sharedMaterial = grass;
+            pieces.Add(go);
+        }
+
+        test.Step();
+        batcher.Sync(test.Host.Graphics);
+        int loaded = batcher.ChunkCount;
+        Assert.True(loaded > 1, "the stack lies in more than one chunk");
+
+        // A round as play has it: every piece taken off the stack (sold), then picked up again. Only the batcher's
+        // own work is weighed; the least of three rounds leaves out the JIT moving a method up a tier meanwhile.
+        long Round()
+        {
+            long allocated = 0;
+            foreach (bool live in new[] { false, true })
+            {
+                foreach (var go in pieces)
+                {
+                    go.SetActive(live);
+                }
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                batcher.Sync(test.Host.Graphics);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(live ? loaded : 0, batcher.ChunkCount);
+            }
+
+            return allocated;
+        }
+
+        Round();
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            least = Math.Min(least, Round());
+        }
+
         Assert.Equal(0, least);
     }
 
