@@ -26,6 +26,7 @@ internal sealed class FrameLoop
     private readonly DesktopInput _input;
     private readonly FrameTimes _timing;
     private bool _quit;
+    private bool _collectUnderCover;
     private int _frames;
     private int _exitCode;
 
@@ -41,6 +42,7 @@ internal sealed class FrameLoop
         _input = DesktopInput.For(host, options);
         _timing = new FrameTimes(options.FrameTimes, options.FrameTimesWaitForGpu, options.Frames ?? 0);
         host.QuitRequested += () => _quit = true;
+        host.Scenes.sceneLoaded += _ => _collectUnderCover = true;
     }
 
     /// <returns>The process's exit code.</returns>
@@ -131,6 +133,7 @@ internal sealed class FrameLoop
         }
 
         Raylib.EndDrawing();
+        CollectUnderCover();
         _timing.End();
         if (frames == 1)
         {
@@ -141,5 +144,23 @@ internal sealed class FrameLoop
         }
 
         return !last;
+    }
+
+    /// <summary>
+    /// Once a new scene's view is complete behind the loading screen, the garbage of its build is collected there:
+    /// left to play, the first collection moved the scene's new objects up a generation in one frame (7 to 15 ms).
+    /// Two collections of the young generations move what survived the build into the old one (4 to 8 ms here, under
+    /// the cover); a full one cost as much and left the next collection in play twice as slow.
+    /// </summary>
+    private void CollectUnderCover()
+    {
+        if (!_collectUnderCover || !_host.Ui.isCovered || _host.Graphics.pendingBuilds > 0)
+        {
+            return;
+        }
+
+        _collectUnderCover = false;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 }
