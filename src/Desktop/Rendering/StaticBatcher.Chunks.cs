@@ -102,11 +102,11 @@ public sealed partial class StaticBatcher<T>
         if (!space.Chunks.TryGetValue((rec.Key, cell), out var chunk))
         {
             // Removed chunks are made new: pieces picked up and sold come and go in chunks all through play.
-            chunk = _spareChunks.TryPop(out var spare) ? spare.Reuse(space, rec.Key, cell) : new Chunk(space, rec.Key, cell);
+            chunk = TryTake(_spareChunks, out var spare) ? spare.Reuse(space, rec.Key, cell) : new Chunk(space, rec.Key, cell);
             space.Chunks.Add((rec.Key, cell), chunk);
             if (!space.ByCell.TryGetValue(cell, out var list))
             {
-                list = _spareCellLists.TryPop(out var spareList) ? spareList : new List<Chunk>(1);
+                list = TryTake(_spareCellLists, out var spareList) ? spareList : new List<Chunk>(1);
                 space.ByCell.Add(cell, list);
             }
 
@@ -245,7 +245,7 @@ public sealed partial class StaticBatcher<T>
                 s.Frame = null;
                 s.CellSize = 0f;
                 s.Faces.Clear();
-                _spareSpaces.Push(s);
+                _spareSpaces.Add(s);
             }
         }
     }

@@ -110,12 +110,12 @@ public sealed partial class StaticBatcher<T>
             if (list.Count == 0)
             {
                 space.ByCell.Remove(chunk.Cell);
-                _spareCellLists.Push(list);
+                _spareCellLists.Add(list);
             }
         }
 
         ChunkCount--;
-        _spareChunks.Push(chunk);
+        _spareChunks.Add(chunk);
     }
 
     /// <summary>A chunk's triangles and merged-face picture, put together in <paramref name="b"/>'s buffers; safe on a worker.</summary>

@@ -37,10 +37,10 @@ public sealed partial class StaticBatcher<T> : IDisposable
     private readonly List<MeshRenderer> _individuals = new();
     private readonly Space _world = new(null);
     private readonly Dictionary<Transform, Space> _frameSpaces = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<Space> _spareSpaces = new();
-    private readonly Stack<Record> _spareRecords = new();
-    private readonly Stack<Chunk> _spareChunks = new();
-    private readonly Stack<List<Chunk>> _spareCellLists = new();
+    private readonly List<Space> _spareSpaces = new();
+    private readonly List<Record> _spareRecords = new();
+    private readonly List<Chunk> _spareChunks = new();
+    private readonly List<List<Chunk>> _spareCellLists = new();
     private readonly List<Space> _spaces = new();
     private readonly List<Chunk> _dirty = new();
     private readonly Dictionary<MeshKind, MeshData> _shapes = new();
@@ -259,6 +259,20 @@ public sealed partial class StaticBatcher<T> : IDisposable
         _settling.RemoveRange(kept, _settling.Count - kept);
     }
 
+    /// <summary>The last of the kept <paramref name="spares"/>, taken out.</summary>
+    private static bool TryTake<TItem>(List<TItem> spares, out TItem item)
+    {
+        if (spares.Count == 0)
+        {
+            item = default!;
+            return false;
+        }
+
+        item = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        return true;
+    }
+
     private Record NewRecord(MeshRenderer r)
     {
         int slot;
@@ -274,7 +288,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
         }
 
         Record rec;
-        if (_spareRecords.TryPop(out var spare))
+        if (TryTake(_spareRecords, out var spare))
         {
             spare.Reuse(r, slot);
             rec = spare;
@@ -308,7 +322,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
         // settling list still holds it: that list tells a released record by its flag.
         if (!rec.Settling)
         {
-            _spareRecords.Push(rec);
+            _spareRecords.Add(rec);
         }
     }
 
@@ -387,7 +401,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
     {
         if (!_frameSpaces.TryGetValue(frame, out var space))
         {
-            if (_spareSpaces.TryPop(out space))
+            if (TryTake(_spareSpaces, out space))
             {
                 space.Frame = frame;
             }
