@@ -38,7 +38,7 @@ for (int i = 1; i <= frames; i++)
         for (int k = 0; k < cubes; k++)
         {
             var at = new Vector3((k % side - side / 2) * 0.9f, 0f, (k / side) * 0.9f - 2f);
-            Raylib.DrawCube(at, 0.85f, 0.3f, 0.85f, new Color((byte)(80 + k % 5 * 30), (byte)(120 + k % 3 * 40), 90, (byte)255));
+            Raylib.DrawCube(at, 0.85f, 0.3f, 0.85f, new Color(80 + (k % 5 * 30), 120 + (k % 3 * 40), 90, 255));
         }
 
         Raylib.EndMode3D();
