@@ -176,8 +176,6 @@ public sealed class FaceMerger
     }
 
     /// <summary>Writes the colours of the rectangles that need the picture into <paramref name="atlas"/> (at least <see cref="NeededWidth"/> × <see cref="NeededHeight"/>).</summary>
-    // Optimised at its first call: its loops otherwise had it compiled again mid-play (on-stack replacement, 1.4 ms).
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Paint(Texture2D atlas)
     {
         atlas.SetPixel32(0, 0, White);

@@ -6,8 +6,6 @@ namespace Dozer.Desktop.Rendering;
 /// <summary>Moves triangles built on the CPU into raylib meshes on the GPU.</summary>
 public static unsafe class GpuMesh
 {
-    // Optimised at its first call: its loops over a chunk's vertices otherwise had it compiled again mid-play (1.5 ms).
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Raylib_cs.Mesh Upload(MeshData data)
     {
         if (data.VertexCount > MeshData.MaxVertices)

@@ -49,7 +49,8 @@ internal sealed class FrameLoop
     public int Run()
     {
         // A frame is a call of its own: the runtime then optimises it by its call count on a background thread,
-        // where a loop body run in place would be replaced mid-play on this thread (10 ms of JIT in one frame).
+        // where a loop body run in place would be replaced mid-play on this thread (10 ms of JIT in one frame, when
+        // the code is not compiled ahead).
         while (!_quit && Frame())
         {
         }

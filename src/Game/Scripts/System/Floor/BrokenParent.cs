@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Dozer.Game.Scripts.System.LevelFlow;
 using Dozer.Platform.Loop;
@@ -98,8 +97,6 @@ public sealed class BrokenParent : Component
 
     // The list keeps its order (helpers and the autopilot walk it front to back). Compared by reference over the
     // raw span: the same match as List.Remove, without a comparer call for each of thousands of pieces.
-    // Optimised at its first call: its loop over thousands of pieces otherwise had it compiled again mid-play (1 ms).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemovePiece(GameObject piece)
     {
         var span = CollectionsMarshal.AsSpan(brokens);
