@@ -133,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
     private (Frustum Frustum, Vector3 Eye) BeginView(Host host, Camera camera, Vector2 windowSize)
     {
         float inset = host.Ui.bottomInset;
-        float areaHeight = MathF.Max(1f, windowSize.Y - inset);
+        float areaHeight = ViewHeight(host, windowSize);
         float aspect = windowSize.X / areaHeight;
         var frustum = Frustum.Of(camera, aspect);
         var t = camera.transform;
@@ -164,6 +164,9 @@ public sealed class SceneRenderer : IDisposable
         return (frustum, eye);
     }
 
+    /// <summary>Pixels of the window above the bottom strip: the 3D view's height.</summary>
+    private static float ViewHeight(Host host, Vector2 windowSize) => MathF.Max(1f, windowSize.Y - host.Ui.bottomInset);
+
     private static void EndView(Host host, Vector2 windowSize)
     {
         Raylib.EndMode3D();
@@ -183,8 +186,7 @@ public sealed class SceneRenderer : IDisposable
     private void WarmShaders(Host host, Camera camera, Vector2 windowSize)
     {
         _draws.Clear();
-        float areaHeight = MathF.Max(1f, windowSize.Y - host.Ui.bottomInset);
-        _batcher.CollectDraws(Frustum.Of(camera, windowSize.X / areaHeight), camera.transform.position, _draws);
+        _batcher.CollectDraws(Frustum.Of(camera, windowSize.X / ViewHeight(host, windowSize)), camera.transform.position, _draws);
         int flat = _draws.FindIndex(static d => d.Flat), textured = _draws.FindIndex(static d => !d.Flat);
         if (flat < 0 || textured < 0)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Dozer.Platform.Graphics;
 
@@ -60,7 +59,7 @@ public sealed partial class StaticBatcher<T>
             while (done < _building.Count)
             {
                 BuildRange(done++, 1, 1);
-                if (Stopwatch.GetTimestamp() >= deadline)
+                if (IsPast(deadline))
                 {
                     break;
                 }

@@ -109,7 +109,7 @@ public sealed partial class StaticBatcher<T> : IDisposable
         while (applied < _reports.Count)
         {
             Apply(_reports[applied++]);
-            if ((applied & 63) == 0 && deadline != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
+            if ((applied & 63) == 0 && IsPast(deadline))
             {
                 break;
             }
@@ -258,6 +258,9 @@ public sealed partial class StaticBatcher<T> : IDisposable
 
         _settling.RemoveRange(kept, _settling.Count - kept);
     }
+
+    /// <summary>A deadline of <see cref="Sync(GraphicsRegistry, long)"/> has passed (<see cref="long.MaxValue"/>: none).</summary>
+    private static bool IsPast(long deadline) => deadline != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline;
 
     /// <summary>The last of the kept <paramref name="spares"/>, taken out.</summary>
     private static bool TryTake<TItem>(List<TItem> spares, out TItem item)
